@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Battlegrid.Engine;
+
+/// <summary>A component whose callbacks the engine calls. Override only the callbacks you need.</summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    /// <summary>True while OnEnable has run and OnDisable has not.</summary>
+    internal bool Live;
+    internal long EnableSequence;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (IsDestroyed || !Awoken) return;
+            Engine.Current.Behaviours.RefreshLive(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    // --- routines and delayed calls -------------------------------------------------
+
+    /// <summary>Runs the routine at once up to its first yield, then resumes it each frame after Update.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Engine.Current.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
+
+    public void Invoke(Action action, float delay) => Engine.Current.Invokes.Add(this, action, ResolveName(action), delay, -1f);
+
+    public void Invoke(string methodName, float delay)
+    {
+        var action = BindMethod(methodName);
+        if (action is not null) Engine.Current.Invokes.Add(this, action, methodName, delay, -1f);
+    }
+
+    public void InvokeRepeating(Action action, float delay, float rate) =>
+        Engine.Current.Invokes.Add(this, action, ResolveName(action), delay, rate);
+
+    public void InvokeRepeating(string methodName, float delay, float rate)
+    {
+        var action = BindMethod(methodName);
+        if (action is not null) Engine.Current.Invokes.Add(this, action, methodName, delay, rate);
+    }
+
+    public void CancelInvoke() => Engine.Current.Invokes.Cancel(this, null);
+
+    public void CancelInvoke(string methodName) => Engine.Current.Invokes.Cancel(this, methodName);
+
+    public bool IsInvoking() => Engine.Current.Invokes.IsInvoking(this, null);
+
+    public bool IsInvoking(string methodName) => Engine.Current.Invokes.IsInvoking(this, methodName);
+
+    private static string ResolveName(Action action) => action.Method.Name;
+
+    private Action? BindMethod(string methodName)
+    {
+        var method = GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method is null)
+        {
+            Debug.LogError($"Trying to Invoke method: {GetType().Name}.{methodName} couldn't be called.");
+            return null;
+        }
+        return (Action)Delegate.CreateDelegate(typeof(Action), this, method);
+    }
+
+    internal override void Detach()
+    {
+        Engine.Current.Behaviours.Destroying(this);
+    }
+}

@@ -1,0 +1,31 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Battlegrid.Engine;
+
+/// <summary>Which per-frame callbacks a behaviour type overrides, and its execution order; read once per type.</summary>
+internal sealed class CallbackKinds
+{
+    private static readonly ConcurrentDictionary<Type, CallbackKinds> Cache = new();
+
+    public bool HasUpdate { get; private init; }
+    public bool HasFixedUpdate { get; private init; }
+    public bool HasLateUpdate { get; private init; }
+    public int Order { get; private init; }
+
+    public static CallbackKinds Of(Type type) => Cache.GetOrAdd(type, Read);
+
+    private static CallbackKinds Read(Type type) => new()
+    {
+        HasUpdate = Overrides(type, "Update"),
+        HasFixedUpdate = Overrides(type, "FixedUpdate"),
+        HasLateUpdate = Overrides(type, "LateUpdate"),
+        Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
+    };
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(Behaviour);
+    }
+}

@@ -1,0 +1,85 @@
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// Behaviours that receive one per-frame callback, ordered by execution order then by enable order.
+/// Safe against additions and removals while it is being walked.
+/// </summary>
+internal sealed class CallbackList
+{
+    private Behaviour?[] items = new Behaviour?[64];
+    private int count;
+    private int walking;
+    private bool hasHoles;
+    private readonly List<Behaviour> pendingAdds = new();
+
+    public int Count => count;
+
+    public void Add(Behaviour behaviour)
+    {
+        if (walking > 0) { pendingAdds.Add(behaviour); return; }
+        Insert(behaviour);
+    }
+
+    public void Remove(Behaviour behaviour)
+    {
+        if (pendingAdds.Remove(behaviour)) return;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(items[i], behaviour)) continue;
+            items[i] = null;
+            hasHoles = true;
+            break;
+        }
+        if (walking == 0) Compact();
+    }
+
+    /// <summary>Calls <paramref name="call"/> on each started, live behaviour present when the walk began.</summary>
+    public void Walk(Action<Behaviour> call)
+    {
+        walking++;
+        try
+        {
+            int n = count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = items[i];
+                if (b is null || !b.Live || !b.Started) continue;
+                try { call(b); }
+                catch (Exception e) { Debug.LogException(e, b); }
+            }
+        }
+        finally
+        {
+            walking--;
+            if (walking == 0)
+            {
+                Compact();
+                foreach (var b in pendingAdds) Insert(b);
+                pendingAdds.Clear();
+            }
+        }
+    }
+
+    private void Insert(Behaviour behaviour)
+    {
+        Compact();
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        int order = CallbackKinds.Of(behaviour.GetType()).Order;
+        int at = count;
+        while (at > 0 && CallbackKinds.Of(items[at - 1]!.GetType()).Order > order) at--;
+        if (at < count) Array.Copy(items, at, items, at + 1, count - at);
+        items[at] = behaviour;
+        count++;
+    }
+
+    private void Compact()
+    {
+        if (!hasHoles) return;
+        int w = 0;
+        for (int r = 0; r < count; r++)
+            if (items[r] is { } b) items[w++] = b;
+        Array.Clear(items, w, count - w);
+        count = w;
+        hasHoles = false;
+    }
+}

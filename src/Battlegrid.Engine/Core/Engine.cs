@@ -1,0 +1,142 @@
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// One running engine: clock, scenes, behaviours, routines and modules. Game code reaches the engine of its
+/// thread through <see cref="Current"/>; a host makes its engine current before it runs a frame.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic] private static Engine? current;
+
+    private readonly List<EngineModule> modules = new();
+    private EngineModule[] moduleOrder = [];
+    private readonly Dictionary<Type, EngineModule> moduleByType = new();
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        current = this;
+        Time = new EngineTime { FrameTime = options.FrameTime };
+        Log = new LogHub();
+        Random = new RandomSource(options.Seed);
+        Behaviours = new BehaviourRegistry();
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Destroyer = new Destroyer(this);
+        Layers = new LayerNames();
+        Application = new ApplicationInfo(options.DataDirectory, options.ResourceRoots);
+        Scenes = new SceneManager(this);
+    }
+
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
+    public static bool HasCurrent => current is not null;
+
+    public EngineTime Time { get; }
+    public LogHub Log { get; }
+    public RandomSource Random { get; }
+    public SceneManager Scenes { get; }
+    public LayerNames Layers { get; }
+    public ApplicationInfo Application { get; }
+    internal BehaviourRegistry Behaviours { get; }
+    internal RoutineScheduler Routines { get; }
+    internal InvokeScheduler Invokes { get; }
+    internal Destroyer Destroyer { get; }
+
+    /// <summary>True while the frame is between its start and its end-of-frame work.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Called by the desktop host between LateUpdate and the end of the frame.</summary>
+    public Action? Render { get; set; }
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>The module of type T, created on first use.</summary>
+    public T Module<T>() where T : EngineModule, new()
+    {
+        if (moduleByType.TryGetValue(typeof(T), out var m)) return (T)m;
+        var created = new T { Engine = this };
+        moduleByType[typeof(T)] = created;
+        modules.Add(created);
+        moduleOrder = modules.OrderBy(x => x.Order).ToArray();
+        return created;
+    }
+
+    public bool HasModule<T>() where T : EngineModule => moduleByType.ContainsKey(typeof(T));
+
+    /// <summary>Builds objects whose Awake waits until the block ends, so authored values are set first.</summary>
+    public IDisposable BeginBuild() => Behaviours.BeginBuild();
+
+    /// <summary>Runs one game frame of <see cref="EngineTime.FrameTime"/> real seconds.</summary>
+    public void Frame()
+    {
+        MakeCurrent();
+        InFrame = true;
+        var t = Time;
+        float real = t.FrameTime;
+        float scaled = real * t.TimeScale;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = real;
+        t.DeltaTime = scaled;
+        t.RealClock += real;
+        t.ScaledClock += scaled;
+        t.UnscaledTime = (float)t.RealClock;
+        t.GameTime = (float)t.ScaledClock;
+
+        foreach (var m in moduleOrder) m.BeginFrame();
+        RunFixedSteps(MathF.Min(scaled, t.MaximumDeltaTime));
+        Behaviours.RunStarts();
+        foreach (var m in moduleOrder) m.BeforeUpdate();
+        Behaviours.RunUpdates();
+        Routines.RunDue();
+        Invokes.RunDue();
+        foreach (var m in moduleOrder) m.AfterUpdate();
+        Behaviours.RunLateUpdates();
+        foreach (var m in moduleOrder) m.AfterLateUpdate();
+        Render?.Invoke();
+        Destroyer.Flush();
+        Scenes.EndOfFrame();
+        Destroyer.Flush();
+        InFrame = false;
+    }
+
+    private void RunFixedSteps(float scaled)
+    {
+        var t = Time;
+        t.FixedAccumulator += scaled;
+        double step = t.FixedDeltaTime;
+        while (t.FixedAccumulator >= step - 1e-9)
+        {
+            t.FixedAccumulator -= step;
+            t.FixedTime += t.FixedDeltaTime;
+            t.InFixedStep = true;
+            try
+            {
+                Behaviours.RunFixedUpdates();
+                foreach (var m in moduleOrder) m.FixedStep(t.FixedDeltaTime);
+            }
+            finally { t.InFixedStep = false; }
+        }
+    }
+
+    internal void OnSceneActivating(Scene scene)
+    {
+        foreach (var m in moduleOrder) m.SceneActivating(scene);
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in moduleOrder) m.Shutdown();
+        if (ReferenceEquals(current, this)) current = null;
+    }
+}
+
+public sealed class EngineOptions
+{
+    public float FrameTime { get; init; } = 1f / 60f;
+    public int Seed { get; init; } = 1;
+    /// <summary>Persistent data directory; null means the platform default.</summary>
+    public string? DataDirectory { get; init; }
+    /// <summary>Roots of the read-only resource store, searched in order.</summary>
+    public IReadOnlyList<string> ResourceRoots { get; init; } = [];
+}

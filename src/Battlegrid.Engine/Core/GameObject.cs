@@ -1,0 +1,193 @@
+namespace Battlegrid.Engine;
+
+/// <summary>A scene object: name, tag, layer, active flag, one transform and its components.</summary>
+public sealed class GameObject : EngineObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private bool activeInHierarchy = true;
+    private int layer;
+
+    public GameObject(string name = "GameObject", Transform? parent = null)
+    {
+        Name = name;
+        Engine = Engine.Current;
+        Transform = new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        Scene = Engine.Scenes.ActiveScene;
+        Scene.AddRoot(this);
+        if (parent is not null) Transform.SetParent(parent, false);
+    }
+
+    internal Engine Engine { get; }
+
+    public Transform Transform { get; }
+
+    public Scene Scene { get; internal set; }
+
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0 to 31");
+            if (layer == value) return;
+            layer = value;
+            LayerChanged?.Invoke(this);
+        }
+    }
+
+    /// <summary>Raised when the layer changes so the physics world can refresh its filters.</summary>
+    internal event Action<GameObject>? LayerChanged;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AddComponent(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
+            throw new ArgumentException($"{type.Name} cannot be added as a component", nameof(type));
+        var c = (Component)Activator.CreateInstance(type)!;
+        AddComponent(c);
+        return c;
+    }
+
+    private void AddComponent(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
+        c.Attach(this);
+        components.Add(c);
+        c.OnAttached();
+        if (c is Behaviour b) Engine.Behaviours.Added(b);
+    }
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>This object first, then its children depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool now = activeSelf && (parent is null || parent.GameObject.activeInHierarchy);
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        // Snapshot: callbacks may add or remove components.
+        foreach (var c in components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            c.OnHierarchyActiveChanged(now);
+            if (c is Behaviour b) Engine.Behaviours.HierarchyActiveChanged(b, now);
+        }
+        if (!now) Engine.Routines.StopAllOn(this);
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActiveInHierarchy();
+    }
+
+    // --- lookups over the loaded scenes ------------------------------------------------
+
+    /// <summary>The first active object with this name, or null.</summary>
+    public static GameObject? Find(string name) => Engine.Current.Scenes.Find(o => o.activeInHierarchy && o.Name == name);
+
+    public static GameObject? FindWithTag(string tag) => Engine.Current.Scenes.Find(o => o.activeInHierarchy && o.Tag == tag);
+
+    public static List<GameObject> FindGameObjectsWithTag(string tag) => Engine.Current.Scenes.FindAll(o => o.activeInHierarchy && o.Tag == tag);
+
+    internal override void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow();
+        foreach (var c in components.ToArray())
+        {
+            if (c is Transform) continue;
+            c.DestroyNow();
+        }
+        Engine.Routines.StopAllOn(this);
+        Transform.DetachFromParentForDestroy();
+        Scene.RemoveRoot(this);
+        components.Remove(Transform);
+        Transform.IsDestroyed = true;
+        IsDestroyed = true;
+    }
+}

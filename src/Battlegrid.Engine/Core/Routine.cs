@@ -1,0 +1,83 @@
+using System.Collections;
+
+namespace Battlegrid.Engine;
+
+/// <summary>Yielded from a routine: resume after this many seconds of scaled game time.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Yielded from a routine: resume after this many real seconds, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Yielded from a routine: resume once the predicate holds.</summary>
+public sealed class WaitUntil(Func<bool> predicate)
+{
+    public Func<bool> Predicate { get; } = predicate;
+}
+
+/// <summary>A running routine. Yield it from another routine to wait for it.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> stack = new();
+    private double resumeScaled = double.NegativeInfinity;
+    private double resumeReal = double.NegativeInfinity;
+    private Func<bool>? until;
+    private Routine? waitingOn;
+    internal int LastStepFrame = -1;
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        stack.Push(body);
+    }
+
+    public Behaviour Owner { get; }
+
+    public bool IsDone { get; private set; }
+
+    public void Stop() => IsDone = true;
+
+    /// <summary>Advances the routine if its wait is over. Returns false once it has ended.</summary>
+    internal bool Step(EngineTime time)
+    {
+        if (IsDone) return false;
+        if (time.ScaledClock < resumeScaled || time.RealClock < resumeReal) return true;
+        if (until is not null && !until()) return true;
+        if (waitingOn is not null && !waitingOn.IsDone) return true;
+        until = null;
+        waitingOn = null;
+        resumeScaled = resumeReal = double.NegativeInfinity;
+        LastStepFrame = time.FrameCount;
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Debug.LogException(e, Owner);
+                IsDone = true;
+                return false;
+            }
+            if (IsDone) return false;
+            if (!more) { stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null: return true;
+                case WaitForSeconds w: resumeScaled = time.ScaledClock + w.Seconds; return true;
+                case WaitForSecondsRealtime w: resumeReal = time.RealClock + w.Seconds; return true;
+                case WaitUntil w: until = w.Predicate; return true;
+                case Routine r: waitingOn = r; return true;
+                case IEnumerator nested: stack.Push(nested); continue;
+                default: return true;
+            }
+        }
+        IsDone = true;
+        return false;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+
+namespace Battlegrid.Engine;
+
+/// <summary>Runs every routine once per frame after Update; ends them with their owner.</summary>
+internal sealed class RoutineScheduler(Engine engine)
+{
+    private readonly List<Routine> running = new();
+
+    public Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            Debug.LogError($"Routine couldn't be started because the game object '{owner.Name}' is inactive!");
+            routine.Stop();
+            return routine;
+        }
+        if (routine.Step(engine.Time)) running.Add(routine);
+        return routine;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var r in running)
+            if (ReferenceEquals(r.Owner, owner)) r.Stop();
+    }
+
+    public void StopAllOn(GameObject gameObject)
+    {
+        foreach (var r in running)
+            if (ReferenceEquals(r.Owner.GameObject, gameObject)) r.Stop();
+    }
+
+    /// <summary>Resumes every routine whose wait is over; one started or resumed this frame waits for the next.</summary>
+    public void RunDue()
+    {
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = running[i];
+            if (r.IsDone || r.LastStepFrame == engine.Time.FrameCount) continue;
+            if (r.Owner.IsDestroyed) { r.Stop(); continue; }
+            r.Step(engine.Time);
+        }
+        running.RemoveAll(static r => r.IsDone);
+    }
+
+    public int Count => running.Count;
+}
