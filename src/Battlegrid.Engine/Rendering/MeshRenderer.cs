@@ -11,6 +11,9 @@ public sealed class MeshRenderer : Renderer
     private Bounds restBounds;
     private IPoseSource? poseSource;
 
+    /// <summary>Off for things that should leave no shadow on the ground (the ground's own tiles, effects).</summary>
+    public bool CastShadows { get; set; } = true;
+
     public Model? Model
     {
         get => model;
