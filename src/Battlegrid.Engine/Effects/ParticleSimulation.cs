@@ -7,6 +7,7 @@ namespace Battlegrid.Engine;
 public sealed class ParticleSimulation : EngineModule
 {
     private const int Seed = 0x5EED;
+    private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private ParticleSystem[] systems = new ParticleSystem[32];
     private int count;
@@ -25,6 +26,9 @@ public sealed class ParticleSimulation : EngineModule
     }
 
     public int SystemCount => count;
+
+    /// <summary>Gravity of this frame's step.</summary>
+    internal Vector3 Gravity { get; private set; } = DefaultGravity;
 
     internal void Add(ParticleSystem system)
     {
@@ -49,6 +53,8 @@ public sealed class ParticleSimulation : EngineModule
     {
         float scaled = Engine.Time.DeltaTime;
         float real = Engine.Time.UnscaledDeltaTime;
+        // The physics world's gravity when there is one; particles never create it.
+        Gravity = Engine.HasModule<PhysicsWorld>() ? Engine.Module<PhysicsWorld>().Gravity : DefaultGravity;
         for (int i = 0; i < count; i++)
         {
             var s = systems[i];

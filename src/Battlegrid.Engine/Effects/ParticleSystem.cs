@@ -8,7 +8,6 @@ namespace Battlegrid.Engine;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
-    private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
     private const int MaxCyclesPerStep = 4;
 
     private Particle[] particles = [];
@@ -37,7 +36,7 @@ public sealed class ParticleSystem : Behaviour
     public Color? EndColor { get; set; }
     /// <summary>Size at the end of a particle's life as a multiple of its start size.</summary>
     public float EndSize { get; set; } = 1f;
-    /// <summary>Multiple of the world's gravity (9.81 down) that pulls on particles.</summary>
+    /// <summary>Multiple of the physics world's gravity that pulls on particles.</summary>
     public float GravityModifier { get; set; }
     /// <summary>Particles per second while playing.</summary>
     public float EmissionRate { get; set; } = 10f;
@@ -126,7 +125,7 @@ public sealed class ParticleSystem : Behaviour
     internal bool Simulate(float deltaTime, ParticleSimulation sim)
     {
         if (deltaTime < 0f) deltaTime = 0f;
-        AgeAndMove(deltaTime);
+        AgeAndMove(deltaTime, sim.Gravity);
         if (playing) EmitFor(deltaTime, sim);
         if (!stopActionArmed || playing || count > 0) return false;
         stopActionArmed = false;
@@ -140,10 +139,10 @@ public sealed class ParticleSystem : Behaviour
         else if (StopAction == ParticleStopAction.Destroy) Destroy(GameObject);
     }
 
-    private void AgeAndMove(float dt)
+    private void AgeAndMove(float dt, Vector3 worldGravity)
     {
         if (count == 0 || dt == 0f) return;
-        var gravity = Gravity * GravityModifier;
+        var gravity = worldGravity * GravityModifier;
         if (SimulationSpace == ParticleSimulationSpace.Local && GravityModifier != 0f)
             gravity = Transform.InverseTransformDirection(gravity);
         bool fade = EndColor.HasValue;
