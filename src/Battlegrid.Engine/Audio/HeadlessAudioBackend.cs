@@ -1,10 +1,5 @@
 namespace Battlegrid.Engine;
 
-public enum AudioCallKind { Load, Unload, Play, Stop, Pause, Resume, SetVoice, SetMasterVolume }
-
-/// <summary>One call the engine made to its audio backend.</summary>
-public readonly record struct AudioCall(AudioCallKind Kind, int Voice = -1, string? Clip = null, float Volume = 0f, float Pitch = 0f, bool Loop = false);
-
 /// <summary>The backend without a device: it plays nothing and records every call, for tests and headless runs.</summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
 {
