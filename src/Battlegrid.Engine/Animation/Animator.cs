@@ -162,10 +162,11 @@ public sealed class Animator : Behaviour
         if (triggerStamps.Length != n) Array.Resize(ref triggerStamps, n);
     }
 
+    /// <summary>Once per controller (a template's hundred units share one) or, without one, per animator.</summary>
     private void WarnOnce(string key, string message)
     {
-        warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (warned.Add(key)) Debug.LogWarning(message);
+        var set = controller?.Warned ?? (warned ??= new HashSet<string>(StringComparer.Ordinal));
+        if (set.Add(key)) Debug.LogWarning(message);
     }
 
     protected internal override void OnEnable() => Engine.Current.Module<AnimationSystem>().Add(this);
