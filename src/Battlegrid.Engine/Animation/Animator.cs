@@ -111,6 +111,7 @@ public sealed class Animator : Behaviour
     internal void Advance(float deltaTime)
     {
         if (controller is null) return;
+        if (state is null && controller.DefaultState is { } first) state = controller.FindState(first);
         TakeTrigger();
         if (state is null) return;
         StateTime = MathF.Max(0f, StateTime + deltaTime * Speed * state.Speed);

@@ -284,7 +284,7 @@ public sealed class ParticleSystem : Behaviour
         static void Visit(Transform t, Action<ParticleSystem> action)
         {
             var system = t.GameObject.GetComponent<ParticleSystem>();
-            if (system is not null) action(system);
+            if (system.Exists()) action(system);
             for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), action);
         }
     }

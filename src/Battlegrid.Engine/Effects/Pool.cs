@@ -47,7 +47,7 @@ public sealed class Pool
     /// <summary>Reuses a returned instance of <paramref name="template"/> or builds one, places it, activates it and tells it.</summary>
     public Transform Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var under = parent ?? Holder;
+        var under = parent.Exists() ? parent : Holder;
         var record = TakeFree(template);
         if (record is null)
         {
