@@ -57,13 +57,13 @@ public sealed class Animator : Behaviour
     public PoseQuery Pose => new(CurrentStateName, NormalizedTime, StateTime);
 
     /// <summary>Only the base layer exists; any layer argument reads it.</summary>
-    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) =>
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer = 0) =>
         state is null
             ? new AnimatorStateInfo("", 0f, 0f, false, 1f)
             : new AnimatorStateInfo(state.Name, NormalizedTime, state.Length, state.Loop, state.Speed);
 
     /// <summary>States switch without blending, so an animator is never between two.</summary>
-    public bool IsInTransition(int layer) => false;
+    public bool IsInTransition(int layer = 0) => false;
 
     public bool HasState(string stateName) => controller is not null && controller.HasState(stateName);
 

@@ -210,4 +210,17 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Empty(backend.Of(AudioCallKind.Play));
         Assert.Equal(["Can not play a disabled audio source", "PlayOneShot was called with a null AudioClip."], host.Log.Warnings);
     }
+
+    [Fact]
+    public void Switching_backends_stops_every_voice_on_the_old_one_and_reloads_clips_on_the_new()
+    {
+        var s = Source(loop: true);
+        s.Play();
+        var next = new HeadlessAudioBackend();
+        host.Engine.Module<AudioSystem>().Backend = next;
+        Assert.False(s.IsPlaying);
+        Assert.Equal([AudioCallKind.Load, AudioCallKind.Play, AudioCallKind.Stop, AudioCallKind.Unload], backend.Calls.Select(c => c.Kind));
+        s.Play();
+        Assert.Equal([AudioCallKind.SetMasterVolume, AudioCallKind.Load, AudioCallKind.Play], next.Calls.Select(c => c.Kind));
+    }
 }

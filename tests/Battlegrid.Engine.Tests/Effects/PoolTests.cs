@@ -24,6 +24,14 @@ public sealed class PoolTests : IDisposable
 
     private static Pool Projectiles => Pools.Get("Projectiles");
 
+    /// <summary>Returns itself the moment it is spawned, and asks again while being returned.</summary>
+    private sealed class Boomerang : Behaviour, IPoolable
+    {
+        public int Despawned;
+        public void OnSpawned() => Pools.Get("Projectiles").Despawn(Transform);
+        public void OnDespawned() { Despawned++; Pools.Get("Projectiles").Despawn(Transform); }
+    }
+
     [Fact]
     public void Spawn_places_activates_and_tells_the_object_and_its_children()
     {
@@ -137,5 +145,17 @@ public sealed class PoolTests : IDisposable
         Assert.NotSame(item, fresh);
         Assert.Equal("Menu", fresh.GameObject.Scene.Name);
         Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void Returns_requested_from_inside_the_notifications_happen_once()
+    {
+        var template = new Template("Boomerang", go => { go.AddComponent<Boomerang>(); go.AddComponent<Listener>(); });
+        var item = Projectiles.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.False(Projectiles.IsSpawned(item));
+        Assert.False(item.GameObject.ActiveSelf);
+        Assert.Equal(1, item.GetComponent<Boomerang>()!.Despawned);
+        Assert.Equal((0, 1), (item.GetComponent<Listener>()!.Spawned, item.GetComponent<Listener>()!.Despawned));
+        Assert.Same(item, Projectiles.Spawn(template, Vector3.Zero, Quaternion.Identity));
     }
 }
