@@ -127,26 +127,33 @@ public sealed class NavMeshAgent : Behaviour
     internal void Move(NavigationWorld world, int index, float dt)
     {
         var here = NavPosition;
-        DesiredVelocity = IsStopped ? Vector3.Zero : Steer(here);
-        var wanted = DesiredVelocity + world.Separation(index, this);
-        var velocity = Vec3.MoveTowards(Velocity, wanted, Acceleration * dt);
+        bool landing = false;
+        var desired = IsStopped ? Vector3.Zero : Steer(here, dt, out landing);
+        DesiredVelocity = desired;
+        var push = world.Separation(index, this, ref desired);
+        var wanted = desired + push;
+        // The last small step lands exactly on the end, or the agent would hunt around it.
+        var velocity = landing && push.LengthSquared() < 1e-6f ? wanted : Vec3.MoveTowards(Velocity, wanted, Acceleration * dt);
         // Separation may push past the agent's own speed; more than twice that looks like a shove.
         Velocity = Vec3.ClampMagnitude(Vec3.Flat(velocity), Speed * 2f);
         var next = here + Velocity * dt;
         next = KeepOffBlockedCells(world, here, next);
         next.Y = world.SurfaceY;
-        Velocity = (next - here) / dt;
+        Velocity = landing && next == here + wanted * dt ? Vector3.Zero : (next - here) / dt;
         position = next;
         positionKnown = true;
         if (UpdatePosition) Transform.Position = new Vector3(next.X, next.Y + BaseOffset, next.Z);
         if (UpdateRotation) Turn(DesiredVelocity.LengthSquared() > 1e-4f ? DesiredVelocity : Velocity, dt);
     }
 
-    private Vector3 Steer(Vector3 here)
+    private Vector3 Steer(Vector3 here, float dt, out bool landing)
     {
+        landing = false;
         if (!HasPath) return Vector3.Zero;
         var corners = path.CornerList;
-        while (corner < corners.Count - 1 && Vector3.Distance(Vec3.Flat(here), Vec3.Flat(corners[corner])) <= CornerReach) corner++;
+        // Fast agents pass a corner within one frame's travel, or they would circle it.
+        float reach = MathF.Max(CornerReach, Speed * dt * 1.5f);
+        while (corner < corners.Count - 1 && Vector3.Distance(Vec3.Flat(here), Vec3.Flat(corners[corner])) <= reach) corner++;
         float remaining = RemainingDistance;
         if (remaining <= MathF.Max(StoppingDistance, 0.01f)) return Vector3.Zero;
         var toCorner = Vec3.Flat(corners[corner] - here);
@@ -155,8 +162,11 @@ public sealed class NavMeshAgent : Behaviour
             speed = MathF.Min(speed, MathF.Sqrt(2f * Acceleration * MathF.Max(0f, remaining - StoppingDistance)) + 0.05f);
         var desired = Vec3.Normalized(toCorner) * speed;
         // Never step past the end of the path in one frame.
-        float frame = Time.DeltaTime;
-        if (corner == corners.Count - 1 && frame > 0f && desired.Length() * frame > toCorner.Length()) desired = toCorner / frame;
+        if (corner == corners.Count - 1 && desired.Length() * dt > toCorner.Length())
+        {
+            desired = toCorner / dt;
+            landing = true;
+        }
         return desired;
     }
 

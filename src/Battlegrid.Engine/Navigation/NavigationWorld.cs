@@ -150,16 +150,21 @@ public sealed class NavigationWorld : EngineModule
         for (int i = 0; i < n; i++) agents[i].Move(this, i, dt);
     }
 
-    /// <summary>Push away from agents and obstacles that the agent overlaps or nearly overlaps.</summary>
-    internal Vector3 Separation(int index, NavMeshAgent agent)
+    /// <summary>
+    /// Push away from agents and uncarved obstacles that are close, and take out of <paramref name="desired"/> the part
+    /// that would drive into a neighbour already touching. Carved obstacles need neither: planning and the blocked
+    /// cells keep agents out of them.
+    /// </summary>
+    internal Vector3 Separation(int index, NavMeshAgent agent, ref Vector3 desired)
     {
         var p = positions[index];
         var push = Vector3.Zero;
-        float reach = agent.Radius + hash.MaxRadius + 0.2f;
-        hash.Query(p, reach, this, index, agent, ref push);
+        float reach = (agent.Radius + hash.MaxRadius) * PersonalSpace;
+        hash.Query(p, reach, this, index, agent, ref push, ref desired);
         for (int i = 0; i < obstacles.Count; i++)
         {
             var o = obstacles[i];
+            if (o.Carve) continue;
             var box = o.WorldBounds;
             var closest = Vector3.Clamp(p, box.Min, box.Max);
             var away = Vec3.Flat(p - closest);
@@ -173,22 +178,34 @@ public sealed class NavigationWorld : EngineModule
                 d = 0f;
                 if (away.LengthSquared() < 1e-8f) away = Vector3.UnitX;
             }
-            push += Vec3.Normalized(away) * ((want - d) / want) * agent.Speed;
+            var normal = Vec3.Normalized(away);
+            push += normal * ((want - d) / want) * agent.Speed;
+            float into = Vector3.Dot(desired, -normal);
+            if (into > 0f) desired += normal * into;
         }
         return push;
     }
 
-    internal void AddNeighbourPush(int self, int other, NavMeshAgent agent, ref Vector3 push)
+    /// <summary>Agents start to part at this multiple of their touching distance.</summary>
+    private const float PersonalSpace = 1.5f;
+
+    internal void AddNeighbourPush(int self, int other, NavMeshAgent agent, ref Vector3 push, ref Vector3 desired)
     {
         if (other == self) return;
         var neighbour = agents[other];
         var offset = Vec3.Flat(positions[self] - positions[other]);
-        float want = agent.Radius + neighbour.Radius;
+        float touch = agent.Radius + neighbour.Radius;
+        float range = touch * PersonalSpace;
         float d = offset.Length();
-        if (d >= want) return;
+        if (d >= range) return;
         // Two agents on one spot part along a direction fixed by their order, never by chance.
         var direction = d > 1e-4f ? offset / d : (self < other ? Vector3.UnitX : -Vector3.UnitX);
-        push += direction * ((want - d) / want) * agent.Speed;
+        push += direction * (2f * (range - d) / range) * agent.Speed;
+        if (d < touch * 1.1f)
+        {
+            float into = Vector3.Dot(desired, -direction);
+            if (into > 0f) desired += direction * into;
+        }
     }
 
     /// <summary>Agents bucketed by cell: arrays reused from frame to frame.</summary>
@@ -227,7 +244,7 @@ public sealed class NavigationWorld : EngineModule
             heads[b] = index;
         }
 
-        public void Query(Vector3 p, float reach, NavigationWorld world, int self, NavMeshAgent agent, ref Vector3 push)
+        public void Query(Vector3 p, float reach, NavigationWorld world, int self, NavMeshAgent agent, ref Vector3 push, ref Vector3 desired)
         {
             int x0 = (int)MathF.Floor((p.X - reach) / cellSize), x1 = (int)MathF.Floor((p.X + reach) / cellSize);
             int z0 = (int)MathF.Floor((p.Z - reach) / cellSize), z1 = (int)MathF.Floor((p.Z + reach) / cellSize);
@@ -238,7 +255,7 @@ public sealed class NavigationWorld : EngineModule
                     for (int i = heads[Bucket(x, z)]; i >= 0; i = next[i])
                     {
                         int cx = (int)MathF.Floor(points[i].X / cellSize), cz = (int)MathF.Floor(points[i].Z / cellSize);
-                        if (cx == x && cz == z) world.AddNeighbourPush(self, i, agent, ref push);
+                        if (cx == x && cz == z) world.AddNeighbourPush(self, i, agent, ref push, ref desired);
                     }
                 }
         }
