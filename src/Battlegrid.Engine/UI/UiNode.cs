@@ -177,7 +177,8 @@ public sealed class UiNode
         var background = node.AddPanel("Background", Builder.Style.Button).Anchor(UiAnchor.Left).Size(box, box);
         var check = background.AddPanel("Checkmark", Builder.Style.Accent).Anchor(UiAnchor.Stretch).Stretch(box * 0.2f, box * 0.2f, box * 0.2f, box * 0.2f);
         check.Image.RaycastTarget = false;
-        node.AddLabel("Label", label, 0, TextAnchor.MiddleLeft).Anchor(UiAnchor.Stretch).Stretch(box + 10f, 0f, 0f, 0f);
+        // The label catches the pointer too, so a click on the words flips the toggle.
+        node.AddLabel("Label", label, 0, TextAnchor.MiddleLeft).Anchor(UiAnchor.Stretch).Stretch(box + 10f, 0f, 0f, 0f).Text.RaycastTarget = true;
         toggle.TargetGraphic = background.Image;
         toggle.Graphic = check.Image;
         toggle.SetIsOnWithoutNotify(isOn);
