@@ -25,6 +25,7 @@ internal sealed class PhysicsBody
         Jitter = world.Jitter.CreateRigidBody();
         Jitter.AffectedByGravity = false; // gravity is applied here, per body and without a step of lag
         Jitter.Tag = this;
+        Jitter.Damping = (0f, 0f); // drag is applied here, see Rigidbody.ApplyPending
         Jitter.MotionType = rigidbody is { IsKinematic: false } ? MotionType.Dynamic : MotionType.Kinematic;
         Teleport(TargetPosition(), TargetRotation());
         syncedVersion = transform.Version;
