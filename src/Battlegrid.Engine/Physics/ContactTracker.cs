@@ -62,7 +62,7 @@ internal sealed class ContactTracker
             return;
         }
         bool trigger = ca.IsTrigger || cb.IsTrigger;
-        if (!Touching(a, b, trigger, pair is not null, out var point, out var normal)) return;
+        if (!Touching(a, b, trigger, pair is not null, out var point, out var normal, out bool located)) return;
         if (pair is null)
         {
             pair = pool.Count > 0 ? pool.Pop() : new ContactPair();
@@ -78,16 +78,21 @@ internal sealed class ContactTracker
             pair.Normal = normal;
             events.Add(new ContactEvent(ca, cb, true, trigger, point, normal, RelativeVelocity(ba, bb, point)));
         }
-        pair.Point = point;
-        pair.Normal = normal;
+        else if (located)
+        {
+            pair.Point = point;
+            pair.Normal = normal;
+        }
         pair.Seen = stamp;
     }
 
-    private bool Touching(ColliderShape a, ColliderShape b, bool trigger, bool wasOpen, out Vector3 point, out Vector3 normal)
+    /// <summary>Whether the shapes touch; <paramref name="located"/> tells whether point and normal were found too.</summary>
+    private bool Touching(ColliderShape a, ColliderShape b, bool trigger, bool wasOpen, out Vector3 point, out Vector3 normal, out bool located)
     {
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         point = normal = Vector3.Zero;
+        located = true;
         if (!trigger && (bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic))
         {
             ulong k1 = Math.Min(a.ShapeId, b.ShapeId), k2 = Math.Max(a.ShapeId, b.ShapeId);
@@ -98,17 +103,18 @@ internal sealed class ContactTracker
         var ob = bodyB.Orientation;
         var pa = bodyA.Position;
         var pb = bodyB.Position;
-        if (NarrowPhase.Collision(in a, in b, in oa, in ob, in pa, in pb, out var onA, out var onB, out var n, out _))
+        if (wasOpen)
         {
-            point = ((Vector3)onA + (Vector3)onB) * 0.5f;
-            normal = n;
-            return true;
+            // Still touching needs no contact point: a yes/no overlap test is much cheaper.
+            located = false;
+            if (NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb)) return true;
+            located = false;
+            return NarrowPhase.Distance(in a, in b, in oa, in ob, in pa, in pb, out _, out _, out _, out float gap) && gap <= SeparationTolerance;
         }
-        if (!wasOpen) return false;
-        if (!NarrowPhase.Distance(in a, in b, in oa, in ob, in pa, in pb, out onA, out onB, out n, out float distance)) return true;
+        if (!NarrowPhase.Collision(in a, in b, in oa, in ob, in pa, in pb, out var onA, out var onB, out var n, out _)) return false;
         point = ((Vector3)onA + (Vector3)onB) * 0.5f;
         normal = n;
-        return distance <= SeparationTolerance;
+        return true;
     }
 
     /// <summary>The mean of the solver's contact points; the normal points from B toward A.</summary>

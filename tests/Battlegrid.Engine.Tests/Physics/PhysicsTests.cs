@@ -217,3 +217,40 @@ public sealed class PhysicsTests : IDisposable
         Assert.True(a.Transform.Position.Y < 4f);
     }
 }
+
+public sealed class WheelTests : IDisposable
+{
+    private readonly TestHost host = new();
+
+    public WheelTests() => host.Load("wheels");
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void WheeledWreckRestsOnItsWheelsAndMotorPushesIt()
+    {
+        var ground = new GameObject("ground") { Layer = 8 };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
+        var car = new GameObject("car");
+        car.Transform.Position = new Vector3(0, 1, 0);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.Mass = 4f;
+        var wheels = new List<WheelCollider>();
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var w = new GameObject("wheel", car.Transform);
+            w.Transform.LocalPosition = new Vector3(x, -0.5f, z);
+            var wheel = w.AddComponent<WheelCollider>();
+            wheel.Radius = 0.3f;
+            wheels.Add(wheel);
+        }
+        host.RunFor(2f);
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+        Assert.Equal(0.8f, car.Transform.Position.Y, 1);
+
+        foreach (var w in wheels) w.MotorTorque = 3f;
+        host.RunFor(1f);
+        Assert.True(car.Transform.Position.Z > 0.5f);
+    }
+}
