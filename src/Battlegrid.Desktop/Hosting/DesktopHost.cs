@@ -1,3 +1,4 @@
+using Image = Raylib_cs.Image;
 using System.Diagnostics;
 using Battlegrid.Desktop.Input;
 using Battlegrid.Desktop.Rendering;
@@ -139,8 +140,7 @@ internal sealed class DesktopHost : IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         var world = engine.Module<RenderWorld>();
-        world.ScreenWidth = GetScreenWidth();
-        world.ScreenHeight = GetScreenHeight();
+        engine.Module<InputSystem>().SetScreenSize(GetScreenWidth(), GetScreenHeight());
         BeginDrawing();
         renderer.Draw();
         framesRendered++;

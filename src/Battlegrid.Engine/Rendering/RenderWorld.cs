@@ -20,9 +20,9 @@ public sealed class RenderWorld : EngineModule
     public IReadOnlyList<LineRenderer> Lines => lines;
     public IReadOnlyList<TrailRenderer> Trails => trails;
 
-    /// <summary>Drawable size in pixels; the desktop host keeps it in step with the window.</summary>
-    public int ScreenWidth { get; set; } = 1280;
-    public int ScreenHeight { get; set; } = 720;
+    /// <summary>Drawable size in pixels: the input system owns it, so UI, pointer and cameras agree.</summary>
+    public int ScreenWidth => Engine.Module<InputSystem>().ScreenWidth;
+    public int ScreenHeight => Engine.Module<InputSystem>().ScreenHeight;
 
     public QualityState Quality { get; } = new();
 
@@ -99,9 +99,3 @@ public static class RenderSettings
     public static SceneLook Look => Engine.Current.Module<RenderWorld>().Look;
 }
 
-/// <summary>Pixel size of the game's view.</summary>
-public static class Screen
-{
-    public static int Width => Engine.Current.Module<RenderWorld>().ScreenWidth;
-    public static int Height => Engine.Current.Module<RenderWorld>().ScreenHeight;
-}
