@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly SpriteDrawer sprites;
     private readonly RibbonDrawer ribbons = new();
+    private readonly ParticleDrawer particles = new();
     private readonly ScreenPass screenPass = new();
     private readonly UiPainter painter = new();
 
@@ -66,6 +67,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         sprites.Draw(world, camera);
         ribbons.Draw(world, eye, engine.Time.GameTime);
+        particles.Draw(engine.Module<ParticleSimulation>(), camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -93,6 +95,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         painter.Dispose();
+        particles.Dispose();
         screenPass.Dispose();
         textures.Dispose();
         figures.Dispose();
