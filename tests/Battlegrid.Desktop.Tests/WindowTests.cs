@@ -48,8 +48,8 @@ public sealed class WindowTests : IDisposable
         var window = WaitForWindow(TimeSpan.FromSeconds(60));
         Assert.True(window is not null, $"no window appeared\n{game.Output}\n{game.Error}");
         Assert.DoesNotContain("Showcase button pressed", game.Output);
-        var hud = ShowcaseHud.Button;
-        int x = (int)(hud.X + hud.W / 2), y = DesktopHost.WindowHeight - (int)(hud.Y + hud.H / 2);
+        var button = ShowcaseScene.BurstButtonRect;
+        int x = (int)button.Center.X, y = DesktopHost.WindowHeight - (int)button.Center.Y;
         Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
         Thread.Sleep(300);
         Xdotool("mousedown", "1");
