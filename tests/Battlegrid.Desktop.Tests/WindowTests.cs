@@ -41,6 +41,28 @@ public sealed class WindowTests : IDisposable
         Assert.NotEqual(Png.Pixel(cheap, far.X, far.Y), Png.Pixel(rich, far.X, far.Y));
     }
 
+    [WindowFact]
+    public void SoundPlaysOnADeviceAndTheGameGoesOnSilentWithoutOne()
+    {
+        const string noDevice = "No sound device could be opened";
+        var withDevice = Path.Combine(folder, "null-device");
+        Directory.CreateDirectory(withDevice);
+        File.WriteAllText(Path.Combine(withDevice, ".asoundrc"), "pcm.!default { type null }\n");
+        // 120 frames see the shot land, which plays a sound through a voice of its own.
+        using (var game = new GameProcess(["--frames", "120", "--data-dir", folder], new Dictionary<string, string?> { ["HOME"] = withDevice }))
+        {
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
+            Assert.DoesNotContain(noDevice, game.Output);
+        }
+        if (Directory.Exists("/dev/snd")) return; // a real sound card would be found without help
+        var empty = Path.Combine(folder, "no-device");
+        Directory.CreateDirectory(empty);
+        using var silent = new GameProcess(["--frames", "120", "--data-dir", folder],
+            new Dictionary<string, string?> { ["HOME"] = empty, ["PULSE_SERVER"] = "none", ["PIPEWIRE_REMOTE"] = "none" });
+        Assert.Equal(0, silent.WaitForExit(TimeSpan.FromSeconds(120)));
+        Assert.Single(silent.Output.Split('\n'), line => line.Contains(noDevice));
+    }
+
     [WindowFact(NeedsXdotool = true)]
     public void ClickingTheButtonInTheWindowPressesIt()
     {

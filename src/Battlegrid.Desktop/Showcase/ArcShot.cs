@@ -12,6 +12,9 @@ internal sealed class ArcShot : Behaviour
     /// <summary>Set off where the shot lands.</summary>
     public ParticleSystem? Impact { get; set; }
 
+    /// <summary>Played at the landing point.</summary>
+    public AudioClip? Sound { get; set; }
+
     private float clock;
 
     public Vector3 PointAt(float t) => Vector3.Lerp(From, To, t) + new Vector3(0, 4f * Height * t * (1f - t), 0);
@@ -22,6 +25,8 @@ internal sealed class ArcShot : Behaviour
         clock = (clock + Time.DeltaTime) % (FlightSeconds + PauseSeconds);
         if (clock < before && GetComponent<TrailRenderer>() is { } trail) trail.Clear();
         Transform.Position = PointAt(Mathf.Clamp01(clock / FlightSeconds));
-        if (before < FlightSeconds && clock >= FlightSeconds && Impact.Exists()) Impact.Emit(50);
+        if (before >= FlightSeconds || clock < FlightSeconds || !Impact.Exists()) return;
+        Impact.Emit(50);
+        if (Impact.GetComponent<AudioSource>() is { } speaker) speaker.PlayOneShot(Sound);
     }
 }

@@ -98,6 +98,7 @@ internal static class ShowcaseScene
         p.EndSize = 0.4f;
         p.GravityModifier = 0.8f;
         p.SimulationSpace = ParticleSimulationSpace.World;
+        go.AddComponent<AudioSource>().PlayOnAwake = false;
         return p;
     }
 
@@ -109,6 +110,7 @@ internal static class ShowcaseScene
         shot.To = to;
         shot.Height = 3.2f;
         shot.Impact = impact;
+        shot.Sound = ShowcaseSounds.Thud();
         var r = ball.AddComponent<MeshRenderer>();
         r.Model = new Model("Ball").Add(new ModelPart(PrimitiveKind.Sphere, 0, Vector3.Zero, new Vector3(0.22f, 0.22f, 0.22f), Color.FromBytes(60, 56, 50)));
         var trail = ball.AddComponent<TrailRenderer>();
@@ -136,11 +138,13 @@ internal static class ShowcaseScene
             .Anchor(UiAnchor.TopLeft).At(26, -64).Size(1100, 30);
         root.AddPanel("Controls").Anchor(UiAnchor.BottomLeft).At(12, 12).Size(600, 80);
         int presses = 0;
+        var pop = ShowcaseSounds.Pop();
         void Press()
         {
             presses++;
             Debug.Log($"Showcase button pressed ({presses})");
             burst.Emit(60);
+            burst.GetComponent<AudioSource>()?.PlayOneShot(pop);
         }
         var r = BurstButtonRect;
         root.AddButton(BurstButton, BurstButton, Press).Anchor(UiAnchor.BottomLeft).At(r.X, r.Y).Size(r.Width, r.Height);
