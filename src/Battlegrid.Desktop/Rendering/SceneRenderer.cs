@@ -76,6 +76,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A gradient from the sky's top colour down to the horizon, which fog fades the far ground into.</summary>
     private static void DrawSky(SceneLook look, Camera camera, int w, int h)
     {
+        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            ClearBackground(ColorConvert.ToRl(camera.ClearColor));
+            return;
+        }
         ClearBackground(ColorConvert.ToRl(look.SkyHorizon));
         var t = camera.Transform;
         var ahead = Vec3.Normalized(Vec3.Flat(t.Forward));
