@@ -25,8 +25,9 @@ public sealed class EventSystem
     {
         var input = Engine.Current.Module<InputSystem>();
         if (pointerId == InputSystem.MousePointerId) return ui.Raycast(input.MousePosition) is not null;
-        foreach (var touch in input.Touches)
-            if (touch.FingerId == pointerId) return ui.Raycast(touch.Position) is not null;
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == pointerId) return ui.Raycast(touches[i].Position) is not null;
         return false;
     }
 

@@ -37,8 +37,10 @@ internal sealed class PointerDispatcher(UiSystem ui)
 
         gone.Clear();
         foreach (var id in fingers.Keys) gone.Add(id);
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (!fingers.TryGetValue(touch.FingerId, out var data)) fingers[touch.FingerId] = data = new PointerEventData(touch.FingerId);
             gone.Remove(touch.FingerId);
             data.Delta = touch.DeltaPosition;
