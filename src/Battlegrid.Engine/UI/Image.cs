@@ -7,7 +7,7 @@ public sealed class Image : Graphic
 
     public Sprite? Sprite { get; set; }
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public ImageType ImageType { get; set; } = ImageType.Simple;
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
@@ -56,7 +56,7 @@ public sealed class Image : Graphic
             }
         }
         var source = new Rect(0f, 0f, 1f, 1f);
-        if (Type != ImageType.Filled || FillMethod == FillMethod.Radial360) return (area, source);
+        if (ImageType != ImageType.Filled || FillMethod == FillMethod.Radial360) return (area, source);
         float f = fillAmount;
         if (FillMethod == FillMethod.Horizontal)
         {
