@@ -11,16 +11,14 @@ namespace Battlegrid.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private Vector2 anchorMin = new(0.5f, 0.5f);
-    private Vector2 anchorMax = new(0.5f, 0.5f);
     private Vector2 anchoredPosition;
     private Vector2 written;
     private bool hasWritten;
     private Rect rect;
 
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
@@ -50,15 +48,15 @@ public sealed class RectTransform : Component
     /// <summary>Sets both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
-        anchorMin = min;
-        anchorMax = max;
+        AnchorMin = min;
+        AnchorMax = max;
     }
 
-    /// <summary>Fills the parent, inset by the given margins in canvas units.</summary>
+    /// <summary>Fills the parent, inset by the given margins in canvas units (for the current pivot).</summary>
     public void Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
         SizeDelta = new Vector2(-(left + right), -(bottom + top));
         AnchoredPosition = new Vector2(left - (left + right) * Pivot.X, bottom - (bottom + top) * Pivot.Y);
     }
@@ -122,6 +120,7 @@ public sealed class RectTransform : Component
             return;
         }
         var pivot = Pivot;
+        var (anchorMin, anchorMax) = (AnchorMin, AnchorMax);
         var span = parentRect.Size * (anchorMax - anchorMin);
         var size = span + SizeDelta;
         rect = new Rect(-size.X * pivot.X, -size.Y * pivot.Y, size.X, size.Y);
