@@ -1,0 +1,147 @@
+using System.Collections;
+
+namespace Battlegrid.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Host : Behaviour
+    {
+        public float? FinishedAtReal;
+        public int Resumes;
+
+        public IEnumerator WaitScaled(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            FinishedAtReal = Time.UnscaledTime;
+        }
+
+        public IEnumerator WaitReal(float seconds)
+        {
+            yield return new WaitForSecondsRealtime(seconds);
+            FinishedAtReal = Time.UnscaledTime;
+        }
+
+        public IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                Resumes++;
+                yield return null;
+            }
+        }
+
+        public IEnumerator Outer()
+        {
+            yield return WaitScaled(0.5f);
+            Resumes = 100;
+        }
+    }
+
+    private static Host Make() => new GameObject("h").AddComponent<Host>();
+
+    [Fact]
+    public void ScaledWaitAtTimeScaleOneFifthTakesFiveTimesAsLongInRealTime()
+    {
+        using var host = new TestHost();
+        var h = Make();
+        host.Engine.Time.TimeScale = 0.2f;
+        h.StartRoutine(h.WaitScaled(0.8f));
+        host.RunFor(3.9f);
+        Assert.Null(h.FinishedAtReal);
+        host.RunFor(0.2f);
+        Assert.NotNull(h.FinishedAtReal);
+        Assert.InRange(h.FinishedAtReal!.Value, 3.99f, 4.04f);
+    }
+
+    [Fact]
+    public void RealTimeWaitIgnoresTimeScale()
+    {
+        using var host = new TestHost();
+        var h = Make();
+        host.Engine.Time.TimeScale = 0f;
+        h.StartRoutine(h.WaitReal(1f));
+        host.RunFor(1.02f);
+        Assert.InRange(h.FinishedAtReal!.Value, 0.99f, 1.04f);
+    }
+
+    [Fact]
+    public void RoutineRunsAtOnceToItsFirstYieldThenOncePerFrame()
+    {
+        using var host = new TestHost();
+        var h = Make();
+        h.StartRoutine(h.EveryFrame());
+        Assert.Equal(1, h.Resumes);
+        host.Step(3);
+        Assert.Equal(4, h.Resumes);
+    }
+
+    [Fact]
+    public void StopAllRoutinesAndDestructionEndThem()
+    {
+        using var host = new TestHost();
+        var h = Make();
+        h.StartRoutine(h.EveryFrame());
+        host.Step();
+        h.StopAllRoutines();
+        host.Step(3);
+        Assert.Equal(2, h.Resumes);
+
+        var g = Make();
+        g.StartRoutine(g.EveryFrame());
+        EngineObject.Destroy(g);
+        host.Step(3);
+        Assert.Equal(2, g.Resumes); // the frame of the destroy still resumed it once
+    }
+
+    [Fact]
+    public void NestedRoutineIsWaitedFor()
+    {
+        using var host = new TestHost();
+        var h = Make();
+        h.StartRoutine(h.Outer());
+        host.RunFor(0.45f);
+        Assert.Equal(0, h.Resumes);
+        host.RunFor(0.1f);
+        Assert.Equal(100, h.Resumes);
+    }
+
+    [Fact]
+    public void StartingOnAnInactiveObjectIsRefusedWithAnError()
+    {
+        using var host = new TestHost();
+        var h = Make();
+        h.GameObject.SetActive(false);
+        var r = h.StartRoutine(h.EveryFrame());
+        Assert.True(r.IsDone);
+        Assert.Contains(host.Log.Errors, e => e.Contains("inactive"));
+    }
+
+    private sealed class Invoker : Behaviour
+    {
+        public int Calls;
+        public void Tick() => Calls++;
+    }
+
+    [Fact]
+    public void InvokeByNameAndRepeatingCallsRunOnTheScaledClock()
+    {
+        using var host = new TestHost();
+        var i = new GameObject("i").AddComponent<Invoker>();
+        i.Invoke("Tick", 0.5f);
+        host.RunFor(0.45f);
+        Assert.Equal(0, i.Calls);
+        host.RunFor(0.06f);
+        Assert.Equal(1, i.Calls);
+
+        i.InvokeRepeating(i.Tick, 0f, 1f);
+        host.RunFor(3.01f);
+        Assert.Equal(1 + 4, i.Calls);
+        i.CancelInvoke();
+        host.RunFor(2f);
+        Assert.Equal(5, i.Calls);
+        Assert.False(i.IsInvoking());
+
+        i.Invoke("Missing", 0f);
+        Assert.Contains(host.Log.Errors, e => e.Contains("Missing"));
+    }
+}

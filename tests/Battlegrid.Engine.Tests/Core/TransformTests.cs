@@ -1,0 +1,104 @@
+namespace Battlegrid.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(-90f, 270f)]
+    [InlineData(0f, 0f)]
+    [InlineData(450f, 90f)]
+    [InlineData(-0.5f, 359.5f)]
+    public void YawIsReportedInZeroTo360(float set, float expected)
+    {
+        using var host = new TestHost();
+        var t = new GameObject("t").Transform;
+        t.EulerAngles = new Vector3(0f, set, 0f);
+        Assert.Equal(expected, t.EulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void PositiveYawTurnsForwardTowardRight()
+    {
+        using var host = new TestHost();
+        var t = new GameObject("t").Transform;
+        t.EulerAngles = new Vector3(0f, 90f, 0f);
+        Near(Vector3.UnitX, t.Forward);
+        t.LookAt(new Vector3(0f, 0f, -5f));
+        Near(-Vector3.UnitZ, t.Forward);
+        Assert.Equal(180f, t.EulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void EulerRoundTripsThroughQuaternions()
+    {
+        using var host = new TestHost();
+        var t = new GameObject("t").Transform;
+        t.EulerAngles = new Vector3(30f, 120f, 10f);
+        var e = t.EulerAngles;
+        Assert.Equal(30f, e.X, 2);
+        Assert.Equal(120f, e.Y, 2);
+        Assert.Equal(10f, e.Z, 2);
+    }
+
+    [Fact]
+    public void ChildFollowsParentAndKeepsWorldPoseWhenReparented()
+    {
+        using var host = new TestHost();
+        var parent = new GameObject("p").Transform;
+        parent.Position = new Vector3(10f, 0f, 0f);
+        parent.EulerAngles = new Vector3(0f, 90f, 0f);
+        parent.LocalScale = new Vector3(2f, 2f, 2f);
+        var child = new GameObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(0f, 0f, 1f);
+        Near(new Vector3(12f, 0f, 0f), child.Position);
+        Near(Vector3.UnitX, child.Forward);
+
+        parent.Position = new Vector3(0f, 5f, 0f);
+        Near(new Vector3(2f, 5f, 0f), child.Position);
+
+        child.SetParent(null);
+        Near(new Vector3(2f, 5f, 0f), child.Position);
+        Near(Vector3.UnitX, child.Forward);
+        Assert.Contains(child.GameObject, host.Engine.Scenes.ActiveScene.RootObjects);
+    }
+
+    [Fact]
+    public void ChildrenKeepTheirOrderAndCanBeFoundByPath()
+    {
+        using var host = new TestHost();
+        var root = new GameObject("root").Transform;
+        var a = new GameObject("a", root).Transform;
+        var b = new GameObject("b", root).Transform;
+        new GameObject("leaf", b);
+        Assert.Equal(new[] { a, b }, root.Children);
+        b.SetSiblingIndex(0);
+        Assert.Equal(new[] { b, a }, root.Children);
+        Assert.Equal("leaf", root.Find("b/leaf")!.GameObject.Name);
+        Assert.Null(root.Find("a/leaf"));
+    }
+
+    [Fact]
+    public void InactiveParentDeactivatesChildrenInHierarchy()
+    {
+        using var host = new TestHost();
+        var parent = new GameObject("p");
+        var child = new GameObject("c", parent.Transform);
+        parent.SetActive(false);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Null(GameObject.Find("c"));
+        parent.SetActive(true);
+        Assert.Same(child, GameObject.Find("c"));
+    }
+
+    [Fact]
+    public void ParentingIntoOwnDescendantIsRefused()
+    {
+        using var host = new TestHost();
+        var parent = new GameObject("p").Transform;
+        var child = new GameObject("c", parent).Transform;
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
+    }
+}
