@@ -21,6 +21,9 @@ public sealed class Image : Graphic
     /// <summary>Fits the sprite inside the rectangle at its own aspect ratio instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Rounds the corners of a plain (sprite-less, unfilled) rectangle by this radius in canvas units.</summary>
+    public float CornerRadius { get; set; }
+
     /// <summary>
     /// Start of a radial fill in degrees clockwise from straight up on the screen: Top 0, Right 90, Bottom 180,
     /// Left 270.

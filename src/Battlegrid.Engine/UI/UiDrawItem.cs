@@ -7,7 +7,8 @@ namespace Battlegrid.Engine;
 /// <remarks>
 /// Drawing, in list order, after the 3D scene, in window pixels (<see cref="WindowRect"/>, origin top-left):
 /// <list type="bullet">
-/// <item><see cref="Image"/>: take <see cref="ImageGeometry"/>. Without a sprite fill the area with <see cref="Color"/>;
+/// <item><see cref="Image"/>: take <see cref="ImageGeometry"/>. Without a sprite fill the area with <see cref="Color"/>
+/// (corners rounded by <see cref="CornerPixels"/>);
 /// with one draw the source part of the sprite (fractions of its size, top row first) into the area, tinted by
 /// <see cref="Color"/>. A <see cref="FillMethod.Radial360"/> fill of amount f draws only the pie of f × 360° that
 /// starts at <see cref="Image.RadialStartDegrees"/> (clockwise from up) and turns clockwise when
@@ -54,6 +55,11 @@ public readonly struct UiDrawItem
 
     /// <summary>The colour to draw a text run with.</summary>
     public Color RunColor(TextRun run) => run.Color is { } c ? c * Multiplier : Color;
+
+    /// <summary>For an <see cref="Image"/>: its corner radius in pixels, at most half its shorter side.</summary>
+    public float CornerPixels => Graphic is Image image
+        ? MathF.Min(image.CornerRadius * Scale, MathF.Min(ScreenRect.Width, ScreenRect.Height) * 0.5f)
+        : 0f;
 
     /// <summary>For a <see cref="Text"/>: its font size in pixels.</summary>
     public float FontPixels => Graphic is Text text ? text.FontSize * Scale : 0f;

@@ -132,6 +132,7 @@ public sealed class UiNode
         var image = node.GameObject.AddComponent<Image>();
         image.Color = color ?? Builder.Style.Panel;
         image.Sprite = sprite;
+        image.CornerRadius = sprite is null ? Builder.Style.Corner : 0f;
         return node;
     }
 
