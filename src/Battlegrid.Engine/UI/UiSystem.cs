@@ -2,7 +2,7 @@ namespace Battlegrid.Engine;
 
 /// <summary>
 /// Lays out every live canvas, dispatches the pointer to UI behaviours and keeps the list the renderer draws.
-/// Before Update it lays out, hit-tests and runs pointer events (so a click's listeners run before Update in the
+/// It lays out at the start of the frame; before Update it lays out again, hit-tests and runs pointer events (so a click's listeners run before Update in the
 /// same frame) and sets control tints; after LateUpdate it lays out again and rebuilds <see cref="DrawList"/>.
 /// </summary>
 public sealed class UiSystem : EngineModule
@@ -46,8 +46,8 @@ public sealed class UiSystem : EngineModule
 
     internal void RemoveSelectable(Selectable s) => selectables.Remove(s);
 
-    /// <summary>Lays out and rebuilds the draw list now; the frame does this itself.</summary>
-    public void LayoutNow() => Layout(draw: true);
+    /// <summary>Places what was built or resized since the last frame before any Start or FixedUpdate reads it.</summary>
+    protected internal override void BeginFrame() => Layout(draw: false);
 
     protected internal override void BeforeUpdate()
     {

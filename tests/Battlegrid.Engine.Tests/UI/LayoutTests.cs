@@ -90,4 +90,28 @@ public sealed class LayoutTests : UiFixture
         Assert.True(node.RectTransform.ContainsScreenPoint(new Vector2(1, 1)));
         Assert.False(node.RectTransform.ContainsScreenPoint(new Vector2(201, 1)));
     }
+
+    [Fact]
+    public void PlacementIsInTheTransformAsSoonAsItIsSet()
+    {
+        var panel = Ui.Root.AddPanel("Panel").Anchor(UiAnchor.BottomLeft).Size(200, 100).At(10, 20);
+        Assert.Equal(new Vector3(10 - 640, 20 - 360, 0), panel.GameObject.Transform.LocalPosition);
+        Assert.Equal(new Vector3(10, 20, 0), panel.GameObject.Transform.Position);
+    }
+
+    [Fact]
+    public void TweensOnTheTransformMoveAndScaleUi()
+    {
+        var levels = Ui.Root.AddPanel("LevelsPanel").Size(1000, 200);
+        var popup = Ui.Root.AddPanel("PopUp").Anchor(UiAnchor.Top).Size(300, 100);
+        Tween.MoveLocalX(levels.GameObject.Transform, levels.GameObject.Transform.LocalPosition.X - 288f, 0.1f);
+        popup.GameObject.Transform.LocalScale = Vector3.Zero;
+        Tween.Scale(popup.GameObject.Transform, Vector3.One, 0.1f);
+        Host.RunFor(0.2f);
+
+        Assert.Equal(new Rect(140 - 288, 260, 1000, 200), levels.RectTransform.ScreenRect);
+        Assert.Equal(new Vector2(-288, 0), levels.RectTransform.AnchoredPosition);
+        Assert.Equal(new Rect(490, 620, 300, 100), popup.RectTransform.ScreenRect);
+        Assert.Contains(System.DrawList, i => i.Graphic.GameObject == popup.GameObject);
+    }
 }
