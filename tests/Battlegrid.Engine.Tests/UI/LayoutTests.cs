@@ -114,4 +114,27 @@ public sealed class LayoutTests : UiFixture
         Assert.Equal(new Rect(490, 620, 300, 100), popup.RectTransform.ScreenRect);
         Assert.Contains(System.DrawList, i => i.Graphic.GameObject == popup.GameObject);
     }
+
+    [Fact]
+    public void TemplatesKeepTheirPlacementUnderAParentOrTakeAWorldPosition()
+    {
+        var list = Ui.Root.AddPanel("List").Anchor(UiAnchor.Stretch);
+        var entry = new Template("Entry", go =>
+        {
+            var rt = go.AddComponent<RectTransform>();
+            rt.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+            rt.Pivot = new Vector2(0f, 1f);
+            rt.SizeDelta = new Vector2(100, 40);
+            rt.AnchoredPosition = new Vector2(10, -10);
+            go.AddComponent<Image>();
+        });
+        var first = entry.Instantiate(list.GameObject.Transform);
+        Host.Step();
+        Assert.Equal(new Rect(10, 670, 100, 40), first.GetComponent<RectTransform>()!.ScreenRect);
+
+        var second = entry.Instantiate(first.Transform.Position + new Vector3(120, 0, 0), Quaternion.Identity, list.GameObject.Transform);
+        Host.Step();
+        Assert.Equal(new Rect(130, 670, 100, 40), second.GetComponent<RectTransform>()!.ScreenRect);
+        Assert.Equal(new Vector2(130, -10), second.GetComponent<RectTransform>()!.AnchoredPosition);
+    }
 }
