@@ -24,10 +24,10 @@ public sealed class EventSystem
     public bool IsPointerOverGameObject(int pointerId)
     {
         var input = Engine.Current.Module<InputSystem>();
-        if (pointerId == InputSystem.MousePointerId) return ui.Raycast(input.MousePosition) is not null;
+        if (pointerId == InputSystem.MousePointerId) return ui.Raycast(input.MousePosition).Exists();
         var touches = input.Touches;
         for (int i = 0; i < touches.Count; i++)
-            if (touches[i].FingerId == pointerId) return ui.Raycast(touches[i].Position) is not null;
+            if (touches[i].FingerId == pointerId) return ui.Raycast(touches[i].Position).Exists();
         return false;
     }
 

@@ -13,6 +13,7 @@ public sealed class UiSystem : EngineModule
     private readonly List<UiDrawItem> drawList = new();
     private readonly List<Selectable> selectables = new();
     private readonly PointerDispatcher pointers;
+    private readonly KeyboardNavigation navigation;
     private bool drawPass;
     private float tintDelta;
 
@@ -20,6 +21,7 @@ public sealed class UiSystem : EngineModule
     {
         Events = new EventSystem(this);
         pointers = new PointerDispatcher(this);
+        navigation = new KeyboardNavigation(this);
     }
 
     public override int Order => -900;
@@ -54,7 +56,9 @@ public sealed class UiSystem : EngineModule
         tintDelta = Engine.Time.UnscaledDeltaTime;
         Layout(draw: false);
         tintDelta = 0f;
-        pointers.Process(Engine.Module<InputSystem>());
+        var input = Engine.Module<InputSystem>();
+        pointers.Process(input);
+        navigation.Process(input, selectables);
         for (int i = 0; i < selectables.Count; i++) selectables[i].RefreshTint();
     }
 
