@@ -39,8 +39,25 @@ public static class CsvControll
         {
             var headers = csv.Headers;
             var column = e.FieldIndex < headers.Count ? headers[e.FieldIndex] : e.Member ?? "?";
-            var value = e.InnerException?.Message ?? e.Message;
-            throw new CatalogueTableException((int)e.LineNumber, e.FieldIndex + 1, column, value, e);
+            throw new CatalogueTableException((int)e.LineNumber, e.FieldIndex + 1, column, Problem<T>(csv, e), e);
         }
+    }
+
+    /// <summary>What is wrong with the field, in the table author's words: its text and the kind of value expected.</summary>
+    private static string Problem<T>(CsvReader csv, CsvFormatException e)
+    {
+        string text;
+        try
+        {
+            text = csv.GetString(e.FieldIndex);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentOutOfRangeException or CsvFormatException)
+        {
+            return e.InnerException?.Message ?? e.Message;
+        }
+        var member = e.Member?[(e.Member.LastIndexOf('.') + 1)..];
+        var type = member is null ? null : typeof(T).GetField(member)?.FieldType ?? typeof(T).GetProperty(member)?.PropertyType;
+        var expected = type == typeof(int) ? "a whole number" : type == typeof(float) || type == typeof(double) ? "a number" : "a valid value";
+        return $"\"{text}\" is not {expected}";
     }
 }

@@ -16,6 +16,9 @@ public static class Nox_SaveLoad
 
     public static string GetSavePath() => Path.Combine(Application.PersistentDataPath, SaveFileName);
 
+    /// <summary>The save as it was before the last write, beside the save.</summary>
+    public static string BackupPath(string savePath) => savePath + ".bak";
+
     /// <summary>The record the digest is taken of: the live record with the graphics settings, firstUpdate and the digest at their defaults.</summary>
     public static SaveData SaveObjectCreator()
     {
@@ -36,7 +39,7 @@ public static class Nox_SaveLoad
         var path = GetSavePath();
         try
         {
-            SaveFileStore.Write(path, SaveFileFormat.WriteBytes(live));
+            SafeFile.Write(path, SaveFileFormat.WriteBytes(live), BackupPath(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -96,7 +99,7 @@ public static class Nox_SaveLoad
     /// <summary>Progress is reset to a new game; the file it came from is copied aside first.</summary>
     private static void ResetAltered(string path, string reason)
     {
-        var copy = SaveFileStore.CopyAside(path, reason);
+        var copy = SafeFile.CopyAside(path, reason);
         SaveData.Instance = new SaveData();
         DeleteProgress();
         SaveProgress();
@@ -112,13 +115,13 @@ public static class Nox_SaveLoad
     private static bool RestoreBackup(string path)
     {
         var scratch = new SaveData();
-        var backup = ReadOrNull(SaveFileStore.BackupPath(path));
+        var backup = ReadOrNull(BackupPath(path));
         if (!TryApply(backup, scratch) || !IsDigestValid(scratch)) return false;
-        var copy = SaveFileStore.CopyAside(path, "unreadable");
+        var copy = SafeFile.CopyAside(path, "unreadable");
         SaveFileFormat.Apply(backup, SaveData.Instance);
         DeleteProgress();
         SaveProgress();
-        Debug.LogWarning(RestoredWarning + SaveFileStore.BackupPath(path));
+        Debug.LogWarning(RestoredWarning + BackupPath(path));
         if (copy is not null) Debug.Log(KeptCopyMessage + copy);
         return true;
     }

@@ -1,18 +1,18 @@
 namespace Battlegrid.Progression;
 
 /// <summary>
-/// The save file on disk. A write goes to a temporary file that is flushed to disk and only then renamed over
-/// the save, so a crash mid-write leaves the previous save whole; the save it replaces is kept as a backup.
+/// Files that must never be left half written. A write goes to a temporary file that is flushed to disk and
+/// only then renamed over the target, so a crash mid-write leaves the previous file whole.
 /// </summary>
-internal static class SaveFileStore
+internal static class SafeFile
 {
     public const string TemporarySuffix = ".tmp";
-    public const string BackupSuffix = ".bak";
 
-    public static string BackupPath(string path) => path + BackupSuffix;
-
-    /// <summary>Replaces the file at <paramref name="path"/> with the bytes, or leaves it untouched on failure.</summary>
-    public static void Write(string path, byte[] bytes)
+    /// <summary>
+    /// Replaces the file at <paramref name="path"/> with the bytes, or leaves it untouched and throws. With a
+    /// <paramref name="backupPath"/>, the file it replaces is kept there.
+    /// </summary>
+    public static void Write(string path, byte[] bytes, string? backupPath = null)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var temp = path + TemporarySuffix;
@@ -23,8 +23,8 @@ internal static class SaveFileStore
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(path)) File.Replace(temp, path, BackupPath(path), ignoreMetadataErrors: true);
-            else File.Move(temp, path);
+            if (backupPath is not null && File.Exists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+            else File.Move(temp, path, overwrite: true);
         }
         catch
         {
@@ -34,7 +34,7 @@ internal static class SaveFileStore
     }
 
     /// <summary>
-    /// Copies a save that cannot be used beside it under a free name such as "SavedGame.altered-1.json",
+    /// Copies a file that cannot be used beside it under a free name such as "SavedGame.altered-1.json",
     /// so a reset never destroys what the player had. Returns the copy's path, or null when copying failed.
     /// </summary>
     public static string? CopyAside(string path, string reason)
