@@ -150,7 +150,11 @@ internal sealed class DesktopHost : IDisposable
         framesRendered++;
         if (options.ScreenshotPath is { } path && options.Frames is null or > 0 && framesRendered == (options.Frames ?? 1)) Capture(path);
         EndDrawing();
-        options.OnFrameRendered?.Invoke(Stopwatch.GetElapsedTime(start).TotalSeconds);
+        if (options.OnFrameRendered is { } report)
+        {
+            var (parts, culled, particles) = renderer.LastFrame;
+            report(new FrameStats(Stopwatch.GetElapsedTime(start).TotalSeconds, parts, culled, particles));
+        }
     }
 
     /// <summary>Saves the finished frame; the draw batch is flushed first or shapes still queued would be missing.</summary>

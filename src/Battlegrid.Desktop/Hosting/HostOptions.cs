@@ -14,8 +14,8 @@ internal sealed record HostOptions
     /// <summary>Builds the first scene; null shows the showcase.</summary>
     public Action<GameEngine>? BuildScenes { get; init; }
 
-    /// <summary>Called once per rendered frame with the seconds it took; the render bench reads it.</summary>
-    public Action<double>? OnFrameRendered { get; init; }
+    /// <summary>Called once per rendered frame with what it took and drew; the render bench reads it.</summary>
+    public Action<FrameStats>? OnFrameRendered { get; init; }
 
     /// <summary>Asked before each render; true ends the run.</summary>
     public Func<bool>? ShouldStop { get; init; }
@@ -23,3 +23,6 @@ internal sealed record HostOptions
     /// <summary>Game frames run at the real-time pace; off, one game frame runs per render (screenshots, benches).</summary>
     public bool RealTime { get; init; } = true;
 }
+
+/// <summary>One rendered frame: seconds spent, figure parts drawn, mesh renderers culled, particles drawn.</summary>
+internal readonly record struct FrameStats(double Seconds, int Parts, int Culled, int Particles);
