@@ -27,6 +27,16 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", Path.Combine(blocker, "frame.png"), "--data-dir", folder);
+        Assert.Equal(1, code);
+        Assert.Contains("could not write the screenshot", error);
+    }
+
+    [WindowFact]
     public void QualityLevelsChangeWhatIsDrawn()
     {
         var cheap = Path.Combine(folder, "q0.png");

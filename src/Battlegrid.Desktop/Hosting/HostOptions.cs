@@ -7,6 +7,9 @@ internal sealed record HostOptions
 
     /// <summary>Frames to render before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>Frames before the run ends: the asked number, one for a screenshot without one, else no limit.</summary>
+    public int? FrameLimit => Frames ?? (ScreenshotPath is null ? null : 1);
     public string? DataDirectory { get; init; }
     public int? Quality { get; init; }
     public int Seed { get; init; } = 1;
