@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Battlegrid.Desktop.Audio;
 using Battlegrid.Desktop.Rendering;
 using Battlegrid.Desktop.Showcase;
+using Battlegrid.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -40,6 +41,7 @@ internal sealed class DesktopHost : IDisposable
             FrameTime = (float)GameFrameSeconds,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
+            ResourceRoots = ContentFolders.ResourceRoots(ContentFolders.Shipped),
         });
         engine.Log.AddSink(new ConsoleLogSink(output, error));
         var quality = engine.Module<RenderWorld>().Quality;
