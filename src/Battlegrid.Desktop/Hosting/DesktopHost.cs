@@ -106,12 +106,14 @@ internal sealed class DesktopHost : IDisposable
     {
         var pacer = new FramePacer(GameFrameSeconds, 4);
         double lastRender = double.NegativeInfinity;
+        var slowness = new SlownessReport(engine.Log);
         while (!WindowShouldClose() && !engine.Application.QuitRequested)
         {
             if (options.FrameLimit is int limit && framesRendered >= limit) break;
             if (options.ShouldStop?.Invoke() == true) break;
             int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : 1;
             RunFrames(frames);
+            slowness.Check(pacer, clock.Elapsed.TotalSeconds);
         }
         if (options.ScreenshotPath is not null && !captured) screenshotError ??= "the window closed before the screenshot was taken.";
         if (screenshotError is not null)

@@ -11,6 +11,9 @@ internal sealed class FramePacer(double frameSeconds, int maxCatchUp)
 
     public double FrameSeconds => frameSeconds;
 
+    /// <summary>Game frames given up so far because rendering could not keep up.</summary>
+    public long Slipped { get; private set; }
+
     /// <summary>Real time at which the next game frame falls due.</summary>
     public double NextDue => origin + (framesRun + 1) * frameSeconds;
 
@@ -21,6 +24,7 @@ internal sealed class FramePacer(double frameSeconds, int maxCatchUp)
         if (due > maxCatchUp)
         {
             origin += (due - maxCatchUp) * frameSeconds;
+            Slipped += due - maxCatchUp;
             due = maxCatchUp;
         }
         if (due <= 0) return 0;
