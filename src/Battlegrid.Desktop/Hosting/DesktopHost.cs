@@ -104,7 +104,7 @@ internal sealed class DesktopHost : IDisposable
 
     private int Loop()
     {
-        var pacer = new FramePacer(GameFrameSeconds, 4);
+        var pacer = new FramePacer(GameFrameSeconds, 4, clock.Elapsed.TotalSeconds);
         double lastRender = double.NegativeInfinity;
         var slowness = new SlownessReport(engine.Log);
         while (!WindowShouldClose() && !engine.Application.QuitRequested)

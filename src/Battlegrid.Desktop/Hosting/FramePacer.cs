@@ -4,9 +4,9 @@ namespace Battlegrid.Desktop.Hosting;
 /// Keeps game frames at a fixed rate of real time: tells how many are due now, at most a few, and lets
 /// the rest of the time slip so a slow render cannot snowball into ever more catching up.
 /// </summary>
-internal sealed class FramePacer(double frameSeconds, int maxCatchUp)
+internal sealed class FramePacer(double frameSeconds, int maxCatchUp, double start = 0)
 {
-    private double origin;
+    private double origin = start;
     private long framesRun;
 
     public double FrameSeconds => frameSeconds;
