@@ -169,6 +169,7 @@ internal sealed class DesktopHost : IDisposable
     private void RenderFrame()
     {
         long start = Stopwatch.GetTimestamp();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         BeginDrawing();
         renderer.Draw();
         framesRendered++;
@@ -177,7 +178,8 @@ internal sealed class DesktopHost : IDisposable
         if (options.OnFrameRendered is { } report)
         {
             var (parts, culled, particles) = renderer.LastFrame;
-            report(new FrameStats(Stopwatch.GetElapsedTime(start).TotalSeconds, parts, culled, particles));
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            report(new FrameStats(Stopwatch.GetElapsedTime(start).TotalSeconds, parts, culled, particles, allocated));
         }
     }
 
