@@ -1,4 +1,3 @@
-using Image = Raylib_cs.Image;
 using System.Diagnostics;
 using Battlegrid.Desktop.Audio;
 using Battlegrid.Desktop.Rendering;
@@ -6,6 +5,7 @@ using Battlegrid.Desktop.Showcase;
 using Battlegrid.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Image = Raylib_cs.Image;
 
 namespace Battlegrid.Desktop.Hosting;
 
@@ -57,7 +57,6 @@ internal sealed class DesktopHost : IDisposable
         engine.Module<AudioSystem>().Backend = audio.Backend;
         renderer = new SceneRenderer(engine);
         (options.BuildScenes ?? ShowcaseScene.Register)(engine);
-        engine.Render = RenderFrame;
     }
 
     /// <summary>Runs the window until it closes, the game quits or the frame count is reached. Exit code.</summary>

@@ -144,7 +144,8 @@ internal static class ShowcaseScene
             presses++;
             Debug.Log($"Showcase button pressed ({presses})");
             burst.Emit(60);
-            burst.GetComponent<AudioSource>()?.PlayOneShot(pop);
+            var speaker = burst.GetComponent<AudioSource>();
+            if (speaker.Exists()) speaker.PlayOneShot(pop);
         }
         var r = BurstButtonRect;
         root.AddButton(BurstButton, BurstButton, Press).Anchor(UiAnchor.BottomLeft).At(r.X, r.Y).Size(r.Width, r.Height);
