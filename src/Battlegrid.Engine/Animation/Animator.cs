@@ -1,0 +1,174 @@
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// Plays the named states of a controller on one base layer. Time advances after Update by the scaled frame
+/// time times <see cref="Speed"/> times the state's own speed. <see cref="Play"/> switches at once; triggers
+/// set during a frame are taken when the animator advances, and when several are set the last one wins.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    /// <summary>Hops along next states per advance, so a chain of zero-length states cannot spin forever.</summary>
+    private const int MaxHopsPerAdvance = 8;
+
+    private AnimatorController? controller;
+    private AnimatorState? state;
+    private int[] triggerStamps = [];
+    private int triggerSequence;
+    private HashSet<string>? warned;
+
+    /// <summary>Slot in the animation system's list, or −1 while not advancing.</summary>
+    internal int SystemIndex = -1;
+
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            if (ReferenceEquals(controller, value)) return;
+            controller = value;
+            Rebind();
+        }
+    }
+
+    /// <summary>Playback speed of the whole animator.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Recorded for the game; the procedural models do not move their root.</summary>
+    public bool ApplyRootMotion { get; set; }
+
+    /// <summary>Name of the current state, or "" with no controller or no states.</summary>
+    public string CurrentStateName => state?.Name ?? "";
+
+    /// <summary>Scaled seconds since the current state was entered.</summary>
+    public float StateTime { get; private set; }
+
+    public float NormalizedTime
+    {
+        get
+        {
+            if (state is null) return 0f;
+            if (state.Length <= 0f) return 1f;
+            float n = StateTime / state.Length;
+            return state.Loop ? n : MathF.Min(n, 1f);
+        }
+    }
+
+    /// <summary>What the renderer hands the model's pose functions.</summary>
+    public PoseQuery Pose => new(CurrentStateName, NormalizedTime, StateTime);
+
+    /// <summary>Only the base layer exists; any layer argument reads it.</summary>
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) =>
+        state is null
+            ? new AnimatorStateInfo("", 0f, 0f, false, 1f)
+            : new AnimatorStateInfo(state.Name, NormalizedTime, state.Length, state.Loop, state.Speed);
+
+    /// <summary>States switch without blending, so an animator is never between two.</summary>
+    public bool IsInTransition(int layer) => false;
+
+    public bool HasState(string stateName) => controller is not null && controller.HasState(stateName);
+
+    /// <summary>Enters a state now at the given pass fraction. An unknown state keeps the current one and warns once.</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    {
+        var target = controller?.FindState(stateName);
+        if (target is null)
+        {
+            WarnOnce(stateName, $"Animator on {Name}: state \"{stateName}\" could not be found.");
+            return;
+        }
+        Enter(target, MathF.Max(0f, normalizedTime) * target.Length);
+    }
+
+    public void SetTrigger(string trigger)
+    {
+        int index = controller?.TriggerIndex(trigger) ?? -1;
+        if (index < 0)
+        {
+            WarnOnce(trigger, $"Animator on {Name}: trigger \"{trigger}\" does not exist.");
+            return;
+        }
+        EnsureTriggerSlots();
+        triggerStamps[index] = ++triggerSequence;
+    }
+
+    public void ResetTrigger(string trigger)
+    {
+        int index = controller?.TriggerIndex(trigger) ?? -1;
+        if (index < 0 || index >= triggerStamps.Length) return;
+        triggerStamps[index] = 0;
+    }
+
+    /// <summary>Back to the controller's default state at its start, with no trigger pending.</summary>
+    public void Rebind()
+    {
+        Array.Clear(triggerStamps);
+        var first = controller?.DefaultState;
+        state = first is null ? null : controller!.FindState(first);
+        StateTime = 0f;
+    }
+
+    /// <summary>Advances by <paramref name="deltaTime"/> scaled seconds: pending trigger first, then time and state ends.</summary>
+    internal void Advance(float deltaTime)
+    {
+        if (controller is null) return;
+        TakeTrigger();
+        if (state is null) return;
+        StateTime = MathF.Max(0f, StateTime + deltaTime * Speed * state.Speed);
+        for (int hop = 0; hop < MaxHopsPerAdvance; hop++)
+        {
+            if (state.Loop || state.NextState is null || StateTime < state.Length) break;
+            var next = controller.FindState(state.NextState);
+            if (next is null)
+            {
+                WarnOnce(state.NextState, $"Animator on {Name}: next state \"{state.NextState}\" of \"{state.Name}\" could not be found.");
+                break;
+            }
+            float overflow = StateTime - state.Length;
+            state = next;
+            StateTime = overflow;
+        }
+    }
+
+    private void TakeTrigger()
+    {
+        if (triggerSequence == 0) return;
+        EnsureTriggerSlots();
+        int best = -1;
+        for (int i = 0; i < triggerStamps.Length; i++)
+            if (triggerStamps[i] > 0 && (best < 0 || triggerStamps[i] > triggerStamps[best])) best = i;
+        Array.Clear(triggerStamps);
+        triggerSequence = 0;
+        if (best < 0) return;
+        var trigger = controller!.Triggers[best];
+        if (state is not null && trigger.Blocks(state.Name)) return;
+        var target = controller.FindState(trigger.State);
+        if (target is null)
+        {
+            WarnOnce(trigger.State, $"Animator on {Name}: state \"{trigger.State}\" of trigger \"{trigger.Name}\" could not be found.");
+            return;
+        }
+        Enter(target, 0f);
+    }
+
+    private void Enter(AnimatorState target, float time)
+    {
+        state = target;
+        StateTime = time;
+    }
+
+    private void EnsureTriggerSlots()
+    {
+        int n = controller?.Triggers.Count ?? 0;
+        if (triggerStamps.Length != n) Array.Resize(ref triggerStamps, n);
+    }
+
+    private void WarnOnce(string key, string message)
+    {
+        warned ??= new HashSet<string>(StringComparer.Ordinal);
+        if (warned.Add(key)) Debug.LogWarning(message);
+    }
+
+    protected internal override void OnEnable() => Engine.Current.Module<AnimationSystem>().Add(this);
+
+    protected internal override void OnDisable() => Engine.Current.Module<AnimationSystem>().Remove(this);
+}
