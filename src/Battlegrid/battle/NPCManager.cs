@@ -1,3 +1,4 @@
+using Battlegrid.Platform;
 using System.Collections;
 using Battlegrid.Flow;
 using Battlegrid.Placement;
@@ -18,8 +19,6 @@ public sealed class NPCManager : Behaviour
         public NPCTypes Type;
         public Material? NPCMaterial;
     }
-
-    private static NPCManager? instance;
 
     public bool forMainMenu;
     public Template? offsetPoint;
@@ -70,13 +69,13 @@ public sealed class NPCManager : Behaviour
     public GameObject? ParentA;
     public GameObject? ParentB;
 
-    public static NPCManager? Instance => instance.Exists() ? instance : null;
+    public static NPCManager? Instance => SceneSingleton.Get<NPCManager>();
 
     protected override void Awake()
     {
         QualitySettings.TargetFrameRate = 300;
         QualitySettings.VSyncCount = 0;
-        if (!instance.Exists()) instance = this;
+        SceneSingleton.Claim(this);
     }
 
     protected override void Start()

@@ -1,17 +1,17 @@
+using Battlegrid.Platform;
+
 namespace Battlegrid.Placement;
 
 /// <summary>Free battle camera; the battle only asks it to shake.</summary>
 public sealed class CameraMovement : Behaviour
 {
-    private static CameraMovement? instance;
-
     public int Shakes;
 
-    public static CameraMovement? Instance => instance.Exists() ? instance : null;
+    public static CameraMovement? Instance => SceneSingleton.Get<CameraMovement>();
 
     protected override void Awake()
     {
-        if (!instance.Exists()) instance = this;
+        SceneSingleton.Claim(this);
     }
 
     public void CameraShake() => Shakes++;

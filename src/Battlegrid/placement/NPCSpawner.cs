@@ -1,3 +1,5 @@
+using Battlegrid.Platform;
+
 namespace Battlegrid.Placement;
 
 /// <summary>Army spawner, kept to the placing mode the grid generation reads.</summary>
@@ -5,14 +7,12 @@ public sealed class NPCSpawner : Behaviour
 {
     public enum PlacingType { OnePlane = 0, PerCell = 1 }
 
-    private static NPCSpawner? instance;
-
     public PlacingType Placing = PlacingType.PerCell;
 
-    public static NPCSpawner? Instance => instance.Exists() ? instance : null;
+    public static NPCSpawner? Instance => SceneSingleton.Get<NPCSpawner>();
 
     protected override void Awake()
     {
-        if (!instance.Exists()) instance = this;
+        SceneSingleton.Claim(this);
     }
 }

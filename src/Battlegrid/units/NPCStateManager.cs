@@ -77,121 +77,55 @@ public sealed class NPCStateManager : Behaviour
     {
         if (!isStarted) return;
         var type = NPC_Main.NPC_BehaviourType;
-        switch (type.Type)
-        {
-            case NPCTypes.Melee: FSMMelee(); break;
-            case NPCTypes.Ranged:
-            case NPCTypes.Ships: FSMRanged(); break;
-            case NPCTypes.Cavalry: FSMCavalry(); break;
-            case NPCTypes.AirWithContinueFire when type.Tier == AirForceTier.StayInAir: FSMAir(); break;
-            case NPCTypes.AirWithContinueFire when type.Tier == AirForceTier.PatrolingAttack: FSMAirFlyAndDown(); break;
-            case NPCTypes.AirWithStaticFire: FSMAirWithStaticFire(); break;
-            case NPCTypes.Cars: FSMCars(); break;
-        }
+        MachineFor(type.Type, type.Tier)?[(int)State]?.Invoke(NPC_Main);
     }
 
-    private void FSMMelee()
+    /// <summary>The behaviour table of a kind (planes also by tier); none for a plane without a tier.</summary>
+    public static Action<NPCBehaviour>?[]? MachineFor(NPCTypes type, AirForceTier tier) => type switch
     {
-        var a = NPC_Main;
-        switch (State)
-        {
-            case NPCStates.Idle: a.Idle(); break;
-            case NPCStates.Search: a.SearchExotic(); break;
-            case NPCStates.Chase: a.ChaseExotic(); break;
-            case NPCStates.Strafe: a.StrafeExotic(); break;
-            case NPCStates.Attack: a.AttackExotic(); break;
-            case NPCStates.Dead: a.Dead(); break;
-        }
-    }
+        NPCTypes.Melee => FSMMelee,
+        NPCTypes.Ranged or NPCTypes.Ships => FSMRanged,
+        NPCTypes.Cavalry => FSMCavalry,
+        NPCTypes.AirWithContinueFire when tier == AirForceTier.StayInAir => FSMAir,
+        NPCTypes.AirWithContinueFire when tier == AirForceTier.PatrolingAttack => FSMAirFlyAndDown,
+        NPCTypes.AirWithStaticFire => FSMAirWithStaticFire,
+        NPCTypes.Cars => FSMCars,
+        _ => null,
+    };
 
-    private void FSMRanged()
-    {
-        var a = NPC_Main;
-        switch (State)
-        {
-            case NPCStates.Idle: a.Idle(); break;
-            case NPCStates.Search: a.SearchExotic(); break;
-            case NPCStates.Chase: a.ChaseExotic(); break;
-            case NPCStates.Strafe: a.StrafeExotic(); break;
-            case NPCStates.Attack: a.AttackRangedExotic(); break;
-            case NPCStates.Dead: a.Dead(); break;
-        }
-    }
+    // One entry per state, in NPCStates order: Idle, Search, Chase, Strafe, Attack, Dead, Retreat, FlyUp, FlyDown.
+    private static readonly Action<NPCBehaviour>?[] FSMMelee =
+        Machine("Idle", "SearchExotic", "ChaseExotic", "StrafeExotic", "AttackExotic", "Dead", null, null, null);
 
-    private void FSMCavalry()
-    {
-        var a = NPC_Main;
-        switch (State)
-        {
-            case NPCStates.Idle: a.Idle(); break;
-            case NPCStates.Search: a.SearchExotic(); break;
-            case NPCStates.Chase: a.ChaseCavalry(); break;
-            case NPCStates.Attack: a.AttackCavalryExotic(); break;
-            case NPCStates.Dead: a.Dead(); break;
-            case NPCStates.Retreat: a.RetreatForwardCavalry(); break;
-        }
-    }
+    private static readonly Action<NPCBehaviour>?[] FSMRanged =
+        Machine("Idle", "SearchExotic", "ChaseExotic", "StrafeExotic", "AttackRangedExotic", "Dead", null, null, null);
 
-    private void FSMCars()
-    {
-        var a = NPC_Main;
-        switch (State)
-        {
-            case NPCStates.Idle: a.Idle(); break;
-            case NPCStates.Search: a.SearchExotic(); break;
-            case NPCStates.Chase: a.ChaseCarsExotic(); break;
-            case NPCStates.Attack: a.AttackCarsExotic(); break;
-            case NPCStates.Dead: a.Dead(); break;
-            case NPCStates.Retreat: a.RetreatBackward(); break;
-        }
-    }
+    private static readonly Action<NPCBehaviour>?[] FSMCavalry =
+        Machine("Idle", "SearchExotic", "ChaseCavalry", null, "AttackCavalryExotic", "Dead", "RetreatForwardCavalry", null, null);
 
-    private void FSMAir()
-    {
-        var a = NPC_Main;
-        switch (State)
-        {
-            case NPCStates.Idle: a.Idle(); break;
-            case NPCStates.Search: a.SearchAirExotic(); break;
-            case NPCStates.Chase: a.ChaseAirExotic(); break;
-            case NPCStates.Strafe: a.StrafeExotic(); break;
-            case NPCStates.Attack: a.AttackAirExotic(); break;
-            case NPCStates.Dead: a.DeadAir(); break;
-            case NPCStates.Retreat: a.RetreatForward(); break;
-            case NPCStates.FlyUp: a.Fly(); break;
-        }
-    }
+    private static readonly Action<NPCBehaviour>?[] FSMCars =
+        Machine("Idle", "SearchExotic", "ChaseCarsExotic", null, "AttackCarsExotic", "Dead", "RetreatBackward", null, null);
 
-    private void FSMAirFlyAndDown()
-    {
-        var a = NPC_Main;
-        switch (State)
-        {
-            case NPCStates.Idle: a.Idle(); break;
-            case NPCStates.Search: a.SearchAirExotic(); break;
-            case NPCStates.Chase: a.ChaseAirExotic(); break;
-            case NPCStates.Strafe: a.StrafeExotic(); break;
-            case NPCStates.Attack: a.AttackAirExotic(); break;
-            case NPCStates.Dead: a.DeadAir(); break;
-            case NPCStates.Retreat: a.RetreatForwardGoesDown(); break;
-            case NPCStates.FlyUp: a.Fly(); break;
-            case NPCStates.FlyDown: a.FlyDown(); break;
-        }
-    }
+    private static readonly Action<NPCBehaviour>?[] FSMAir =
+        Machine("Idle", "SearchAirExotic", "ChaseAirExotic", "StrafeExotic", "AttackAirExotic", "DeadAir", "RetreatForward", "Fly", null);
 
-    private void FSMAirWithStaticFire()
+    private static readonly Action<NPCBehaviour>?[] FSMAirFlyAndDown =
+        Machine("Idle", "SearchAirExotic", "ChaseAirExotic", "StrafeExotic", "AttackAirExotic", "DeadAir", "RetreatForwardGoesDown", "Fly", "FlyDown");
+
+    private static readonly Action<NPCBehaviour>?[] FSMAirWithStaticFire =
+        Machine("Idle", "SearchExotic", "ChaseExotic", "StrafeExotic", "AttackRangedExotic", "DeadAir", null, "Fly", null);
+
+    private static Action<NPCBehaviour>?[] Machine(params string?[] behaviours)
     {
-        var a = NPC_Main;
-        switch (State)
+        var table = new Action<NPCBehaviour>?[behaviours.Length];
+        for (int i = 0; i < behaviours.Length; i++)
         {
-            case NPCStates.Idle: a.Idle(); break;
-            case NPCStates.Search: a.SearchExotic(); break;
-            case NPCStates.Chase: a.ChaseExotic(); break;
-            case NPCStates.Strafe: a.StrafeExotic(); break;
-            case NPCStates.Attack: a.AttackRangedExotic(); break;
-            case NPCStates.Dead: a.DeadAir(); break;
-            case NPCStates.FlyUp: a.Fly(); break;
+            if (behaviours[i] is not { } name) continue;
+            var method = typeof(NPCBehaviour).GetMethod(name, Type.EmptyTypes)
+                ?? throw new InvalidOperationException($"NPCBehaviour has no behaviour {name}");
+            table[i] = method.CreateDelegate<Action<NPCBehaviour>>();
         }
+        return table;
     }
 
     public void NPCDead(NPCStateManager stateManager, NPCBehaviour behaviour, NPCMovement mover, NPCAnimator anim,
