@@ -59,6 +59,7 @@ public static class UnitKit
         var nav = root.AddComponent<NavMeshAgent>();
         nav.AngularSpeed = 360f;
         nav.Radius = 0.5f;
+        nav.StoppingDistance = 1f;
         root.AddComponent<NavMeshObstacle>();
         root.AddComponent<NPCMovement>();
         var bodyObject = new GameObject("Body", root.Transform);
