@@ -34,21 +34,23 @@ public sealed class InterimPhysicsWorld : EngineModule
     protected internal override void FixedStep(float fixedDeltaTime)
     {
         now.Clear();
-        int n = colliders.Count;
+        var snapshot = colliders.ToArray();
+        int n = snapshot.Length;
         var boxes = new Bounds[n];
         var body = new bool[n];
         for (int i = 0; i < n; i++)
         {
-            boxes[i] = colliders[i].Bounds;
-            body[i] = colliders[i].IsTrigger || colliders[i].AttachedRigidbody.Exists();
+            boxes[i] = snapshot[i].Bounds;
+            body[i] = snapshot[i].IsTrigger || snapshot[i].AttachedRigidbody.Exists();
         }
         for (int i = 0; i < n; i++)
         {
             for (int j = i + 1; j < n; j++)
             {
                 if (!body[i] && !body[j]) continue;
-                var a = colliders[i];
-                var b = colliders[j];
+                var a = snapshot[i];
+                var b = snapshot[j];
+                if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
                 if (ignored[a.GameObject.Layer, b.GameObject.Layer]) continue;
                 if (!Overlap(boxes[i], boxes[j])) continue;
                 if (ReferenceEquals(a.Transform.Root, b.Transform.Root)) continue;
