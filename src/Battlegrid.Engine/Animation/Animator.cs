@@ -57,13 +57,13 @@ public sealed class Animator : Behaviour
     public PoseQuery Pose => new(CurrentStateName, NormalizedTime, StateTime);
 
     /// <summary>Only the base layer exists; any layer argument reads it.</summary>
-    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) =>
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer = 0) =>
         state is null
             ? new AnimatorStateInfo("", 0f, 0f, false, 1f)
             : new AnimatorStateInfo(state.Name, NormalizedTime, state.Length, state.Loop, state.Speed);
 
     /// <summary>States switch without blending, so an animator is never between two.</summary>
-    public bool IsInTransition(int layer) => false;
+    public bool IsInTransition(int layer = 0) => false;
 
     public bool HasState(string stateName) => controller is not null && controller.HasState(stateName);
 
@@ -111,6 +111,7 @@ public sealed class Animator : Behaviour
     internal void Advance(float deltaTime)
     {
         if (controller is null) return;
+        if (state is null && controller.DefaultState is { } first) state = controller.FindState(first);
         TakeTrigger();
         if (state is null) return;
         StateTime = MathF.Max(0f, StateTime + deltaTime * Speed * state.Speed);
@@ -162,10 +163,11 @@ public sealed class Animator : Behaviour
         if (triggerStamps.Length != n) Array.Resize(ref triggerStamps, n);
     }
 
+    /// <summary>Once per controller (a template's hundred units share one) or, without one, per animator.</summary>
     private void WarnOnce(string key, string message)
     {
-        warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (warned.Add(key)) Debug.LogWarning(message);
+        var set = controller?.Warned ?? (warned ??= new HashSet<string>(StringComparer.Ordinal));
+        if (set.Add(key)) Debug.LogWarning(message);
     }
 
     protected internal override void OnEnable() => Engine.Current.Module<AnimationSystem>().Add(this);

@@ -13,6 +13,9 @@ public sealed class AnimatorController(string name = "Controller")
 
     public string Name { get; } = name;
 
+    /// <summary>Names already warned about, so a missing state is reported once, not once per unit.</summary>
+    internal HashSet<string> Warned { get; } = new(StringComparer.Ordinal);
+
     public IReadOnlyList<AnimatorState> States => states;
 
     public IReadOnlyList<AnimatorTrigger> Triggers => triggers;

@@ -174,9 +174,13 @@ public sealed class GameObject : EngineObject
 
     public static List<GameObject> FindGameObjectsWithTag(string tag) => Engine.Current.Scenes.FindAll(o => o.activeInHierarchy && o.Tag == tag);
 
+    /// <summary>Set while the object is being torn down, so subsystems send it no more callbacks.</summary>
+    internal bool BeingDestroyed { get; private set; }
+
     internal override void DestroyNow()
     {
         if (IsDestroyed) return;
+        BeingDestroyed = true;
         foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow();
         foreach (var c in components.ToArray())
         {

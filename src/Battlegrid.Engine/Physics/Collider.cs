@@ -1,7 +1,70 @@
+using Jitter2.Collision.Shapes;
+
 namespace Battlegrid.Engine;
 
 /// <summary>Base of the collider shapes. Disabling a collider stops its contacts and queries at once.</summary>
 public abstract class Collider : Behaviour
 {
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+    private Vector3 center;
+
+    internal ColliderShape? Shape;
+    internal PhysicsBody? Body;
+    internal bool Dying;
+    internal List<ContactPair>? Contacts;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            Body?.ContactsChanged();
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
+
+    /// <summary>The rigidbody this collider moves with, or null when it follows its transform alone.</summary>
+    public Rigidbody? AttachedRigidbody => Body is { Rigidbody: { } rb } && rb.Exists() ? rb : null;
+
+    /// <summary>World-space box around the shape as the physics world last placed it.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Shape is null) return new Bounds(Transform.TransformPoint(center), Vector3.Zero);
+            var box = Shape.WorldBoundingBox;
+            return Bounds.FromMinMax(box.Min, box.Max);
+        }
+    }
+
+    /// <summary>Builds the engine shape at this scale, and its rotation in the collider's frame (the centre is applied by the caller).</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
+
+    /// <summary>A size or radius changed: rebuild the shape if it is in the world.</summary>
+    protected void ShapeChanged()
+    {
+        if (Shape is not null) Body?.Rebuild(this);
+    }
+
+    protected internal override void OnEnable() => World.Add(this);
+
+    protected internal override void OnDisable() => World.Remove(this);
+
+    internal override void Detach()
+    {
+        Dying = true;
+        base.Detach();
+    }
+
+    private PhysicsWorld World => Engine.Current.Module<PhysicsWorld>();
+
+    protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

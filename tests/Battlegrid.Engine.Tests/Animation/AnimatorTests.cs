@@ -37,12 +37,15 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_state_keeps_the_current_one_and_warns_once()
+    public void Unknown_state_keeps_the_current_one_and_warns_once_per_controller()
     {
         var a = Make();
+        var b = new GameObject("Other").AddComponent<Animator>();
+        b.Controller = a.Controller;
         a.Play("Chase");
         a.Play("Dance");
         a.Play("Dance");
+        b.Play("Dance");
         Assert.Equal("Chase", a.CurrentStateName);
         Assert.Single(host.Log.Warnings, w => w.Contains("\"Dance\""));
     }

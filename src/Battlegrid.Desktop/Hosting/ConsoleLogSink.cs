@@ -1,0 +1,15 @@
+namespace Battlegrid.Desktop.Hosting;
+
+/// <summary>The game's log on the console, one line per message with its level in front; errors go to stderr.</summary>
+internal sealed class ConsoleLogSink(TextWriter output, TextWriter error) : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        switch (level)
+        {
+            case LogLevel.Error: error.WriteLine("error: " + message); break;
+            case LogLevel.Warning: output.WriteLine("warning: " + message); break;
+            default: output.WriteLine("info: " + message); break;
+        }
+    }
+}

@@ -1,0 +1,170 @@
+using Image = Raylib_cs.Image;
+using System.Diagnostics;
+using Battlegrid.Desktop.Input;
+using Battlegrid.Desktop.Rendering;
+using Battlegrid.Desktop.Showcase;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Battlegrid.Desktop.Hosting;
+
+/// <summary>
+/// The game window: runs game frames at the fixed rate of real time and renders after them, on this
+/// thread only. A requested frame rate or vertical sync caps how often it renders, never the game's pace.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const int WindowWidth = 1280;
+    public const int WindowHeight = 720;
+    public const string WindowTitle = "Battlegrid";
+    public const double GameFrameSeconds = 1.0 / 60.0;
+    private const int DisplayRate = 60;
+
+    private readonly HostOptions options;
+    private readonly TextWriter error;
+    private readonly GameEngine engine;
+    private readonly SceneRenderer renderer;
+    private readonly DesktopInput input;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private int framesRendered;
+    private string? screenshotError;
+
+    private DesktopHost(HostOptions options, TextWriter output, TextWriter error)
+    {
+        this.options = options;
+        this.error = error;
+        engine = new GameEngine(new EngineOptions
+        {
+            FrameTime = (float)GameFrameSeconds,
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+        });
+        engine.Log.AddSink(new ConsoleLogSink(output, error));
+        var quality = engine.Module<RenderWorld>().Quality;
+        quality.Apply(options.Quality ?? QualityState.DefaultLevel);
+
+        OpenWindow(quality.AntiAliasing);
+        input = engine.Module<DesktopInput>();
+        renderer = new SceneRenderer(engine);
+        (options.BuildScenes ?? ShowcaseScene.Register)(engine);
+        engine.Render = RenderFrame;
+    }
+
+    /// <summary>Runs the window until it closes, the game quits or the frame count is reached. Exit code.</summary>
+    public static int Run(HostOptions options, TextWriter error)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            error.WriteLine($"battlegrid: cannot open the game window: {problem}.");
+            error.WriteLine("Run it from a desktop session, or under a virtual display (xvfb-run -a dotnet run --project src/Battlegrid.Desktop).");
+            return 1;
+        }
+        using var host = new DesktopHost(options, Console.Out, error);
+        return host.Loop();
+    }
+
+    private static void OpenWindow(int antiAliasing)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        // The windowing layer offers one multisample setting; any anti-aliasing level asks for it.
+        if (antiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(WindowWidth, WindowHeight, WindowTitle);
+        SetExitKey(KeyboardKey.Null);
+    }
+
+    private int Loop()
+    {
+        var pacer = new FramePacer(GameFrameSeconds, 4);
+        double lastRender = double.NegativeInfinity;
+        while (!WindowShouldClose() && !engine.Application.QuitRequested)
+        {
+            if (options.Frames is int limit && framesRendered >= limit) break;
+            if (options.ShouldStop?.Invoke() == true) break;
+            int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : 1;
+            RunFrames(frames);
+        }
+        if (screenshotError is not null)
+        {
+            error.WriteLine($"battlegrid: {screenshotError}");
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Waits until a game frame is due and the render cap allows a render, then says how many frames to run.</summary>
+    private int FramesDue(FramePacer pacer, ref double lastRender)
+    {
+        double interval = 1.0 / RenderCap();
+        WaitUntil(Math.Max(pacer.NextDue, lastRender + interval));
+        double now = clock.Elapsed.TotalSeconds;
+        lastRender = now;
+        return pacer.Take(now);
+    }
+
+    private double RenderCap()
+    {
+        double cap = DisplayRate;
+        int target = engine.Application.TargetFrameRate;
+        if (target > 0) cap = Math.Min(cap, target);
+        int vsync = engine.Module<RenderWorld>().Quality.VSyncCount;
+        if (vsync > 0) cap = Math.Min(cap, (double)DisplayRate / vsync);
+        return cap;
+    }
+
+    private void WaitUntil(double when)
+    {
+        while (true)
+        {
+            double left = when - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.001));
+            else Thread.Yield();
+        }
+    }
+
+    /// <summary>Game frames in a row; only the last one renders, and only the first sees new input edges.</summary>
+    private void RunFrames(int frames)
+    {
+        input.Poll();
+        for (int i = 0; i < frames; i++)
+        {
+            engine.Render = i == frames - 1 ? RenderFrame : null;
+            engine.Frame();
+            input.FrameDone();
+        }
+    }
+
+    private void RenderFrame()
+    {
+        long start = Stopwatch.GetTimestamp();
+        var world = engine.Module<RenderWorld>();
+        engine.Module<InputSystem>().SetScreenSize(GetScreenWidth(), GetScreenHeight());
+        BeginDrawing();
+        renderer.Draw();
+        framesRendered++;
+        if (options.ScreenshotPath is { } path && options.Frames is null or > 0 && framesRendered == (options.Frames ?? 1)) Capture(path);
+        EndDrawing();
+        options.OnFrameRendered?.Invoke(Stopwatch.GetElapsedTime(start).TotalSeconds);
+    }
+
+    /// <summary>Saves the finished frame; the draw batch is flushed first or shapes still queued would be missing.</summary>
+    private void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var directory = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        Image image = LoadImageFromScreen();
+        bool saved = ExportImage(image, path);
+        UnloadImage(image);
+        if (!saved) screenshotError = $"could not write the screenshot '{path}'.";
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        engine.Dispose();
+        CloseWindow();
+    }
+}

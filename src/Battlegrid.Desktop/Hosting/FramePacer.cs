@@ -1,0 +1,30 @@
+namespace Battlegrid.Desktop.Hosting;
+
+/// <summary>
+/// Keeps game frames at a fixed rate of real time: tells how many are due now, at most a few, and lets
+/// the rest of the time slip so a slow render cannot snowball into ever more catching up.
+/// </summary>
+internal sealed class FramePacer(double frameSeconds, int maxCatchUp)
+{
+    private double origin;
+    private long framesRun;
+
+    public double FrameSeconds => frameSeconds;
+
+    /// <summary>Real time at which the next game frame falls due.</summary>
+    public double NextDue => origin + (framesRun + 1) * frameSeconds;
+
+    /// <summary>Game frames to run at real time <paramref name="now"/>, counted as run.</summary>
+    public int Take(double now)
+    {
+        long due = (long)Math.Floor((now - origin) / frameSeconds + 1e-9) - framesRun;
+        if (due > maxCatchUp)
+        {
+            origin += (due - maxCatchUp) * frameSeconds;
+            due = maxCatchUp;
+        }
+        if (due <= 0) return 0;
+        framesRun += due;
+        return (int)due;
+    }
+}

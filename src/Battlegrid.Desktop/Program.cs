@@ -1,0 +1,3 @@
+using Battlegrid.Desktop.Verbs;
+
+return CommandLine.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,130 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Battlegrid.Engine.Color;
+using Material = Raylib_cs.Material;
+using Model = Battlegrid.Engine.Model;
+
+namespace Battlegrid.Desktop.Rendering;
+
+/// <summary>
+/// Poses every enabled mesh renderer's model and draws all of them with one instanced call per primitive
+/// mesh, after the ground and their shadows.
+/// </summary>
+internal sealed class FigureDrawer : IDisposable
+{
+    private const int MaxBones = 64;
+    private const float ShadowLift = 0.02f;
+    private static readonly Color BlobColor = new(0f, 0f, 0f, 0.32f);
+
+    private readonly PrimitiveMeshes meshes = new();
+    private readonly List<InstanceBatch> batches = new();
+    private readonly List<InstanceBatch> shadowBatches = new();
+    private readonly InstanceBatch blobs = new();
+    private readonly InstanceBatch ground = new();
+    private readonly BonePose[] poses = new BonePose[MaxBones];
+    private readonly Matrix4x4[] bones = new Matrix4x4[MaxBones];
+    private readonly LitShader shader;
+
+    public FigureDrawer(LitShader shader) => this.shader = shader;
+
+    /// <summary>Collects this frame's instances; call before <see cref="Draw"/>.</summary>
+    public void Collect(RenderWorld world, ShadowQuality shadows, Vector3 sunDirection)
+    {
+        foreach (var b in batches) b.Clear();
+        foreach (var b in shadowBatches) b.Clear();
+        blobs.Clear();
+        var look = world.Look;
+        var flatten = PlanarShadow(sunDirection, ShadowLift);
+        var shadowColor = (look.GroundColor * 0.62f) with { A = 1f };
+        foreach (var renderer in world.Meshes)
+            if (renderer.Model is { } model) AddFigure(renderer, model, shadows, flatten, shadowColor);
+    }
+
+    private void AddFigure(MeshRenderer renderer, Model model, ShadowQuality shadows, in Matrix4x4 flatten, Color shadowColor)
+    {
+        int boneCount = Math.Min(model.Bones.Count, MaxBones);
+        var pose = renderer.CurrentPose;
+        model.Pose(pose, poses.AsSpan(0, boneCount));
+        model.BoneMatrices(poses.AsSpan(0, boneCount), bones.AsSpan(0, boneCount));
+        var world = renderer.Transform.LocalToWorldMatrix;
+        foreach (var part in model.Parts)
+        {
+            if (part.Bone >= boneCount) continue;
+            int slot = meshes.Slot(part.Kind, part.Size, out var scale);
+            var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(part.Rotation)
+                * Matrix4x4.CreateTranslation(part.Offset) * bones[part.Bone] * world;
+            var color = renderer.PartColor(part);
+            if (renderer.Material is { } material) color = Glow(color, material.Emission);
+            Batch(batches, slot).Add(m, color);
+            if (shadows == ShadowQuality.Planar && renderer.CastShadows && part.Kind != PrimitiveKind.Disc)
+                Batch(shadowBatches, slot).Add(m * flatten, shadowColor);
+        }
+        if (shadows == ShadowQuality.Blob && renderer.CastShadows) AddBlob(renderer);
+    }
+
+    private void AddBlob(MeshRenderer renderer)
+    {
+        var bounds = renderer.Bounds;
+        if (bounds.Min.Y > 3f) return; // fliers high up cast no blob
+        float radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * 1.5f;
+        var at = new Vector3(bounds.Center.X, ShadowLift, bounds.Center.Z);
+        blobs.Add(Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(at), BlobColor);
+    }
+
+    private static Color Glow(Color c, Color emission) =>
+        new(MathF.Min(1f, c.R + emission.R), MathF.Min(1f, c.G + emission.G), MathF.Min(1f, c.B + emission.B), c.A);
+
+    private static InstanceBatch Batch(List<InstanceBatch> list, int slot)
+    {
+        while (list.Count <= slot) list.Add(new InstanceBatch());
+        return list[slot];
+    }
+
+    /// <summary>Flattens onto the plane y = h along the light (row-vector layout).</summary>
+    private static Matrix4x4 PlanarShadow(Vector3 light, float h)
+    {
+        float ly = MathF.Min(light.Y, -0.05f);
+        float ax = -light.X / ly, az = -light.Z / ly;
+        return new Matrix4x4(1, 0, 0, 0, ax, 0, az, 0, 0, 0, 1, 0, -ax * h, h, -az * h, 1);
+    }
+
+    /// <summary>Ground plane, shadows, then the figures.</summary>
+    public void Draw(SceneLook look)
+    {
+        var material = shader.Material;
+        if (look.DrawGround)
+        {
+            ground.Clear();
+            ground.Add(Matrix4x4.CreateScale(look.GroundSize, 1f, look.GroundSize), look.GroundColor);
+            DrawBatch(meshes.PlaneIndex, ground, material);
+        }
+        shader.SetUnlit(true);
+        for (int i = 0; i < shadowBatches.Count; i++) DrawBatch(i, shadowBatches[i], material);
+        if (blobs.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawBatch(meshes.DiscIndex, blobs, material);
+            Rlgl.EnableDepthMask();
+        }
+        shader.SetUnlit(false);
+        for (int i = 0; i < batches.Count; i++) DrawBatch(i, batches[i], material);
+    }
+
+    private void DrawBatch(int slot, InstanceBatch batch, Material material)
+    {
+        if (batch.Count == 0) return;
+        DrawMeshInstanced(meshes.Meshes[slot], material, batch.Items, batch.Count);
+    }
+
+    public int InstanceCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in batches) n += b.Count;
+            return n;
+        }
+    }
+
+    public void Dispose() => meshes.Dispose();
+}

@@ -1,0 +1,101 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Battlegrid.Engine.Color;
+
+namespace Battlegrid.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene from engine state only: sky, ground, shadows, figures, sprites, lines and trails
+/// through the main camera, then the on-screen layer. It reads the engine and changes nothing in it.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Color NoCameraColor = Color.FromBytes(24, 28, 36);
+
+    private readonly GameEngine engine;
+    private readonly LitShader lit = new();
+    private readonly FigureDrawer figures;
+    private readonly TextureCache textures = new();
+    private readonly SpriteDrawer sprites;
+    private readonly RibbonDrawer ribbons = new();
+    private readonly ScreenPass screenPass = new();
+    private readonly UiPainter painter = new();
+
+    public SceneRenderer(GameEngine engine)
+    {
+        this.engine = engine;
+        figures = new FigureDrawer(lit);
+        sprites = new SpriteDrawer(textures);
+    }
+
+    /// <summary>Figure parts drawn in the last frame.</summary>
+    public int PartsDrawn => figures.InstanceCount;
+
+    public void Draw()
+    {
+        var world = engine.Module<RenderWorld>();
+        int width = world.ScreenWidth, height = world.ScreenHeight;
+        var camera = world.MainCamera();
+        if (camera is null) ClearBackground(UiPainter.Rl(NoCameraColor));
+        else DrawWorld(world, camera, width, height);
+        DrawOverlays(height);
+    }
+
+    private void DrawWorld(RenderWorld world, Camera camera, int width, int height)
+    {
+        var quality = world.Quality;
+        var size = screenPass.Begin(width, height, quality);
+        DrawSky(world.Look, camera, size.Width, size.Height);
+        float aspect = height > 0 ? (float)width / height : 1f;
+        ViewSetup.Begin(camera, aspect);
+        var sun = world.Sun();
+        var eye = camera.Transform.Position;
+        lit.SetFrame(sun, eye, world.Look.SkyHorizon, quality.Fog ? world.Look.FogDensity : 0f);
+        var sunDirection = sun.Exists() ? sun.Direction : new Vector3(0.4f, -1f, 0.3f);
+        figures.Collect(world, quality.Shadows, Vec3.Normalized(sunDirection));
+        figures.Draw(world.Look);
+        DrawTransparentLayer(world, camera, eye);
+        ViewSetup.End();
+        screenPass.End(width, height);
+    }
+
+    /// <summary>Sprites, lines and trails: seen from both sides, blended, after the solid world.</summary>
+    private void DrawTransparentLayer(RenderWorld world, Camera camera, Vector3 eye)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        sprites.Draw(world, camera);
+        ribbons.Draw(world, eye, engine.Time.GameTime);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A gradient from the sky's top colour down to the horizon, which fog fades the far ground into.</summary>
+    private static void DrawSky(SceneLook look, Camera camera, int w, int h)
+    {
+        ClearBackground(UiPainter.Rl(look.SkyHorizon));
+        var t = camera.Transform;
+        var ahead = Vec3.Normalized(Vec3.Flat(t.Forward));
+        if (ahead == Vector3.Zero) return;
+        var horizon = camera.WorldToViewportPoint(t.Position + ahead * camera.FarClip * 0.5f);
+        float fromTop = (1f - horizon.Y) * h;
+        if (fromTop <= 0f) return;
+        DrawRectangleGradientV(0, 0, w, (int)MathF.Min(fromTop, h), UiPainter.Rl(look.SkyTop), UiPainter.Rl(look.SkyHorizon));
+    }
+
+    private void DrawOverlays(int height)
+    {
+        var overlays = engine.Module<OverlayList>().Items;
+        painter.ScreenHeight = height;
+        foreach (var overlay in overlays) overlay.Draw(painter);
+    }
+
+    public void Dispose()
+    {
+        painter.Dispose();
+        screenPass.Dispose();
+        textures.Dispose();
+        figures.Dispose();
+        lit.Dispose();
+    }
+}

@@ -1,0 +1,12 @@
+using System.CommandLine;
+
+namespace Battlegrid.Desktop.Verbs;
+
+/// <summary>Every verb of the executable. Adding a verb is one line here and one file beside this one.</summary>
+internal static class VerbList
+{
+    public static readonly Func<Command>[] All =
+    [
+        RenderBenchVerb.Create,
+    ];
+}

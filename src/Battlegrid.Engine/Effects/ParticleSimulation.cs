@@ -1,0 +1,67 @@
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// Steps every enabled particle system after Update. Particles draw from their own seeded stream, so what
+/// the quality level does to particle counts never changes the game's random numbers.
+/// </summary>
+public sealed class ParticleSimulation : EngineModule
+{
+    private const int Seed = 0x5EED;
+    private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private ParticleSystem[] systems = new ParticleSystem[32];
+    private int count;
+    private float countScale = 1f;
+    private readonly List<ParticleSystem> finished = new();
+
+    public override int Order => 40;
+
+    public RandomSource Random { get; } = new(Seed);
+
+    /// <summary>Share of authored particle counts that is emitted, 0 to 1; quality settings set it.</summary>
+    public float CountScale
+    {
+        get => countScale;
+        set => countScale = Mathf.Clamp01(value);
+    }
+
+    public int SystemCount => count;
+
+    /// <summary>Gravity of this frame's step.</summary>
+    internal Vector3 Gravity { get; private set; } = DefaultGravity;
+
+    internal void Add(ParticleSystem system)
+    {
+        if (system.SimulationIndex >= 0) return;
+        if (count == systems.Length) Array.Resize(ref systems, count * 2);
+        system.SimulationIndex = count;
+        systems[count++] = system;
+    }
+
+    internal void Remove(ParticleSystem system)
+    {
+        int i = system.SimulationIndex;
+        if (i < 0) return;
+        var last = systems[--count];
+        systems[i] = last;
+        last.SimulationIndex = i;
+        systems[count] = null!;
+        system.SimulationIndex = -1;
+    }
+
+    protected internal override void AfterUpdate()
+    {
+        float scaled = Engine.Time.DeltaTime;
+        float real = Engine.Time.UnscaledDeltaTime;
+        // The physics world's gravity when there is one; particles never create it.
+        Gravity = Engine.HasModule<PhysicsWorld>() ? Engine.Module<PhysicsWorld>().Gravity : DefaultGravity;
+        for (int i = 0; i < count; i++)
+        {
+            var s = systems[i];
+            if (s.Simulate(s.UseUnscaledTime ? real : scaled, this)) finished.Add(s);
+        }
+        // Stop actions disable or destroy objects, which changes the list walked above.
+        foreach (var s in finished) s.RunStopAction();
+        finished.Clear();
+    }
+}

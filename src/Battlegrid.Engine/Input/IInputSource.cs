@@ -1,0 +1,11 @@
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// Where input comes from: the desktop window, or a script in tests. The input system calls <see cref="Poll"/>
+/// once at the start of every frame with a cleared <see cref="InputFrame"/>; the source reports the whole state
+/// as it is now (every held key, the pointer, this frame's scroll, every finger down).
+/// </summary>
+public interface IInputSource
+{
+    void Poll(InputFrame frame);
+}

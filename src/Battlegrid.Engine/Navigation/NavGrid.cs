@@ -1,0 +1,110 @@
+namespace Battlegrid.Engine;
+
+/// <summary>The walkable area: square cells over the XZ plane, each blocked by any number of carved obstacles.</summary>
+internal sealed class NavGrid
+{
+    private int[] blockers = [];
+
+    public Vector3 Min { get; private set; }
+    public Vector3 Max { get; private set; }
+    public float CellSize { get; private set; }
+    public int Width { get; private set; }
+    public int Depth { get; private set; }
+    public int CellCount => Width * Depth;
+
+    /// <summary>Height of the walkable surface.</summary>
+    public float SurfaceY => Min.Y;
+
+    public void Configure(Vector3 min, Vector3 max, float cellSize)
+    {
+        if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "cell size must be positive");
+        if (max.X <= min.X || max.Z <= min.Z) throw new ArgumentException("the grid needs max above min on X and Z");
+        Min = min;
+        Max = max;
+        CellSize = cellSize;
+        Width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));
+        Depth = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / cellSize));
+        blockers = new int[Width * Depth];
+    }
+
+    public bool Contains(Vector3 p) => p.X >= Min.X && p.X <= Min.X + Width * CellSize && p.Z >= Min.Z && p.Z <= Min.Z + Depth * CellSize;
+
+    public int CellX(float x) => Math.Clamp((int)MathF.Floor((x - Min.X) / CellSize), 0, Width - 1);
+
+    public int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - Min.Z) / CellSize), 0, Depth - 1);
+
+    public int CellOf(Vector3 p) => CellZ(p.Z) * Width + CellX(p.X);
+
+    public Vector3 CenterOf(int cell) =>
+        new(Min.X + (cell % Width + 0.5f) * CellSize, SurfaceY, Min.Z + (cell / Width + 0.5f) * CellSize);
+
+    public bool IsBlocked(int cell) => blockers[cell] > 0;
+
+    public bool IsBlocked(int x, int z) => blockers[z * Width + x] > 0;
+
+    public bool IsWalkable(Vector3 p) => Contains(p) && !IsBlocked(CellOf(p));
+
+    /// <summary>Adds (+1) or removes (−1) a blocker over every cell the box touches.</summary>
+    public void Mark(Bounds box, int delta)
+    {
+        int x0 = CellX(box.Min.X), x1 = CellX(box.Max.X);
+        int z0 = CellZ(box.Min.Z), z1 = CellZ(box.Max.Z);
+        if (box.Max.X < Min.X || box.Max.Z < Min.Z || box.Min.X > Max.X || box.Min.Z > Max.Z) return;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                blockers[z * Width + x] = Math.Max(0, blockers[z * Width + x] + delta);
+    }
+
+    /// <summary>Whether the segment crosses only free cells (every cell it passes through, corners included).</summary>
+    public bool LineOfSight(Vector3 from, Vector3 to)
+    {
+        float fx = (from.X - Min.X) / CellSize, fz = (from.Z - Min.Z) / CellSize;
+        float tx = (to.X - Min.X) / CellSize, tz = (to.Z - Min.Z) / CellSize;
+        int x = Math.Clamp((int)MathF.Floor(fx), 0, Width - 1), z = Math.Clamp((int)MathF.Floor(fz), 0, Depth - 1);
+        int endX = Math.Clamp((int)MathF.Floor(tx), 0, Width - 1), endZ = Math.Clamp((int)MathF.Floor(tz), 0, Depth - 1);
+        float dx = tx - fx, dz = tz - fz;
+        int stepX = Math.Sign(dx), stepZ = Math.Sign(dz);
+        float tDeltaX = stepX != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
+        float tDeltaZ = stepZ != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
+        float tMaxX = stepX > 0 ? (MathF.Floor(fx) + 1f - fx) * tDeltaX : stepX < 0 ? (fx - MathF.Floor(fx)) * tDeltaX : float.PositiveInfinity;
+        float tMaxZ = stepZ > 0 ? (MathF.Floor(fz) + 1f - fz) * tDeltaZ : stepZ < 0 ? (fz - MathF.Floor(fz)) * tDeltaZ : float.PositiveInfinity;
+        int guard = Width + Depth + 4;
+        while (guard-- > 0)
+        {
+            if (IsBlocked(x, z)) return false;
+            if (x == endX && z == endZ) return true;
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                // Through a corner: both side cells must be free, or the line squeezes between two blocks.
+                if (IsBlocked(Math.Clamp(x + stepX, 0, Width - 1), z) || IsBlocked(x, Math.Clamp(z + stepZ, 0, Depth - 1))) return false;
+                x += stepX; z += stepZ; tMaxX += tDeltaX; tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ) { x += stepX; tMaxX += tDeltaX; }
+            else { z += stepZ; tMaxZ += tDeltaZ; }
+            if (x < 0 || x >= Width || z < 0 || z >= Depth) return true;
+        }
+        return true;
+    }
+
+    /// <summary>The free cell nearest to <paramref name="cell"/> within a search radius in cells, or −1.</summary>
+    public int NearestFree(int cell, int maxRing)
+    {
+        if (!IsBlocked(cell)) return cell;
+        int cx = cell % Width, cz = cell / Width;
+        for (int ring = 1; ring <= maxRing; ring++)
+        {
+            int best = -1;
+            float bestDistance = float.MaxValue;
+            for (int z = cz - ring; z <= cz + ring; z++)
+                for (int x = cx - ring; x <= cx + ring; x++)
+                {
+                    if (Math.Max(Math.Abs(x - cx), Math.Abs(z - cz)) != ring || x < 0 || z < 0 || x >= Width || z >= Depth) continue;
+                    if (IsBlocked(x, z)) continue;
+                    float d = (x - cx) * (x - cx) + (z - cz) * (z - cz);
+                    if (d < bestDistance) { bestDistance = d; best = z * Width + x; }
+                }
+            if (best >= 0) return best;
+        }
+        return -1;
+    }
+}

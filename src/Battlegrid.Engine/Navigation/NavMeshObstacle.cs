@@ -1,0 +1,46 @@
+namespace Battlegrid.Engine;
+
+/// <summary>A box agents keep out of while enabled; a carved one also blocks path planning over the cells it covers.</summary>
+public sealed class NavMeshObstacle : Behaviour
+{
+    private bool carve;
+    internal Bounds? CarvedBounds;
+    internal int SeenVersion = -1;
+
+    public Vector3 Center { get; set; }
+
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    public bool Carve
+    {
+        get => carve;
+        set
+        {
+            if (carve == value) return;
+            carve = value;
+            if (Live) World.Refresh(this);
+        }
+    }
+
+    /// <summary>World-space box of the obstacle (the box around its rotated, scaled shape).</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var t = Transform;
+            var half = Size * 0.5f * Vector3.Abs(t.LossyScale);
+            var rotation = Matrix4x4.CreateFromQuaternion(t.Rotation);
+            var extents = new Vector3(
+                MathF.Abs(rotation.M11) * half.X + MathF.Abs(rotation.M21) * half.Y + MathF.Abs(rotation.M31) * half.Z,
+                MathF.Abs(rotation.M12) * half.X + MathF.Abs(rotation.M22) * half.Y + MathF.Abs(rotation.M32) * half.Z,
+                MathF.Abs(rotation.M13) * half.X + MathF.Abs(rotation.M23) * half.Y + MathF.Abs(rotation.M33) * half.Z);
+            return new Bounds(t.TransformPoint(Center), extents * 2f);
+        }
+    }
+
+    protected internal override void OnEnable() => World.Add(this);
+
+    protected internal override void OnDisable() => World.Remove(this);
+
+    private static NavigationWorld World => Engine.Current.Module<NavigationWorld>();
+}

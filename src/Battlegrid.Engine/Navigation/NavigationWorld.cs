@@ -1,0 +1,263 @@
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// The navigation module: the walkable grid and its static obstacles, path planning, and each frame the movement of
+/// every agent with separation from its neighbours (found through a spatial hash) and from obstacles.
+/// </summary>
+public sealed class NavigationWorld : EngineModule
+{
+    private readonly NavGrid grid = new();
+    private readonly PathPlanner planner;
+    private readonly List<NavMeshAgent> agents = new();
+    private readonly List<NavMeshObstacle> obstacles = new();
+    private readonly SpatialHash hash = new(2f);
+    private Vector3[] positions = new Vector3[64];
+
+    public NavigationWorld()
+    {
+        planner = new PathPlanner(grid);
+        grid.Configure(new Vector3(-200f, 0f, -200f), new Vector3(200f, 0f, 200f), 1f);
+    }
+
+    /// <summary>Obstacles block cells this much beyond their box, so agent bodies keep clear of walls.</summary>
+    public float Clearance { get; private set; } = 0.4f;
+
+    public Bounds Area => Bounds.FromMinMax(grid.Min, grid.Max);
+
+    public float CellSize => grid.CellSize;
+
+    /// <summary>How many plans needed a grid search; straight lines do not count.</summary>
+    public int SearchCount => planner.SearchCount;
+
+    public int AgentCount => agents.Count;
+
+    /// <summary>Lays the grid over the box from <paramref name="min"/> to <paramref name="max"/> (surface at min.Y). Drops explicit static obstacles.</summary>
+    public void Configure(Vector3 min, Vector3 max, float cellSize, float clearance = 0.4f)
+    {
+        grid.Configure(min, max, cellSize);
+        Clearance = clearance;
+        staticObstacles.Clear();
+        foreach (var o in obstacles)
+        {
+            o.CarvedBounds = null;
+            Refresh(o);
+        }
+    }
+
+    private readonly List<Bounds> staticObstacles = new();
+
+    public void AddStaticObstacle(Bounds bounds)
+    {
+        var inflated = Inflate(bounds);
+        staticObstacles.Add(inflated);
+        grid.Mark(inflated, +1);
+    }
+
+    public void ClearStaticObstacles()
+    {
+        foreach (var b in staticObstacles) grid.Mark(b, -1);
+        staticObstacles.Clear();
+    }
+
+    public bool IsWalkable(Vector3 position) => grid.IsWalkable(position);
+
+    public bool Raycast(Vector3 from, Vector3 to) => !grid.LineOfSight(from, to);
+
+    /// <summary>Plans from <paramref name="start"/> to <paramref name="target"/> into <paramref name="path"/>; false when the path is invalid.</summary>
+    public bool CalculatePath(Vector3 start, Vector3 target, NavMeshPath path)
+    {
+        path.Status = planner.Plan(start, target, path.CornerList);
+        path.Changed();
+        return path.Status != NavMeshPathStatus.PathInvalid;
+    }
+
+    /// <summary>Nearest walkable point within <paramref name="maxDistance"/>, on the surface.</summary>
+    public bool SamplePosition(Vector3 position, out Vector3 result, float maxDistance)
+    {
+        result = position;
+        if (!grid.Contains(position)) return false;
+        int cell = grid.NearestFree(grid.CellOf(position), Math.Max(1, (int)MathF.Ceiling(maxDistance / grid.CellSize)));
+        if (cell < 0) return false;
+        result = cell == grid.CellOf(position) ? new Vector3(position.X, grid.SurfaceY, position.Z) : grid.CenterOf(cell);
+        return Vector3.Distance(Vec3.Flat(result), Vec3.Flat(position)) <= maxDistance + grid.CellSize;
+    }
+
+    internal float SurfaceY => grid.SurfaceY;
+
+    internal bool Contains(Vector3 p) => grid.Contains(p);
+
+    internal bool IsBlockedAt(Vector3 p) => grid.Contains(p) && grid.IsBlocked(grid.CellOf(p));
+
+    // --- registration ---------------------------------------------------------------------
+
+    internal void Add(NavMeshAgent agent)
+    {
+        if (!agents.Contains(agent)) agents.Add(agent);
+    }
+
+    internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
+
+    internal void Add(NavMeshObstacle obstacle)
+    {
+        if (!obstacles.Contains(obstacle)) obstacles.Add(obstacle);
+        Refresh(obstacle);
+    }
+
+    internal void Remove(NavMeshObstacle obstacle)
+    {
+        obstacles.Remove(obstacle);
+        Uncarve(obstacle);
+    }
+
+    /// <summary>Brings the obstacle's carving in line with its state and pose.</summary>
+    internal void Refresh(NavMeshObstacle obstacle)
+    {
+        Uncarve(obstacle);
+        obstacle.SeenVersion = obstacle.Transform.Version;
+        if (!obstacle.Carve || !obstacle.Live) return;
+        var box = Inflate(obstacle.WorldBounds);
+        obstacle.CarvedBounds = box;
+        grid.Mark(box, +1);
+    }
+
+    private void Uncarve(NavMeshObstacle obstacle)
+    {
+        if (obstacle.CarvedBounds is not { } box) return;
+        grid.Mark(box, -1);
+        obstacle.CarvedBounds = null;
+    }
+
+    private Bounds Inflate(Bounds b) => new(b.Center, b.Size + new Vector3(2f * Clearance, 0f, 2f * Clearance));
+
+    // --- per frame ---------------------------------------------------------------------------
+
+    protected internal override void BeforeUpdate()
+    {
+        for (int i = 0; i < obstacles.Count; i++)
+            if (obstacles[i].Carve && obstacles[i].Transform.Version != obstacles[i].SeenVersion) Refresh(obstacles[i]);
+
+        float dt = Time.DeltaTime;
+        int n = agents.Count;
+        if (n == 0 || dt <= 0f) return;
+        if (positions.Length < n) positions = new Vector3[Math.Max(n, positions.Length * 2)];
+        // Everyone steers from where everyone stood at the start of the frame, so the order of agents does not matter.
+        hash.Clear(n);
+        for (int i = 0; i < n; i++)
+        {
+            positions[i] = agents[i].NavPosition;
+            hash.Insert(i, positions[i], agents[i].Radius);
+        }
+        for (int i = 0; i < n; i++) agents[i].Move(this, i, dt);
+    }
+
+    /// <summary>
+    /// Push away from agents and uncarved obstacles that are close, and take out of <paramref name="desired"/> the part
+    /// that would drive into a neighbour already touching. Carved obstacles need neither: planning and the blocked
+    /// cells keep agents out of them.
+    /// </summary>
+    internal Vector3 Separation(int index, NavMeshAgent agent, ref Vector3 desired)
+    {
+        var p = positions[index];
+        var push = Vector3.Zero;
+        float reach = (agent.Radius + hash.MaxRadius) * PersonalSpace;
+        hash.Query(p, reach, this, index, agent, ref push, ref desired);
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            if (o.Carve) continue;
+            var box = o.WorldBounds;
+            var closest = Vector3.Clamp(p, box.Min, box.Max);
+            var away = Vec3.Flat(p - closest);
+            float d = away.Length();
+            float want = agent.Radius + 0.1f;
+            if (d >= want) continue;
+            if (d < 1e-4f)
+            {
+                // Inside the box: leave by the nearest side.
+                away = Vec3.Flat(p - box.Center);
+                d = 0f;
+                if (away.LengthSquared() < 1e-8f) away = Vector3.UnitX;
+            }
+            var normal = Vec3.Normalized(away);
+            push += normal * ((want - d) / want) * agent.Speed;
+            float into = Vector3.Dot(desired, -normal);
+            if (into > 0f) desired += normal * into;
+        }
+        return push;
+    }
+
+    /// <summary>Agents start to part at this multiple of their touching distance.</summary>
+    private const float PersonalSpace = 1.5f;
+
+    internal void AddNeighbourPush(int self, int other, NavMeshAgent agent, ref Vector3 push, ref Vector3 desired)
+    {
+        if (other == self) return;
+        var neighbour = agents[other];
+        var offset = Vec3.Flat(positions[self] - positions[other]);
+        float touch = agent.Radius + neighbour.Radius;
+        float range = touch * PersonalSpace;
+        float d = offset.Length();
+        if (d >= range) return;
+        // Two agents on one spot part along a direction fixed by their order, never by chance.
+        var direction = d > 1e-4f ? offset / d : (self < other ? Vector3.UnitX : -Vector3.UnitX);
+        push += direction * (2f * (range - d) / range) * agent.Speed;
+        if (d < touch * 1.1f)
+        {
+            float into = Vector3.Dot(desired, -direction);
+            if (into > 0f) desired += direction * into;
+        }
+    }
+
+    /// <summary>Agents bucketed by cell: arrays reused from frame to frame.</summary>
+    private sealed class SpatialHash(float cellSize)
+    {
+        private int[] heads = new int[256];
+        private int[] next = new int[64];
+        private Vector3[] points = new Vector3[64];
+        private int mask = 255;
+
+        public float MaxRadius { get; private set; }
+
+        public void Clear(int count)
+        {
+            if (next.Length < count)
+            {
+                next = new int[Math.Max(count, next.Length * 2)];
+                points = new Vector3[next.Length];
+            }
+            int buckets = 256;
+            while (buckets < count * 2) buckets <<= 1;
+            if (heads.Length != buckets) heads = new int[buckets];
+            mask = buckets - 1;
+            Array.Fill(heads, -1);
+            MaxRadius = 0f;
+        }
+
+        private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
+
+        public void Insert(int index, Vector3 p, float radius)
+        {
+            MaxRadius = MathF.Max(MaxRadius, radius);
+            int b = Bucket((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize));
+            points[index] = p;
+            next[index] = heads[b];
+            heads[b] = index;
+        }
+
+        public void Query(Vector3 p, float reach, NavigationWorld world, int self, NavMeshAgent agent, ref Vector3 push, ref Vector3 desired)
+        {
+            int x0 = (int)MathF.Floor((p.X - reach) / cellSize), x1 = (int)MathF.Floor((p.X + reach) / cellSize);
+            int z0 = (int)MathF.Floor((p.Z - reach) / cellSize), z1 = (int)MathF.Floor((p.Z + reach) / cellSize);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    // Distinct cells can share a bucket; the distance test in the push drops strangers.
+                    for (int i = heads[Bucket(x, z)]; i >= 0; i = next[i])
+                    {
+                        int cx = (int)MathF.Floor(points[i].X / cellSize), cz = (int)MathF.Floor(points[i].Z / cellSize);
+                        if (cx == x && cz == z) world.AddNeighbourPush(self, i, agent, ref push, ref desired);
+                    }
+                }
+        }
+    }
+}

@@ -1,0 +1,175 @@
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// Plans over the grid: a straight line when nothing blocks it, otherwise A* on eight neighbours (no cutting corners)
+/// shortened by line of sight. Scratch arrays live here, so planning allocates nothing once the grid is sized.
+/// </summary>
+internal sealed class PathPlanner(NavGrid grid)
+{
+    private const float Diagonal = 1.41421356f;
+    private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
+    private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
+
+    private float[] cost = [];
+    private int[] parent = [];
+    private int[] visited = [];
+    private int[] closed = [];
+    private int search;
+    private readonly MinHeap open = new();
+    private readonly List<int> cells = new();
+
+    /// <summary>How many searches ran A* (the rest took the straight line).</summary>
+    public int SearchCount { get; private set; }
+
+    public NavMeshPathStatus Plan(Vector3 start, Vector3 target, List<Vector3> corners)
+    {
+        corners.Clear();
+        if (!grid.Contains(start)) return NavMeshPathStatus.PathInvalid;
+        float y = grid.SurfaceY;
+        start.Y = y;
+        target.Y = y;
+        int startCell = grid.NearestFree(grid.CellOf(start), 4);
+        if (startCell < 0) return NavMeshPathStatus.PathInvalid;
+        if (startCell != grid.CellOf(start)) start = grid.CenterOf(startCell);
+
+        bool targetOnGrid = grid.Contains(target);
+        int targetCell = grid.CellOf(target);
+        if (targetOnGrid && !grid.IsBlocked(targetCell) && grid.LineOfSight(start, target))
+        {
+            corners.Add(start);
+            corners.Add(target);
+            return NavMeshPathStatus.PathComplete;
+        }
+
+        SearchCount++;
+        int reached = Search(startCell, targetCell, target);
+        bool complete = reached == targetCell && targetOnGrid && !grid.IsBlocked(targetCell);
+        cells.Clear();
+        for (int c = reached; c != startCell; c = parent[c]) cells.Add(c);
+        cells.Reverse();
+
+        corners.Add(start);
+        var end = complete ? target : grid.CenterOf(reached);
+        // String pulling: keep a cell centre only where the line from the last corner to the next one is blocked.
+        var anchor = start;
+        for (int i = 0; i < cells.Count - 1; i++)
+        {
+            var next = grid.CenterOf(cells[i + 1]);
+            if (grid.LineOfSight(anchor, next)) continue;
+            anchor = grid.CenterOf(cells[i]);
+            corners.Add(anchor);
+        }
+        if (!grid.LineOfSight(anchor, end) && cells.Count > 0)
+        {
+            var last = grid.CenterOf(cells[^1]);
+            if (last != anchor) corners.Add(last);
+        }
+        if (corners[^1] != end) corners.Add(end);
+        if (corners.Count == 1) corners.Add(end);
+        return complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+    }
+
+    /// <summary>A* from start toward target; returns the target cell, or the reachable cell nearest to it.</summary>
+    private int Search(int startCell, int targetCell, Vector3 target)
+    {
+        EnsureCapacity();
+        search++;
+        open.Clear();
+        int width = grid.Width;
+        float tx = (target.X - grid.Min.X) / grid.CellSize - 0.5f, tz = (target.Z - grid.Min.Z) / grid.CellSize - 0.5f;
+        visited[startCell] = search;
+        cost[startCell] = 0f;
+        parent[startCell] = startCell;
+        open.Push(startCell, Heuristic(startCell % width, startCell / width, tx, tz));
+        int best = startCell;
+        float bestH = float.MaxValue;
+        while (open.Count > 0)
+        {
+            int cell = open.Pop();
+            if (closed[cell] == search) continue;
+            closed[cell] = search;
+            int cx = cell % width, cz = cell / width;
+            float h = Heuristic(cx, cz, tx, tz);
+            if (h < bestH) { bestH = h; best = cell; }
+            if (cell == targetCell) return cell;
+            for (int k = 0; k < 8; k++)
+            {
+                int nx = cx + StepX[k], nz = cz + StepZ[k];
+                if (nx < 0 || nz < 0 || nx >= width || nz >= grid.Depth || grid.IsBlocked(nx, nz)) continue;
+                if (k >= 4 && (grid.IsBlocked(cx + StepX[k], cz) || grid.IsBlocked(cx, cz + StepZ[k]))) continue;
+                int n = nz * width + nx;
+                if (closed[n] == search) continue;
+                float g = cost[cell] + (k >= 4 ? Diagonal : 1f);
+                if (visited[n] == search && g >= cost[n]) continue;
+                visited[n] = search;
+                cost[n] = g;
+                parent[n] = cell;
+                open.Push(n, g + Heuristic(nx, nz, tx, tz));
+            }
+        }
+        return best;
+    }
+
+    private static float Heuristic(int x, int z, float tx, float tz)
+    {
+        float dx = MathF.Abs(x - tx), dz = MathF.Abs(z - tz);
+        return MathF.Max(dx, dz) + (Diagonal - 1f) * MathF.Min(dx, dz);
+    }
+
+    private void EnsureCapacity()
+    {
+        if (cost.Length == grid.CellCount) return;
+        cost = new float[grid.CellCount];
+        parent = new int[grid.CellCount];
+        visited = new int[grid.CellCount];
+        closed = new int[grid.CellCount];
+        search = 0;
+    }
+
+    /// <summary>Binary heap of cells by priority; equal priorities pop in insertion order, so plans are deterministic.</summary>
+    private sealed class MinHeap
+    {
+        private (float Priority, long Order, int Cell)[] items = new (float, long, int)[256];
+        private long order;
+
+        public int Count { get; private set; }
+
+        public void Clear() { Count = 0; order = 0; }
+
+        public void Push(int cell, float priority)
+        {
+            if (Count == items.Length) Array.Resize(ref items, Count * 2);
+            int i = Count++;
+            var item = (priority, order++, cell);
+            while (i > 0)
+            {
+                int up = (i - 1) / 2;
+                if (!Less(item, items[up])) break;
+                items[i] = items[up];
+                i = up;
+            }
+            items[i] = item;
+        }
+
+        public int Pop()
+        {
+            int top = items[0].Cell;
+            var last = items[--Count];
+            int i = 0;
+            while (true)
+            {
+                int child = 2 * i + 1;
+                if (child >= Count) break;
+                if (child + 1 < Count && Less(items[child + 1], items[child])) child++;
+                if (!Less(items[child], last)) break;
+                items[i] = items[child];
+                i = child;
+            }
+            if (Count > 0) items[i] = last;
+            return top;
+        }
+
+        private static bool Less((float Priority, long Order, int Cell) a, (float Priority, long Order, int Cell) b) =>
+            a.Priority < b.Priority || (a.Priority == b.Priority && a.Order < b.Order);
+    }
+}

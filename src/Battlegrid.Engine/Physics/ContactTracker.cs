@@ -1,0 +1,248 @@
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// Finds which collider pairs touch after each step and raises enter/exit callbacks, once per pair beginning and
+/// once per pair ending. Pairs the solver handles (one side dynamic, no trigger) touch while the physics world keeps a
+/// contact for them; all others (triggers, colliders moved by the game) are tested for overlap here, only when one
+/// side moved or changed.
+/// </summary>
+internal sealed class ContactTracker
+{
+    /// <summary>An open pair stays open until the shapes are this far apart, so resting contacts do not flicker.</summary>
+    private const float SeparationTolerance = 0.02f;
+
+    private readonly PhysicsWorld world;
+    private readonly Dictionary<(int, int), ContactPair> open = new();
+    private readonly List<ContactPair> openList = new();
+    private readonly Stack<ContactPair> pool = new();
+    private readonly List<ContactEvent> events = new();
+    private readonly List<Behaviour> receivers = new();
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> visit;
+    private int stamp;
+    private bool dispatching;
+
+    public ContactTracker(PhysicsWorld world)
+    {
+        this.world = world;
+        visit = Visit;
+    }
+
+    public int OpenCount => openList.Count;
+
+    public void AfterStep()
+    {
+        stamp++;
+        world.Jitter.DynamicTree.EnumerateOverlaps(visit, false);
+        for (int i = openList.Count - 1; i >= 0; i--)
+        {
+            var pair = openList[i];
+            if (pair.Seen != stamp) Close(pair);
+        }
+        Dispatch();
+    }
+
+    private void Visit(IDynamicTreeProxy p1, IDynamicTreeProxy p2)
+    {
+        if (p1 is not ColliderShape a || p2 is not ColliderShape b) return;
+        if (!world.MayTouch(a, b)) return;
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (ca.InstanceId > cb.InstanceId) { (a, b) = (b, a); (ca, cb) = (cb, ca); }
+        var key = (ca.InstanceId, cb.InstanceId);
+        open.TryGetValue(key, out var pair);
+        var ba = ca.Body!;
+        var bb = cb.Body!;
+        if (!ba.NeedsContactTest && !bb.NeedsContactTest)
+        {
+            if (pair is not null) pair.Seen = stamp;
+            return;
+        }
+        bool trigger = ca.IsTrigger || cb.IsTrigger;
+        if (!Touching(a, b, trigger, pair is not null, out var point, out var normal, out bool located)) return;
+        if (pair is null)
+        {
+            pair = pool.Count > 0 ? pool.Pop() : new ContactPair();
+            pair.A = ca;
+            pair.B = cb;
+            pair.Trigger = trigger;
+            pair.Index = openList.Count;
+            openList.Add(pair);
+            open.Add(key, pair);
+            (ca.Contacts ??= new()).Add(pair);
+            (cb.Contacts ??= new()).Add(pair);
+            pair.Point = point;
+            pair.Normal = normal;
+            events.Add(new ContactEvent(ca, cb, true, trigger, point, normal, RelativeVelocity(ba, bb, point)));
+        }
+        else if (located)
+        {
+            pair.Point = point;
+            pair.Normal = normal;
+        }
+        pair.Seen = stamp;
+    }
+
+    /// <summary>Whether the shapes touch; <paramref name="located"/> tells whether point and normal were found too.</summary>
+    private bool Touching(ColliderShape a, ColliderShape b, bool trigger, bool wasOpen, out Vector3 point, out Vector3 normal, out bool located)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        point = normal = Vector3.Zero;
+        located = true;
+        if (!trigger && (bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic))
+        {
+            ulong k1 = Math.Min(a.ShapeId, b.ShapeId), k2 = Math.Max(a.ShapeId, b.ShapeId);
+            if (!world.Jitter.GetArbiter(k1, k2, out var arbiter)) return false;
+            return ContactPoint(arbiter, out point, out normal, a.RigidBody != arbiter.Body1);
+        }
+        var oa = bodyA.Orientation;
+        var ob = bodyB.Orientation;
+        var pa = bodyA.Position;
+        var pb = bodyB.Position;
+        if (wasOpen)
+        {
+            // Still touching needs no contact point: a yes/no overlap test is much cheaper.
+            located = false;
+            if (NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb)) return true;
+            located = false;
+            return NarrowPhase.Distance(in a, in b, in oa, in ob, in pa, in pb, out _, out _, out _, out float gap) && gap <= SeparationTolerance;
+        }
+        if (!NarrowPhase.Collision(in a, in b, in oa, in ob, in pa, in pb, out var onA, out var onB, out var n, out _)) return false;
+        point = ((Vector3)onA + (Vector3)onB) * 0.5f;
+        normal = n;
+        return true;
+    }
+
+    /// <summary>The mean of the solver's contact points; the normal points from B toward A.</summary>
+    private static bool ContactPoint(Arbiter arbiter, out Vector3 point, out Vector3 normal, bool flipped)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        point = normal = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((data.UsageMask & (1u << i)) == 0) continue;
+            ref var c = ref i == 0 ? ref data.Contact0 : ref i == 1 ? ref data.Contact1 : ref i == 2 ? ref data.Contact2 : ref data.Contact3;
+            point += (Vector3)(arbiter.Body1.Position + c.RelativePosition1);
+            normal = c.Normal;
+            n++;
+        }
+        if (n == 0) return false;
+        point /= n;
+        // A positive impulse pushes Body2 along the normal: it points from Body1 toward Body2.
+        normal = flipped ? normal : -normal;
+        return true;
+    }
+
+    private static Vector3 RelativeVelocity(PhysicsBody a, PhysicsBody b, Vector3 point)
+    {
+        return VelocityAt(b.Jitter, point) - VelocityAt(a.Jitter, point);
+
+        static Vector3 VelocityAt(RigidBody body, Vector3 p) =>
+            (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, p - (Vector3)body.Position);
+    }
+
+    /// <summary>A collider left the world: its open pairs end now.</summary>
+    public void EndAll(Collider c)
+    {
+        if (c.Contacts is not { Count: > 0 } list) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (i < list.Count) Close(list[i]);
+        Dispatch();
+    }
+
+    private void Close(ContactPair pair)
+    {
+        int last = openList.Count - 1;
+        var moved = openList[last];
+        openList[pair.Index] = moved;
+        moved.Index = pair.Index;
+        openList.RemoveAt(last);
+        open.Remove((pair.A.InstanceId, pair.B.InstanceId));
+        pair.A.Contacts!.Remove(pair);
+        pair.B.Contacts!.Remove(pair);
+        events.Add(new ContactEvent(pair.A, pair.B, false, pair.Trigger, pair.Point, pair.Normal, Vector3.Zero));
+        pair.A = pair.B = null!;
+        pool.Push(pair);
+    }
+
+    private void Dispatch()
+    {
+        if (dispatching) return;
+        dispatching = true;
+        try
+        {
+            // Callbacks may end or begin more pairs; those events join the end of the list.
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                Deliver(e.A, e.B, e, -e.Normal, e.RelativeVelocity);
+                Deliver(e.B, e.A, e, e.Normal, -e.RelativeVelocity);
+            }
+        }
+        finally
+        {
+            events.Clear();
+            dispatching = false;
+        }
+    }
+
+    /// <summary>Calls every live behaviour of the receiver's object, and of its rigidbody's object when that differs.</summary>
+    private void Deliver(Collider self, Collider other, in ContactEvent e, Vector3 normal, Vector3 relativeVelocity)
+    {
+        if (GoingAway(self.GameObject)) return;
+        receivers.Clear();
+        Collect(self.GameObject);
+        if (self.Body?.Rigidbody is { } rb && rb.Exists() && rb.GameObject != self.GameObject && !GoingAway(rb.GameObject)) Collect(rb.GameObject);
+        if (receivers.Count == 0) return;
+        Collision? collision = e.Trigger ? null : new Collision(other, e.Point, normal, relativeVelocity);
+        foreach (var b in receivers)
+        {
+            if (!b.Live || b.IsDestroyed) continue;
+            try
+            {
+                if (e.Trigger)
+                {
+                    if (e.Begin) b.OnTriggerEnter(other);
+                    else b.OnTriggerExit(other);
+                }
+                else if (e.Begin) b.OnCollisionEnter(collision!);
+                else b.OnCollisionExit(collision!);
+            }
+            catch (Exception ex) { Debug.LogException(ex, b); }
+        }
+        receivers.Clear();
+    }
+
+    private void Collect(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { Live: true } b) receivers.Add(b);
+    }
+
+    private static bool GoingAway(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.BeingDestroyed || t.GameObject.IsDestroyed) return true;
+        return false;
+    }
+
+    private readonly record struct ContactEvent(Collider A, Collider B, bool Begin, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+}
+
+/// <summary>Two colliders that touch. A has the lower instance id.</summary>
+internal sealed class ContactPair
+{
+    public Collider A = null!;
+    public Collider B = null!;
+    public bool Trigger;
+    public int Index;
+    public int Seen;
+    public Vector3 Point;
+    public Vector3 Normal;
+}

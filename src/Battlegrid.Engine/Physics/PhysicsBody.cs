@@ -1,0 +1,238 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// One engine body: a rigidbody's, or the hidden kinematic body of a collider without one. Keeps the body and its
+/// transform in step: transforms drive kinematic bodies (by velocity, so they push what they meet), dynamic bodies drive
+/// their transforms.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    /// <summary>Farther than this in one step is a teleport, not a motion that should shove neighbours.</summary>
+    private const float TeleportDistance = 4f;
+
+    private readonly PhysicsWorld world;
+    private int syncedVersion = -1;
+    private Vector3 builtScale;
+
+    public PhysicsBody(PhysicsWorld world, Transform transform, Rigidbody? rigidbody)
+    {
+        this.world = world;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        Jitter = world.Jitter.CreateRigidBody();
+        Jitter.AffectedByGravity = false; // gravity is applied here, per body and without a step of lag
+        Jitter.Tag = this;
+        Jitter.Damping = (0f, 0f); // drag is applied here, see Rigidbody.ApplyPending
+        Jitter.MotionType = rigidbody is { IsKinematic: false } ? MotionType.Dynamic : MotionType.Kinematic;
+        Teleport(TargetPosition(), TargetRotation());
+        syncedVersion = transform.Version;
+        builtScale = transform.LossyScale;
+    }
+
+    public RigidBody Jitter { get; }
+    public Rigidbody? Rigidbody { get; }
+    public Transform Transform { get; }
+    public List<ColliderShape> Shapes { get; } = new();
+
+    /// <summary>Moved, woke or changed since the last contact pass: its pairs must be tested again.</summary>
+    public bool Dirty = true;
+
+    /// <summary>Taken out of the simulation while its object is inactive.</summary>
+    public bool Suspended;
+
+    public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
+
+    /// <summary>Needs its pairs tested this step.</summary>
+    public bool NeedsContactTest => Dirty || (IsDynamic && Jitter.IsActive);
+
+    public Vector3 CenterOfMassOffset => Rigidbody is null ? Vector3.Zero : Rigidbody.CenterOfMass;
+
+    private Vector3 TargetPosition() => Transform.TransformPoint(CenterOfMassOffset);
+
+    private Quaternion TargetRotation() => Transform.Rotation;
+
+    // --- shapes -------------------------------------------------------------------
+
+    public void Attach(Collider collider)
+    {
+        var shape = Build(collider);
+        collider.Shape = shape;
+        collider.Body = this;
+        Shapes.Add(shape);
+        Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        UpdateMass();
+        ContactsChanged();
+    }
+
+    public void Detach(Collider collider)
+    {
+        if (collider.Shape is { } shape)
+        {
+            Shapes.Remove(shape);
+            Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            UpdateMass();
+            ContactsChanged();
+        }
+        collider.Shape = null;
+        collider.Body = null;
+    }
+
+    public void Rebuild(Collider collider)
+    {
+        Detach(collider);
+        Attach(collider);
+    }
+
+    private ColliderShape Build(Collider collider)
+    {
+        var ct = collider.Transform;
+        var inner = collider.CreateShape(ct.LossyScale, out var shapeRotation);
+        var bodyRotation = Quaternion.Inverse(TargetRotation());
+        var position = Vector3.Transform(ct.TransformPoint(collider.Center) - TargetPosition(), bodyRotation);
+        var rotation = Quaternion.Normalize(bodyRotation * ct.Rotation * shapeRotation);
+        return new ColliderShape(collider, inner, position, JMatrix.CreateFromQuaternion(rotation));
+    }
+
+    public void UpdateMass()
+    {
+        if (Rigidbody is null) return;
+        float mass = Rigidbody.Mass;
+        if (Shapes.Count > 0) Jitter.SetMassInertia(mass);
+        else Jitter.SetMassInertia(JSymmetricMatrix.CreateScale(0.4f * mass, 0.4f * mass, 0.4f * mass), mass);
+    }
+
+    /// <summary>Shape, layer or trigger state changed: drop cached contacts and test the pairs again.</summary>
+    public void ContactsChanged()
+    {
+        Dirty = true;
+        if (Suspended) return;
+        Jitter.ClearContactCache();
+        Jitter.SetActivationState(true);
+    }
+
+    // --- motion ---------------------------------------------------------------------
+
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        Jitter.Position = position;
+        Jitter.Orientation = rotation;
+        Dirty = true;
+    }
+
+    public void SetMotion(bool dynamic)
+    {
+        Jitter.MotionType = dynamic ? MotionType.Dynamic : MotionType.Kinematic;
+        Jitter.Velocity = JVector.Zero;
+        Jitter.AngularVelocity = JVector.Zero;
+        if (dynamic) UpdateMass();
+        ContactsChanged();
+    }
+
+    public void Suspend(bool suspend)
+    {
+        if (Suspended == suspend) return;
+        Suspended = suspend;
+        if (suspend)
+        {
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+            Jitter.SetActivationState(false);
+        }
+        else
+        {
+            Teleport(TargetPosition(), TargetRotation());
+            syncedVersion = Transform.Version;
+            ContactsChanged();
+        }
+    }
+
+    /// <summary>Before the step: follow the transform, or take its changes when the game moved a dynamic body.</summary>
+    public void BeforeStep(float dt, Vector3 gravity)
+    {
+        if (Suspended) return;
+        var rb = Rigidbody;
+        bool moved = Transform.Version != syncedVersion;
+        if (moved && Transform.LossyScale != builtScale) RebuildAll();
+        if (IsDynamic)
+        {
+            if (moved)
+            {
+                Teleport(TargetPosition(), TargetRotation());
+                syncedVersion = Transform.Version;
+            }
+            rb!.ApplyPending(this, dt, gravity);
+            return;
+        }
+        if (rb is not null && rb.TakeMoveTarget(out var targetPosition, out var targetRotation))
+        {
+            Drive(rb.CenterOfMassWorld(targetPosition, targetRotation), targetRotation, dt);
+            return;
+        }
+        if (moved)
+        {
+            Drive(TargetPosition(), TargetRotation(), dt);
+            syncedVersion = Transform.Version;
+        }
+        else if (Jitter.Velocity != JVector.Zero || Jitter.AngularVelocity != JVector.Zero)
+        {
+            // Exactly zero, or it keeps the dynamic bodies around it awake.
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    private void Drive(Vector3 position, Quaternion rotation, float dt)
+    {
+        Dirty = true;
+        Vector3 from = Jitter.Position;
+        var delta = position - from;
+        if (!Jitter.IsActive || delta.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            Jitter.Velocity = JVector.Zero;
+            Jitter.AngularVelocity = JVector.Zero;
+            Teleport(position, rotation);
+            return;
+        }
+        Jitter.Velocity = delta / dt;
+        Quaternion current = Jitter.Orientation;
+        var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(current));
+        if (turn.W < 0f) turn = -turn;
+        float sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
+        if (sinHalf < 1e-6f) { Jitter.AngularVelocity = JVector.Zero; return; }
+        float angle = 2f * MathF.Atan2(sinHalf, turn.W);
+        Jitter.AngularVelocity = new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt);
+    }
+
+    /// <summary>After the step: dynamic bodies write their pose back; kinematic moves land on their target.</summary>
+    public void AfterStep()
+    {
+        if (Suspended) return;
+        if (IsDynamic)
+        {
+            if (!Jitter.IsActive) return;
+            Quaternion rotation = Jitter.Orientation;
+            Vector3 position = Jitter.Position;
+            var scaled = CenterOfMassOffset * Transform.LossyScale;
+            Transform.SetPositionAndRotation(position - Vector3.Transform(scaled, rotation), rotation);
+            syncedVersion = Transform.Version;
+            return;
+        }
+        if (Rigidbody is not null && Rigidbody.LandMoveTarget(Transform)) syncedVersion = Transform.Version;
+    }
+
+    private void RebuildAll()
+    {
+        builtScale = Transform.LossyScale;
+        foreach (var shape in Shapes.ToArray()) Rebuild(shape.Owner);
+    }
+
+    public void Remove()
+    {
+        foreach (var shape in Shapes) { shape.Owner.Shape = null; shape.Owner.Body = null; }
+        Shapes.Clear();
+        world.Jitter.Remove(Jitter);
+    }
+}

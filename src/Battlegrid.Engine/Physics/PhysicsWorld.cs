@@ -1,0 +1,250 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// The physics module: a deterministic, single-threaded physics world stepped once per fixed step, the layer table,
+/// ray and sphere queries, and the contact pass that raises enter/exit callbacks after each step.
+/// </summary>
+public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhaseFilter
+{
+    private readonly List<PhysicsBody> bodies = new();
+    private readonly LayerCollisionMatrix layers = new();
+    private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = new();
+    private readonly List<IDynamicTreeProxy> queryScratch = new();
+    private readonly Collider[] firstHit = new Collider[1];
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private int rayMask;
+    private bool rayHitsTriggers;
+    private PhysicsBody? rayIgnores;
+
+    public PhysicsWorld()
+    {
+        Jitter = new World
+        {
+            Gravity = JVector.Zero, // applied per body, see Rigidbody.ApplyPending
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = 2,
+        };
+        Jitter.BroadPhaseFilter = this;
+        Jitter.NarrowPhaseFilter = this;
+        Contacts = new ContactTracker(this);
+        rayFilter = AcceptsRayTarget;
+    }
+
+    public override int Order => -100;
+
+    internal World Jitter { get; }
+
+    internal ContactTracker Contacts { get; }
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether ray casts without an explicit choice hit trigger colliders.</summary>
+    public bool QueriesHitTriggers { get; set; }
+
+    public int BodyCount => bodies.Count;
+
+    // --- registration ---------------------------------------------------------------
+
+    internal void Add(Rigidbody rb)
+    {
+        var body = new PhysicsBody(this, rb.Transform, rb);
+        rb.Body = body;
+        bodies.Add(body);
+        if (!rb.GameObject.ActiveInHierarchy) body.Suspend(true);
+        // Colliders already enabled below this object now move with the new body.
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+            if (c.Body is { } old && old != body && ReferenceEquals(c.GetComponentInParent<Rigidbody>(), rb)) Rehome(c, body);
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        if (rb.Body is not { } body) return;
+        rb.Body = null;
+        var moved = body.Shapes.Select(s => s.Owner).ToArray();
+        foreach (var c in moved) body.Detach(c);
+        bodies.Remove(body);
+        Jitter.Remove(body.Jitter);
+        foreach (var c in moved)
+            if (!c.Dying) Attach(c);
+    }
+
+    internal void Add(Collider c) => Attach(c);
+
+    internal void Remove(Collider c)
+    {
+        Contacts.EndAll(c);
+        c.GameObject.LayerChanged -= OnLayerChanged;
+        if (c.Body is not { } body) return;
+        body.Detach(c);
+        if (body.Rigidbody is null) RemoveBody(body);
+    }
+
+    private void Attach(Collider c)
+    {
+        var rb = c.GetComponentInParent<Rigidbody>();
+        PhysicsBody body;
+        if (rb.Exists() && rb.Body is { } own) body = own;
+        else
+        {
+            body = new PhysicsBody(this, c.Transform, null);
+            bodies.Add(body);
+        }
+        body.Attach(c);
+        c.GameObject.LayerChanged -= OnLayerChanged;
+        c.GameObject.LayerChanged += OnLayerChanged;
+    }
+
+    private void Rehome(Collider c, PhysicsBody target)
+    {
+        var old = c.Body!;
+        old.Detach(c);
+        if (old.Rigidbody is null) RemoveBody(old);
+        target.Attach(c);
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        bodies.Remove(body);
+        body.Remove();
+    }
+
+    private void OnLayerChanged(GameObject go)
+    {
+        foreach (var c in go.GetComponents<Collider>()) c.Body?.ContactsChanged();
+    }
+
+    internal void IgnoreBodyPair(RigidBody a, RigidBody b, bool ignore)
+    {
+        var key = a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+        if (ignore) ignoredBodyPairs.Add(key);
+        else ignoredBodyPairs.Remove(key);
+        a.ClearContactCache();
+        b.ClearContactCache();
+    }
+
+    // --- layers -----------------------------------------------------------------------
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        layers.SetIgnore(a, b, ignore);
+        foreach (var body in bodies) body.ContactsChanged();
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => !layers.Collide(a, b);
+
+    /// <summary>The mask of layers that collide with <paramref name="layer"/>.</summary>
+    public int LayersHitBy(int layer)
+    {
+        int mask = 0;
+        for (int i = 0; i < 32; i++)
+            if (layers.Collide(layer, i)) mask |= 1 << i;
+        return mask;
+    }
+
+    /// <summary>Whether the two colliders may touch at all: both in the world, layers collide, not joined.</summary>
+    internal bool MayTouch(ColliderShape a, ColliderShape b)
+    {
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (ca.Body is not { } ba || cb.Body is not { } bb || ba == bb) return false;
+        if (!layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+        if (ignoredBodyPairs.Count == 0) return true;
+        ulong ia = ba.Jitter.RigidBodyId, ib = bb.Jitter.RigidBodyId;
+        return !ignoredBodyPairs.Contains(ia < ib ? (ia, ib) : (ib, ia));
+    }
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is ColliderShape sa && b is ColliderShape sb && MayTouch(sa, sb);
+
+    bool INarrowPhaseFilter.Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
+        a is ColliderShape sa && b is ColliderShape sb && !sa.Owner.IsTrigger && !sb.Owner.IsTrigger;
+
+    // --- stepping -----------------------------------------------------------------------
+
+    protected internal override void FixedStep(float fixedDeltaTime)
+    {
+        var gravity = Gravity;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(fixedDeltaTime, gravity);
+        Jitter.Step(fixedDeltaTime, false);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+        Contacts.AfterStep();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Dirty = false;
+    }
+
+    /// <summary>Moves every body that follows its transform to where its transform is now (queries then see it).</summary>
+    public void SyncTransforms()
+    {
+        foreach (var body in bodies)
+            if (!body.IsDynamic && !body.Suspended) body.Teleport(body.Transform.TransformPoint(body.CenterOfMassOffset), body.Transform.Rotation);
+    }
+
+    protected internal override void Shutdown() => Jitter.Dispose();
+
+    // --- queries ----------------------------------------------------------------------------
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, PhysicsBody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        var dir = Vec3.Normalized(direction);
+        if (dir == Vector3.Zero || !(maxDistance > 0f)) return false;
+        rayMask = layerMask;
+        rayHitsTriggers = hitTriggers;
+        rayIgnores = ignore;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? Jitter.DynamicTree.RayCast(origin, dir, rayFilter, null, out var proxy, out var normal, out float distance)
+            : Jitter.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out proxy, out normal, out distance);
+        rayIgnores = null;
+        if (!found || proxy is not ColliderShape shape) return false;
+        hit = new RaycastHit { Point = origin + dir * distance, Normal = normal, Distance = distance, Collider = shape.Owner };
+        return true;
+    }
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, layerMask, QueriesHitTriggers, null, out hit);
+
+    private bool AcceptsRayTarget(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape s && (rayMask & (1 << s.Owner.GameObject.Layer)) != 0 &&
+        (rayHitsTriggers || !s.Owner.IsTrigger) && s.Owner.Body != rayIgnores;
+
+    internal bool CheckSphere(Vector3 center, float radius, int layerMask)
+    {
+        bool any = OverlapSphere(center, radius, layerMask, firstHit, null) > 0;
+        firstHit[0] = null!;
+        return any;
+    }
+
+    /// <summary>Colliders (triggers included) whose shape overlaps the sphere, in no particular order.</summary>
+    internal int OverlapSphere(Vector3 center, float radius, int layerMask, Collider[]? results, List<Collider>? list)
+    {
+        queryScratch.Clear();
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        Jitter.DynamicTree.Query(queryScratch, box);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 0f));
+        JVector c = center;
+        var identity = JQuaternion.Identity;
+        int count = 0;
+        foreach (var proxy in queryScratch)
+        {
+            if (proxy is not ColliderShape s || (layerMask & (1 << s.Owner.GameObject.Layer)) == 0) continue;
+            var body = s.RigidBody;
+            var orientation = body.Orientation;
+            var position = body.Position;
+            if (!NarrowPhase.Overlap(in s, in sphere, in orientation, in identity, in position, in c)) continue;
+            if (results is not null)
+            {
+                if (count == results.Length) break;
+                results[count] = s.Owner;
+            }
+            list?.Add(s.Owner);
+            count++;
+        }
+        queryScratch.Clear();
+        return count;
+    }
+}

@@ -1,0 +1,101 @@
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// What a renderer needs to draw the world: the enabled cameras, lights and renderers, the window's pixel
+/// size, the quality state and the scene's look. The engine only keeps this data; a host draws it.
+/// </summary>
+public sealed class RenderWorld : EngineModule
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
+    private readonly List<MeshRenderer> meshes = new();
+    private readonly List<SpriteRenderer> sprites = new();
+    private readonly List<LineRenderer> lines = new();
+    private readonly List<TrailRenderer> trails = new();
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<MeshRenderer> Meshes => meshes;
+    public IReadOnlyList<SpriteRenderer> Sprites => sprites;
+    public IReadOnlyList<LineRenderer> Lines => lines;
+    public IReadOnlyList<TrailRenderer> Trails => trails;
+
+    /// <summary>Drawable size in pixels: the input system owns it, so UI, pointer and cameras agree.</summary>
+    public int ScreenWidth => Engine.Module<InputSystem>().ScreenWidth;
+    public int ScreenHeight => Engine.Module<InputSystem>().ScreenHeight;
+
+    public QualityState Quality { get; } = new();
+
+    public SceneLook Look { get; private set; } = new();
+
+    protected internal override void SceneActivating(Scene scene) => Look = new SceneLook();
+
+    internal void Add(Camera c) => cameras.Add(c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(Light l) => lights.Add(l);
+    internal void Remove(Light l) => lights.Remove(l);
+
+    internal void Add(Renderer r)
+    {
+        switch (r)
+        {
+            case MeshRenderer m: meshes.Add(m); break;
+            case SpriteRenderer s: sprites.Add(s); break;
+            case LineRenderer l: lines.Add(l); break;
+            case TrailRenderer t: trails.Add(t); break;
+        }
+    }
+
+    internal void Remove(Renderer r)
+    {
+        switch (r)
+        {
+            case MeshRenderer m: meshes.Remove(m); break;
+            case SpriteRenderer s: sprites.Remove(s); break;
+            case LineRenderer l: lines.Remove(l); break;
+            case TrailRenderer t: trails.Remove(t); break;
+        }
+    }
+
+    /// <summary>The camera that shows the game: enabled and tagged "MainCamera", else the deepest enabled one.</summary>
+    public Camera? MainCamera()
+    {
+        Camera? tagged = null, deepest = null;
+        foreach (var c in cameras)
+        {
+            if (c.CompareTag(Camera.MainCameraTag) && (tagged is null || c.Depth > tagged.Depth)) tagged = c;
+            if (deepest is null || c.Depth > deepest.Depth) deepest = c;
+        }
+        return tagged ?? deepest;
+    }
+
+    /// <summary>The sun: the first enabled directional light.</summary>
+    public Light? Sun()
+    {
+        foreach (var l in lights)
+            if (l.Type == LightType.Directional) return l;
+        return null;
+    }
+}
+
+/// <summary>Sky, ground and fog of the active scene; a new scene starts with the defaults.</summary>
+public sealed class SceneLook
+{
+    public Color SkyTop { get; set; } = Color.FromBytes(84, 132, 206);
+    public Color SkyHorizon { get; set; } = Color.FromBytes(178, 204, 228);
+
+    /// <summary>A large plane at y = 0 under everything; scenes with their own floor switch it off.</summary>
+    public bool DrawGround { get; set; } = true;
+    public Color GroundColor { get; set; } = Color.FromBytes(108, 146, 86);
+    public float GroundSize { get; set; } = 400f;
+
+    /// <summary>Exponential-squared fog toward the horizon colour; quality can switch it off.</summary>
+    public float FogDensity { get; set; } = 0.012f;
+}
+
+/// <summary>Static view of the active scene's look.</summary>
+public static class RenderSettings
+{
+    public static SceneLook Look => Engine.Current.Module<RenderWorld>().Look;
+}
+

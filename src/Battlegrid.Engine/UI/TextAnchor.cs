@@ -1,0 +1,11 @@
+namespace Battlegrid.Engine;
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

@@ -1,0 +1,57 @@
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// One graphic to draw this frame, resolved for the renderer: its rectangle in screen pixels, its final colour
+/// (graphic colour × control tint × group alpha) and its scale. Items come back to front.
+/// </summary>
+public readonly struct UiDrawItem
+{
+    internal UiDrawItem(Graphic graphic, Canvas canvas, Rect screenRect, int screenHeight, Color multiplier, float scale)
+    {
+        Graphic = graphic;
+        Canvas = canvas;
+        ScreenRect = screenRect;
+        ScreenHeight = screenHeight;
+        Multiplier = multiplier;
+        Color = graphic.Color * multiplier;
+        Scale = scale;
+    }
+
+    public Graphic Graphic { get; }
+
+    public Canvas Canvas { get; }
+
+    /// <summary>Pixels, origin bottom-left, y up (the input convention).</summary>
+    public Rect ScreenRect { get; }
+
+    /// <summary>Pixels, origin top-left, y down (the window convention most drawing calls use).</summary>
+    public Rect WindowRect => ScreenRect.FlipY(ScreenHeight);
+
+    public int ScreenHeight { get; }
+
+    /// <summary>Final colour to draw with.</summary>
+    public Color Color { get; }
+
+    /// <summary>Tint × group alpha without the graphic's own colour: multiply rich-text run colours by it.</summary>
+    public Color Multiplier { get; }
+
+    /// <summary>Screen pixels per canvas unit at this graphic (canvas scale times any scale on the way down).</summary>
+    public float Scale { get; }
+
+    /// <summary>The colour to draw a text run with.</summary>
+    public Color RunColor(TextRun run) => run.Color is { } c ? c * Multiplier : Color;
+
+    /// <summary>For a <see cref="Text"/>: its font size in pixels.</summary>
+    public float FontPixels => Graphic is Text text ? text.FontSize * Scale : 0f;
+
+    /// <summary>
+    /// For an <see cref="Image"/>: where to draw (window pixels, y down) and which part of the sprite (fractions,
+    /// y down), after aspect fitting and linear fills.
+    /// </summary>
+    public (Rect WindowArea, Rect Source) ImageGeometry()
+    {
+        if (Graphic is not Image image) return (WindowRect, new Rect(0f, 0f, 1f, 1f));
+        var (area, source) = image.Geometry(ScreenRect);
+        return (area.FlipY(ScreenHeight), source);
+    }
+}

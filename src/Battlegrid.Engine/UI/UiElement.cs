@@ -1,0 +1,10 @@
+namespace Battlegrid.Engine;
+
+internal static class UiElement
+{
+    /// <summary>UI components live on objects with a rectangle; add one when the object has none yet.</summary>
+    public static void RequireRectTransform(GameObject owner)
+    {
+        if (owner.GetComponent<RectTransform>() is null) owner.AddComponent<RectTransform>();
+    }
+}

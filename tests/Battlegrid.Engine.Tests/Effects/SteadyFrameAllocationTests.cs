@@ -1,0 +1,36 @@
+namespace Battlegrid.Engine.Tests.Effects;
+
+public sealed class SteadyFrameAllocationTests
+{
+    [Fact]
+    public void Animators_particles_tweens_pools_and_voices_allocate_nothing_per_frame()
+    {
+        using var host = new TestHost();
+        host.Load("Battle");
+        var controller = new AnimatorController().AddState("Idle", 1f).AddState("Attack", 0.3f, loop: false, next: "Idle");
+        var bullet = new Template("Bullet", _ => { });
+        var clip = AudioClip.Create("Loop", new float[Synth.SampleRate], 1, Synth.SampleRate);
+        for (int i = 0; i < 20; i++)
+        {
+            var go = new GameObject("Unit " + i);
+            go.AddComponent<Animator>().Controller = controller;
+            var smoke = go.AddComponent<ParticleSystem>();
+            smoke.MaxParticles = 100;
+            var source = go.AddComponent<AudioSource>();
+            source.Clip = clip;
+            source.Loop = true;
+            source.Play();
+            Tween.MoveLocalX(go.Transform, 100f, 1000f);
+        }
+        var pool = Pools.Get("Projectiles");
+        var spawned = new List<Transform>();
+        for (int i = 0; i < 10; i++) spawned.Add(pool.Spawn(bullet, Vector3.Zero, Quaternion.Identity));
+        foreach (var t in spawned) pool.Despawn(t, 500f);
+        host.Step(120); // warm up: particle arrays fill, lists reach their size
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}

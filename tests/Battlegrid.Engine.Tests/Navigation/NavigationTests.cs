@@ -1,0 +1,198 @@
+namespace Battlegrid.Engine.Tests.Navigation;
+
+public sealed class NavigationTests : IDisposable
+{
+    private readonly TestHost host = new();
+    private readonly NavigationWorld nav;
+
+    public NavigationTests()
+    {
+        host.Load("navigation");
+        nav = host.Engine.Module<NavigationWorld>();
+        nav.Configure(new Vector3(-20, 0, -20), new Vector3(20, 0, 20), 0.5f);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private static NavMeshAgent Agent(Vector3 at, float speed = 4f)
+    {
+        var go = new GameObject("agent");
+        go.Transform.Position = at;
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.Speed = speed;
+        agent.Acceleration = 20f;
+        return agent;
+    }
+
+    private static NavMeshObstacle Wall(Vector3 center, Vector3 size, bool carve = true)
+    {
+        var go = new GameObject("wall");
+        go.Transform.Position = center;
+        var obstacle = go.AddComponent<NavMeshObstacle>();
+        obstacle.Size = size;
+        obstacle.Carve = carve;
+        return obstacle;
+    }
+
+    [Fact]
+    public void ClearLineGivesTwoCornersWithoutSearching()
+    {
+        var path = new NavMeshPath();
+        Assert.True(nav.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 3), path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.Equal([new Vector3(-5, 0, 0), new Vector3(5, 0, 3)], path.Corners);
+        Assert.Equal(0, nav.SearchCount);
+    }
+
+    [Fact]
+    public void PathAroundAWallIsShortAndKeepsClearOfIt()
+    {
+        Wall(Vector3.Zero, new Vector3(1, 2, 10));
+        var path = new NavMeshPath();
+        Assert.True(nav.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.Equal(1, nav.SearchCount);
+        var corners = path.Corners;
+        Assert.InRange(corners.Length, 3, 5);
+        Assert.Equal(new Vector3(5, 0, 0), corners[^1]);
+        float length = 0f;
+        for (int i = 1; i < corners.Length; i++)
+        {
+            length += Vector3.Distance(corners[i - 1], corners[i]);
+            Assert.False(nav.Raycast(corners[i - 1], corners[i]));
+        }
+        Assert.InRange(length, 14.5f, 17.5f); // round the end of the wall and its clearance: about 15.5
+    }
+
+    [Fact]
+    public void AgentReachesDestinationAroundAnObstacle()
+    {
+        Wall(Vector3.Zero, new Vector3(1, 2, 8));
+        var agent = Agent(new Vector3(-5, 0, 0));
+        host.Step();
+        Assert.True(agent.SetDestination(new Vector3(5, 0, 0)));
+        Assert.False(agent.PathPending);
+        bool arrived = host.RunUntil(() => Vector3.Distance(agent.Transform.Position, new Vector3(5, 0, 0)) < 0.05f, 600);
+        Assert.True(arrived);
+        Assert.True(agent.RemainingDistance < 0.05f);
+        host.Step(10);
+        Assert.True(agent.Velocity.Length() < 0.01f, $"still moving at {agent.Velocity}");
+    }
+
+    [Fact]
+    public void AgentTurnsTowardItsHeadingAtItsTurnRate()
+    {
+        var agent = Agent(Vector3.Zero);
+        agent.AngularSpeed = 90f;
+        host.Step();
+        agent.SetDestination(new Vector3(10, 0, 0)); // +X: yaw 90
+        host.Step(30); // half a second: at most 45 degrees
+        Assert.InRange(agent.Transform.EulerAngles.Y, 40f, 46f);
+        host.Step(60);
+        Assert.Equal(90f, agent.Transform.EulerAngles.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]   // inside the carved box
+    [InlineData(0f, 30f)]  // off the grid
+    public void BlockedOrOffGridDestinationGivesPartialPathToTheNearestReachableCell(float x, float z)
+    {
+        Wall(Vector3.Zero, new Vector3(4, 2, 4));
+        var path = new NavMeshPath();
+        Assert.True(nav.CalculatePath(new Vector3(-10, 0, -10), new Vector3(x, 0, z), path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+        var end = path.Corners[^1];
+        Assert.True(nav.IsWalkable(end));
+        Assert.True(Vector3.Distance(end, new Vector3(x, 0, MathF.Min(z, 20f))) < 3.5f);
+    }
+
+    [Fact]
+    public void EnclosedDestinationGivesPartialPathAndAgentStopsAtItsEnd()
+    {
+        // A closed ring of walls around (10, 10).
+        nav.AddStaticObstacle(new Bounds(new Vector3(10, 0, 13), new Vector3(7, 1, 1)));
+        nav.AddStaticObstacle(new Bounds(new Vector3(10, 0, 7), new Vector3(7, 1, 1)));
+        nav.AddStaticObstacle(new Bounds(new Vector3(13, 0, 10), new Vector3(1, 1, 7)));
+        nav.AddStaticObstacle(new Bounds(new Vector3(7, 0, 10), new Vector3(1, 1, 7)));
+        var agent = Agent(Vector3.Zero);
+        host.Step();
+        Assert.True(agent.SetDestination(new Vector3(10, 0, 10)));
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
+        host.RunFor(6f);
+        Assert.True(nav.IsWalkable(agent.Transform.Position));
+        Assert.True(agent.RemainingDistance < 0.05f);
+    }
+
+    [Fact]
+    public void StartOffTheGridGivesAnInvalidPath()
+    {
+        var path = new NavMeshPath();
+        Assert.False(nav.CalculatePath(new Vector3(50, 0, 0), Vector3.Zero, path));
+        Assert.Equal(NavMeshPathStatus.PathInvalid, path.Status);
+        Assert.Empty(path.Corners);
+
+        var agent = Agent(new Vector3(50, 0, 0));
+        Assert.False(agent.SetDestination(Vector3.Zero));
+        Assert.False(agent.HasPath);
+        Assert.False(agent.IsOnNavMesh);
+    }
+
+    [Fact]
+    public void SeparationKeepsTwoAgentsApart()
+    {
+        var a = Agent(new Vector3(-4, 0, 0.05f));
+        var b = Agent(new Vector3(4, 0, -0.05f));
+        host.Step();
+        a.SetDestination(new Vector3(4, 0, 0));
+        b.SetDestination(new Vector3(-4, 0, 0));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            closest = MathF.Min(closest, Vector3.Distance(a.Transform.Position, b.Transform.Position));
+        }
+        Assert.True(closest > 0.6f, $"agents came within {closest}");
+    }
+
+    [Fact]
+    public void AgentsStandingOnOneSpotDriftApart()
+    {
+        var a = Agent(new Vector3(1, 0, 1));
+        var b = Agent(new Vector3(1, 0, 1));
+        host.RunFor(1f);
+        Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 0.9f);
+    }
+
+    [Fact]
+    public void FlierKeepsItsBaseOffsetAndWarpMovesAtOnce()
+    {
+        var agent = Agent(Vector3.Zero);
+        agent.BaseOffset = 5f;
+        Assert.True(agent.Warp(new Vector3(2, 0, 2)));
+        Assert.Equal(new Vector3(2, 5, 2), agent.Transform.Position);
+        agent.SetDestination(new Vector3(6, 0, 2));
+        host.RunFor(3f);
+        Assert.Equal(5f, agent.Transform.Position.Y, 3);
+        Assert.Equal(6f, agent.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void StoppedAgentBrakesAndDisabledObstacleNoLongerBlocks()
+    {
+        var wall = Wall(new Vector3(0, 0, 0), new Vector3(1, 2, 6));
+        var agent = Agent(new Vector3(-5, 0, 0));
+        host.Step();
+        agent.SetDestination(new Vector3(5, 0, 0));
+        Assert.True(agent.Path.CornerCount > 2);
+        wall.Enabled = false;
+        agent.SetDestination(new Vector3(5, 0, 0));
+        Assert.Equal(2, agent.Path.CornerCount);
+
+        host.RunFor(0.5f);
+        agent.IsStopped = true;
+        var x = agent.Transform.Position.X;
+        host.RunFor(1f);
+        Assert.True(agent.Transform.Position.X - x < 1f);
+        Assert.True(agent.Velocity.Length() < 0.01f);
+    }
+}

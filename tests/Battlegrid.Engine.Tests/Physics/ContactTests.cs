@@ -1,0 +1,152 @@
+namespace Battlegrid.Engine.Tests.Physics;
+
+using Physics = Battlegrid.Engine.Physics;
+
+public sealed class ContactTests : IDisposable
+{
+    private readonly TestHost host = new();
+
+    public ContactTests() => host.Load("contacts");
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>Writes every contact callback it receives as "kind:other".</summary>
+    private sealed class Recorder : Behaviour
+    {
+        public List<string> Events { get; } = new();
+        public Vector3 LastPoint { get; private set; }
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            Events.Add("enter:" + collision.GameObject.Name);
+            LastPoint = collision.ContactPoint;
+        }
+
+        protected internal override void OnCollisionExit(Collision collision) => Events.Add("exit:" + collision.GameObject.Name);
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add("trigger-enter:" + other.GameObject.Name);
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("trigger-exit:" + other.GameObject.Name);
+    }
+
+    private static (GameObject Go, Recorder Log) Thing(string name, Vector3 position, Vector3 size, bool trigger = false)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return (go, go.AddComponent<Recorder>());
+    }
+
+    [Fact]
+    public void MovedCollidersBeginOnceAndEndOnce()
+    {
+        var (wall, wallLog) = Thing("wall", new Vector3(5, 0, 0), Vector3.One);
+        var (unit, unitLog) = Thing("unit", Vector3.Zero, Vector3.One);
+        for (int i = 0; i < 40; i++)
+        {
+            unit.Transform.Position = new Vector3(i * 0.25f, 0, 0); // passes through the wall and out again
+            host.Step();
+        }
+        Assert.Equal(["enter:wall", "exit:wall"], unitLog.Events);
+        Assert.Equal(["enter:unit", "exit:unit"], wallLog.Events);
+    }
+
+    [Fact]
+    public void ContactPointLiesBetweenTheColliders()
+    {
+        Thing("wall", new Vector3(1, 0, 0), Vector3.One);
+        var (_, log) = Thing("unit", new Vector3(0.1f, 0, 0), Vector3.One);
+        host.Step(2);
+        Assert.Equal(["enter:wall"], log.Events);
+        Assert.InRange(log.LastPoint.X, 0.4f, 0.7f);
+    }
+
+    [Fact]
+    public void DynamicBodyFallingOnGroundBeginsOnceAndStaysInContactWhileResting()
+    {
+        var (_, groundLog) = Thing("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var (crate, crateLog) = Thing("crate", new Vector3(0, 2, 0), Vector3.One);
+        var rb = crate.AddComponent<Rigidbody>();
+        host.RunFor(4f); // lands, settles and falls asleep
+        Assert.Equal(["enter:ground"], crateLog.Events);
+        Assert.Equal(["enter:crate"], groundLog.Events);
+
+        rb.AddForce(new Vector3(0, 8, 0), ForceMode.VelocityChange);
+        host.RunFor(0.5f);
+        Assert.Equal(["enter:ground", "exit:ground"], crateLog.Events);
+    }
+
+    [Fact]
+    public void TriggersReportEnterAndExitWithoutPushing()
+    {
+        var (_, zoneLog) = Thing("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var (ball, ballLog) = Thing("ball", new Vector3(0, 3, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        ball.AddComponent<Rigidbody>();
+        host.RunFor(1.2f);
+        Assert.Equal(["trigger-enter:ball", "trigger-exit:ball"], zoneLog.Events);
+        Assert.Equal(["trigger-enter:zone", "trigger-exit:zone"], ballLog.Events);
+        Assert.True(ball.Transform.Position.Y < -1.5f);
+    }
+
+    [Fact]
+    public void LayerTableSuppressesContacts()
+    {
+        var (a, aLog) = Thing("a", Vector3.Zero, Vector3.One);
+        var (b, _) = Thing("b", new Vector3(0.5f, 0, 0), Vector3.One);
+        a.Layer = 10;
+        b.Layer = 11;
+        Physics.IgnoreLayerCollision(10, 11);
+        host.Step(3);
+        Assert.Empty(aLog.Events);
+        Physics.IgnoreLayerCollision(10, 11, false);
+        host.Step(3);
+        Assert.Equal(["enter:b"], aLog.Events);
+    }
+
+    [Fact]
+    public void DisablingAColliderEndsItsContactsAtOnce()
+    {
+        var (_, zoneLog) = Thing("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var (unit, unitLog) = Thing("unit", Vector3.Zero, Vector3.One);
+        host.Step(2);
+        Assert.Equal(["trigger-enter:unit"], zoneLog.Events);
+
+        unit.GetComponent<Collider>()!.Enabled = false;
+        Assert.Equal(["trigger-enter:unit", "trigger-exit:unit"], zoneLog.Events);
+        Assert.Equal(["trigger-enter:zone", "trigger-exit:zone"], unitLog.Events);
+        host.Step(2);
+        Assert.Equal(2, zoneLog.Events.Count);
+
+        unit.GetComponent<Collider>()!.Enabled = true;
+        host.Step();
+        Assert.Equal("trigger-enter:unit", zoneLog.Events[^1]);
+    }
+
+    [Fact]
+    public void DestroyedObjectEndsItsContactsWithoutCallingItself()
+    {
+        var (_, zoneLog) = Thing("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var (unit, unitLog) = Thing("unit", Vector3.Zero, Vector3.One);
+        host.Step(2);
+        EngineObject.Destroy(unit);
+        host.Step(2);
+        Assert.Equal(["trigger-enter:unit", "trigger-exit:unit"], zoneLog.Events);
+        Assert.Equal(["trigger-enter:zone"], unitLog.Events);
+    }
+
+    [Fact]
+    public void CallbacksReachTheRigidbodyObjectOfAChildCollider()
+    {
+        Thing("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var root = new GameObject("car");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        var rootLog = root.AddComponent<Recorder>();
+        root.AddComponent<Rigidbody>();
+        var wheel = new GameObject("wheel", root.Transform);
+        wheel.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        wheel.AddComponent<SphereCollider>().Radius = 0.5f;
+        host.RunFor(2f);
+        Assert.Equal(["enter:ground"], rootLog.Events);
+        Assert.Equal(0.5f, wheel.Transform.Position.Y, 1);
+    }
+}
