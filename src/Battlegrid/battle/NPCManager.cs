@@ -73,7 +73,7 @@ public sealed class NPCManager : Behaviour
 
     protected override void Awake()
     {
-        QualitySettings.TargetFrameRate = 300;
+        Application.TargetFrameRate = 300;
         QualitySettings.VSyncCount = 0;
         SceneSingleton.Claim(this);
     }

@@ -13,7 +13,8 @@ public sealed class NPCMeleeWeaponAttack : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Layer != EnemyLayer) return;
+        // Two colliders of one enemy can report in the same contact pass; the first hit switches this one off.
+        if ((Col.Exists() && !Col.Enabled) || other.GameObject.Layer != EnemyLayer) return;
         var unit = other.GameObject.GetComponent<NPCBehaviour>();
         if (!unit.Exists()) return;
         unit.ReceiveDamage(Damage);

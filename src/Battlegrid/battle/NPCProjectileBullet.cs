@@ -54,7 +54,7 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
 
     public bool HasExploded => Exploded;
 
-    private static ObjectPool Pool => Pools.Get(NPCBehaviour.PoolName);
+    private static Pool Pool => Pools.Get(NPCBehaviour.PoolName);
 
     protected override void Awake()
     {

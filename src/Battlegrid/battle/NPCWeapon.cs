@@ -40,7 +40,7 @@ public sealed class NPCWeapon : Behaviour
     public Quaternion rotation = Quaternion.Identity;
     public Quaternion sequencialrotation = Quaternion.Identity;
 
-    private static ObjectPool Pool => Pools.Get(NPCBehaviour.PoolName);
+    private static Pool Pool => Pools.Get(NPCBehaviour.PoolName);
 
     public void Init(NPCBehaviour behaviour)
     {

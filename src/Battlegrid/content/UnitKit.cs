@@ -58,6 +58,7 @@ public static class UnitKit
         }
         var nav = root.AddComponent<NavMeshAgent>();
         nav.AngularSpeed = 360f;
+        nav.Acceleration = 40f;
         nav.Radius = 0.5f;
         nav.StoppingDistance = 1f;
         root.AddComponent<NavMeshObstacle>();

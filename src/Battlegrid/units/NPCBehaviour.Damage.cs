@@ -8,7 +8,7 @@ public sealed partial class NPCBehaviour
 {
     public const string PoolName = "Projectiles";
 
-    private static ObjectPool Pool => Pools.Get(PoolName);
+    private static Pool Pool => Pools.Get(PoolName);
 
     /// <summary>The opening of every damage entry point; true when the hit was not lethal.</summary>
     private bool SurvivesHit(float damageAmount)

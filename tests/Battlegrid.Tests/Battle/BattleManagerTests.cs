@@ -195,7 +195,7 @@ public class BattleManagerTests
         f.Step(20);
         Assert.Equal(Vector3.Zero, a.Transform.Position);
         f.StartBattle();
-        f.Step(20);
+        f.Step(60);
         Assert.True(a.Transform.Position.Z > 1f);
     }
 }

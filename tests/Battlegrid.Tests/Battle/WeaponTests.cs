@@ -152,6 +152,7 @@ public class WeaponTests
             {
                 o.AddComponent<NPCProjectileBullet>().missileType = (NPCProjectileBullet.MissleType)7;
                 line = o.AddComponent<LineRenderer>();
+                line.PositionCount = 2;
                 o.AddComponent<rayshoot>().Trail = line;
             });
             w.ProjectileOrigin = [u.Transform];

@@ -95,7 +95,7 @@ public class DamageAndDeathTests
         Assert.Equal(77f, ranged.AttackRange);
         Assert.Equal(Vector3.Zero, ranged.ScaleNew);
         melee.ReceiveDamage(1);
-        var splat = f.Host.Engine.Scenes.ActiveScene.RootObjects.First(o => o.Name == "BloodSplat");
+        var splat = EngineObject.FindObjectOfType<Despawn>()!.GameObject;
         Assert.Equal(melee.ScaleNew, splat.Transform.LocalScale);
     }
 
