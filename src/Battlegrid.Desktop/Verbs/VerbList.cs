@@ -8,5 +8,8 @@ internal static class VerbList
     public static readonly Func<Command>[] All =
     [
         RenderBenchVerb.Create,
+        SimulateVerb.Create,
+        BenchVerb.Create,
+        WatchVerb.Create,
     ];
 }

@@ -66,7 +66,7 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
 
     protected override void OnEnable()
     {
-        if (Audio.Exists()) Audio.PlayOneShot(FireSound);
+        if (Audio.Exists() && FireSound is not null) Audio.PlayOneShot(FireSound);
         dir = Transform.Forward;
         currentSpeed = 0f;
     }

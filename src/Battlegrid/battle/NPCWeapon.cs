@@ -71,7 +71,7 @@ public sealed class NPCWeapon : Behaviour
             case NPCWeapons.PROJECTILE: InstantiateBullet(); InstantiateSpark(); break;
             case NPCWeapons.MELEE: FireMeleeWeapon(); break;
         }
-        if (Audio.Exists()) Audio.PlayOneShot(AttackSound);
+        if (Audio.Exists() && AttackSound is not null) Audio.PlayOneShot(AttackSound);
     }
 
     public void FireProjectileWeapon()

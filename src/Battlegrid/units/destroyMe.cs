@@ -11,7 +11,7 @@ public sealed class destroyMe : Behaviour, IPoolable
     public void OnSpawned()
     {
         var source = GetComponent<AudioSource>();
-        if (source.Exists()) source.PlayOneShot(CLip);
+        if (source.Exists() && CLip is not null) source.PlayOneShot(CLip);
     }
 
     public void OnDespawned() { }

@@ -8,7 +8,7 @@ using Battlegrid.Units;
 namespace Battlegrid.Content.Battles;
 
 /// <summary>How large a battlefield to lay out, and whether to give it its battle screen.</summary>
-public sealed record ArenaOptions(int Rows = 10, int Columns = 6, float CellSpacing = 2.5f, float Gap = 50f, bool Sandbox = true, bool WithScreen = true);
+public sealed record ArenaOptions(int Rows = 6, int Columns = 10, float CellSpacing = 2.5f, float Gap = 50f, bool Sandbox = true, bool WithScreen = true);
 
 /// <summary>
 /// Builds a battle scene in the active scene: the ground, both placement grids, the battle manager with its
@@ -25,8 +25,9 @@ public static class BattleArena
         Roster.RegisterCatalogue();
         GameManager.Instance.Sandbox = options.Sandbox;
 
-        float width = options.Rows * options.CellSpacing;
-        float depth = options.Columns * options.CellSpacing;
+        // Rows run back from the front line, the cells of a row across it.
+        float width = options.Columns * options.CellSpacing;
+        float depth = options.Rows * options.CellSpacing;
         float half = options.Gap / 2f;
         var min = new Vector3(-width / 2f - 40f, 0f, -half - depth - 40f);
         var max = new Vector3(width / 2f + 40f, 0f, half + depth + 40f);
@@ -49,8 +50,9 @@ public static class BattleArena
             manager.TeamAM2 = new Material("TeamAM2", Color.FromBytes(80, 120, 200, 150));
             manager.TeamBM1 = new Material("TeamBM1", Color.FromBytes(230, 130, 120, 150));
             manager.TeamBM2 = new Material("TeamBM2", Color.FromBytes(200, 90, 80, 150));
-            manager.ParentA = GridParent("TeamA", new Vector3(-width / 2f + options.CellSpacing / 2f, 0.02f, -half - depth + options.CellSpacing / 2f));
-            manager.ParentB = GridParent("TeamB", new Vector3(-width / 2f + options.CellSpacing / 2f, 0.02f, half + options.CellSpacing / 2f));
+            float edge = options.CellSpacing / 2f;
+            manager.ParentA = GridParent("TeamA", new Vector3(-width / 2f + edge, 0.02f, -half - edge), 90f);
+            manager.ParentB = GridParent("TeamB", new Vector3(width / 2f - edge, 0.02f, half + edge), -90f);
             manager.GridA = manager.ParentA;
             manager.GridB = manager.ParentB;
             manager.NormalGameplay = Music(managerObject, Sounds.PlacementMusic, true);
@@ -78,10 +80,10 @@ public static class BattleArena
         r.Model = new Model("Ground").Add(Rig.Part(PrimitiveKind.Box, 0, new Vector3(0, -0.05f, 0), new Vector3(size.X, 0.1f, size.Z), Color.FromBytes(98, 140, 72)));
     }
 
-    private static GameObject GridParent(string tag, Vector3 at)
+    private static GameObject GridParent(string tag, Vector3 at, float yaw)
     {
         var parent = new GameObject("Grid" + tag) { Tag = tag };
-        parent.Transform.Position = at;
+        parent.Transform.SetPositionAndRotation(at, Quat.Euler(0f, yaw, 0f));
         return parent;
     }
 
@@ -146,8 +148,8 @@ public static class BattleArena
     /// <summary>Grid options big enough for the larger of two armies.</summary>
     public static ArenaOptions OptionsFor(int unitsPerSide, bool withScreen)
     {
-        int rows = Math.Max(10, (int)MathF.Ceiling(MathF.Sqrt(unitsPerSide * 2f)));
-        int columns = Math.Max(6, (int)MathF.Ceiling(unitsPerSide / (float)rows));
+        int columns = Math.Max(10, (int)MathF.Ceiling(MathF.Sqrt(unitsPerSide * 2f)));
+        int rows = Math.Max(6, (int)MathF.Ceiling(unitsPerSide / (float)columns));
         return new ArenaOptions(rows, columns, WithScreen: withScreen);
     }
 }
