@@ -9,7 +9,7 @@ namespace Battlegrid.Content.Battles;
 /// </summary>
 public static class BenchCommand
 {
-    public const int WarmUpFrames = 60;
+    public const int WarmUpFrames = 360;
 
     private static readonly string[] Mix = ["Swordsman", "Archer", "Spearman", "Musketeer", "Wolf", "Knight", "Crossbowman", "Jeep"];
 
