@@ -8,6 +8,8 @@ internal static class VerbList
     public static readonly Func<Command>[] All =
     [
         RenderBenchVerb.Create,
+        ImportCatalogueVerb.Create,
+        CatalogueVerb.Create,
         SimulateVerb.Create,
         BenchVerb.Create,
         WatchVerb.Create,

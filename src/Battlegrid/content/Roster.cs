@@ -1,6 +1,5 @@
 using Battlegrid.Battle;
 using Battlegrid.Content.Models;
-using Battlegrid.Progression;
 using Battlegrid.Units;
 
 namespace Battlegrid.Content;
@@ -178,12 +177,11 @@ public static class Roster
         return null;
     }
 
-    /// <summary>Registers the roster in the running engine's catalogue (team materials per character).</summary>
-    public static void RegisterCatalogue()
+    /// <summary>Registers the unit templates in the running engine's resource store, where the catalogue finds them by name.</summary>
+    public static void RegisterTemplates()
     {
-        var list = GameMeta.GetMetaList();
-        if (list.Count >= All.Count) return;
-        list.Clear();
-        foreach (var c in All) list.Add(new CharacterMeta(c.Name, TeamPaint.Material(NPCTeams.TeamA), TeamPaint.Material(NPCTeams.TeamB), c.Template));
+        var store = Battlegrid.Engine.Engine.Current.Application.Resources;
+        foreach (var c in All)
+            if (store.Load<Template>(c.Name) is null) store.Register(c.Name, c.Template);
     }
 }

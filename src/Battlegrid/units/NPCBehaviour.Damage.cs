@@ -162,6 +162,7 @@ public sealed partial class NPCBehaviour
         var list = GameMeta.GetMetaList();
         if (num < 0 || num >= list.Count) return;
         var material = Team == NPCTeams.TeamA ? list[num].TeamA : list[num].TeamB;
+        if (material is null) return;
         foreach (var r in meshRender) Recolour(r, material);
         foreach (var r in skinMeshed) Recolour(r, material);
     }

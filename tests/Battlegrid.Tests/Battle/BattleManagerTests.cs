@@ -81,10 +81,10 @@ public class BattleManagerTests
         f.StartBattle();
         b1.ReceiveDamage(1000);
         f.Step();
-        Assert.Equal(0, f.Game.TaskCompleteCalls);
+        Assert.Equal(0, f.Controller.LevelChecks);
         b2.ReceiveDamage(1000);
         f.Step();
-        Assert.Equal(1, f.Game.TaskCompleteCalls);
+        Assert.Equal(1, f.Controller.LevelChecks);
         Assert.Same(b2.Transform, f.Manager.camm!.GetComponentInChildren<ActionCamera>()!.Target);
         Assert.False(f.Manager.BattleCompleted!.ActiveSelf);
         f.Host.RunFor(1.05f);
@@ -133,7 +133,7 @@ public class BattleManagerTests
         Assert.Equal("DRAW", f.Manager.SandBoxWinText.Value);
         Assert.Contains("DRAW", f.Log.Infos);
         Assert.Equal(gems + 20, SaveData.Instance.Gems);
-        Assert.Equal(2, f.Game.TaskCompleteCalls);
+        Assert.Equal(2, f.Controller.LevelChecks);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Battlegrid.Battle;
 using Battlegrid.Content;
+using Battlegrid.Content.Battles;
 using Battlegrid.Progression;
 using Battlegrid.Units;
 
@@ -22,6 +23,7 @@ public sealed class BattleFixture : IDisposable
         Host.Engine.Scenes.Register(name, _ => { });
         Host.Engine.Scenes.LoadImmediately(name);
         Game.Sandbox = sandbox;
+        Controller = new GameObject("GameController") { Tag = GameManager.ControllerTag }.AddComponent<ArenaController>();
         var go = new GameObject("NPCManager");
         Manager = go.AddComponent<NPCManager>();
         Manager.offsetPoint = new Template("offsetPoint", o => o.AddComponent<DestroyObject>());
@@ -31,7 +33,7 @@ public sealed class BattleFixture : IDisposable
             o.AddComponent<Despawn>();
         });
         Manager.BloodSplat = [Splat];
-        Controller = UnitKit.Controller("Test");
+        Animations = UnitKit.Controller("Test");
     }
 
     public HeadlessHost Host { get; }
@@ -40,7 +42,10 @@ public sealed class BattleFixture : IDisposable
 
     public Template Splat { get; }
 
-    public AnimatorController Controller { get; }
+    public AnimatorController Animations { get; }
+
+    /// <summary>The scene's game controller: counts the battle's level checks.</summary>
+    public ArenaController Controller { get; }
 
     public GameManager Game => GameManager.Instance;
 
@@ -51,7 +56,7 @@ public sealed class BattleFixture : IDisposable
     {
         Host.Engine.MakeCurrent();
         var root = new GameObject(name);
-        var agent = UnitKit.Assemble(root, type, Controller);
+        var agent = UnitKit.Assemble(root, type, Animations);
         agent.Team = team;
         agent.AttackRange = 4f;
         agent.GetComponent<NPCMovement>()!.MoveSpeed = 5f;

@@ -147,7 +147,7 @@ public class DamageAndDeathTests
         var box = a.GetComponent<BoxCollider>()!;
         f.Step();
         Assert.Equal(0, f.Manager.TeamACount);
-        Assert.Equal(1, f.Game.TaskCompleteCalls);
+        Assert.Equal(1, f.Controller.LevelChecks);
         Assert.Empty(b.NPCAttackers);
         Assert.False(a.Exists());
         Assert.False(a.GetComponent<NavMeshAgent>().Exists());
@@ -213,7 +213,7 @@ public class DamageAndDeathTests
             own = u.GetComponentInChildren<Animator>()!.GameObject.AddComponent<MeshRenderer>();
         });
         using var scope = f;
-        GameMeta.GetMetaList().Add(new CharacterMeta("Soldier", teamA, new Material("B", Color.Red), null));
+        GameMeta.GetMetaList().Add(new GameMetaData { CharacterName = "Soldier", TeamA = teamA, TeamB = new Material("B", Color.Red) });
         f.StartBattle();
         a.ReceiveDamage(1000);
         f.Step();

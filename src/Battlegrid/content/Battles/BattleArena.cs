@@ -22,7 +22,7 @@ public static class BattleArena
     {
         var engine = Battlegrid.Engine.Engine.Current;
         TeamLayers.Name(engine);
-        Roster.RegisterCatalogue();
+        Roster.RegisterTemplates();
         GameManager.Instance.Sandbox = options.Sandbox;
 
         // Rows run back from the front line, the cells of a row across it.
@@ -33,6 +33,7 @@ public static class BattleArena
         var max = new Vector3(width / 2f + 40f, 0f, half + depth + 40f);
         engine.Module<NavigationWorld>().Configure(min, max, 1f);
         AddGround(min, max);
+        new GameObject("GameController") { Tag = GameManager.ControllerTag }.AddComponent<ArenaController>();
 
         var managerObject = new GameObject("NPCManager");
         NPCManager manager;

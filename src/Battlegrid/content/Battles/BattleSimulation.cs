@@ -1,5 +1,6 @@
 using System.Globalization;
 using Battlegrid.Battle;
+using Battlegrid.Platform;
 using Battlegrid.Units;
 
 namespace Battlegrid.Content.Battles;
@@ -47,7 +48,7 @@ public sealed class BattleSimulation : IDisposable
     /// <summary>Builds the arena in a fresh headless engine, places both armies and starts the battle.</summary>
     public static BattleSimulation Start(ArmyDescription a, ArmyDescription b, int seed, bool withScreen = false)
     {
-        var host = new HeadlessHost(1f / 60f, seed);
+        var host = new HeadlessHost(1f / 60f, seed, null, ContentFolders.ResourceRoots(ContentFolders.Shipped));
         try
         {
             host.Engine.MakeCurrent();
