@@ -20,8 +20,8 @@ internal sealed class ShowcaseHud : Behaviour, IOverlay
     private bool buttonHeld;
     private bool dragging;
 
-    public (float X, float Y, float W, float H) Button => (24, 24, 160, 52);
-    public (float X, float Y, float W, float H) Track => (230, 40, 300, 20);
+    public static (float X, float Y, float W, float H) Button => (24, 24, 160, 52);
+    public static (float X, float Y, float W, float H) Track => (230, 40, 300, 20);
 
     public Vector3 BurstPoint { get; set; }
     public int Presses { get; private set; }
