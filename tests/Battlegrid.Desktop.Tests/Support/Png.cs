@@ -1,3 +1,4 @@
+using Image = Raylib_cs.Image;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

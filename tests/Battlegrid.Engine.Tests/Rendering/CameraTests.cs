@@ -80,7 +80,7 @@ public sealed class CameraTests : IDisposable
         Assert.True(Vector3.Distance(centre.Direction, Vector3.UnitZ) < 1e-5f);
         var top = cam.ScreenPointToRay(new Vector2(640, 720));
         Assert.Equal(45f, Vec3.Angle(top.Direction, Vector3.UnitZ), 2);
-        host.Engine.Module<RenderWorld>().ScreenWidth = 640;
+        host.Engine.Module<InputSystem>().SetScreenSize(640, 720);
         Assert.Equal(640, cam.PixelWidth);
     }
 }
