@@ -41,6 +41,28 @@ public sealed class WindowTests : IDisposable
         Assert.NotEqual(Png.Pixel(cheap, far.X, far.Y), Png.Pixel(rich, far.X, far.Y));
     }
 
+    [WindowFact]
+    public void SoundPlaysOnADeviceAndTheGameGoesOnSilentWithoutOne()
+    {
+        const string noDevice = "No sound device could be opened";
+        var withDevice = Path.Combine(folder, "null-device");
+        Directory.CreateDirectory(withDevice);
+        File.WriteAllText(Path.Combine(withDevice, ".asoundrc"), "pcm.!default { type null }\n");
+        // 120 frames see the shot land, which plays a sound through a voice of its own.
+        using (var game = new GameProcess(["--frames", "120", "--data-dir", folder], new Dictionary<string, string?> { ["HOME"] = withDevice }))
+        {
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
+            Assert.DoesNotContain(noDevice, game.Output);
+        }
+        if (Directory.Exists("/dev/snd")) return; // a real sound card would be found without help
+        var empty = Path.Combine(folder, "no-device");
+        Directory.CreateDirectory(empty);
+        using var silent = new GameProcess(["--frames", "120", "--data-dir", folder],
+            new Dictionary<string, string?> { ["HOME"] = empty, ["PULSE_SERVER"] = "none", ["PIPEWIRE_REMOTE"] = "none" });
+        Assert.Equal(0, silent.WaitForExit(TimeSpan.FromSeconds(120)));
+        Assert.Single(silent.Output.Split('\n'), line => line.Contains(noDevice));
+    }
+
     [WindowFact(NeedsXdotool = true)]
     public void ClickingTheButtonInTheWindowPressesIt()
     {
@@ -48,8 +70,8 @@ public sealed class WindowTests : IDisposable
         var window = WaitForWindow(TimeSpan.FromSeconds(60));
         Assert.True(window is not null, $"no window appeared\n{game.Output}\n{game.Error}");
         Assert.DoesNotContain("Showcase button pressed", game.Output);
-        var hud = ShowcaseHud.Button;
-        int x = (int)(hud.X + hud.W / 2), y = DesktopHost.WindowHeight - (int)(hud.Y + hud.H / 2);
+        var button = ShowcaseScene.BurstButtonRect;
+        int x = (int)button.Center.X, y = DesktopHost.WindowHeight - (int)button.Center.Y;
         Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
         Thread.Sleep(300);
         Xdotool("mousedown", "1");

@@ -1,8 +1,9 @@
 using Image = Raylib_cs.Image;
 using System.Diagnostics;
-using Battlegrid.Desktop.Input;
+using Battlegrid.Desktop.Audio;
 using Battlegrid.Desktop.Rendering;
 using Battlegrid.Desktop.Showcase;
+using Battlegrid.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -24,7 +25,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly TextWriter error;
     private readonly GameEngine engine;
     private readonly SceneRenderer renderer;
-    private readonly DesktopInput input;
+    private readonly WindowInput input = new();
+    private readonly WindowAudio audio;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private int framesRendered;
     private string? screenshotError;
@@ -38,13 +40,20 @@ internal sealed class DesktopHost : IDisposable
             FrameTime = (float)GameFrameSeconds,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
+            ResourceRoots = ContentFolders.ResourceRoots(ContentFolders.Shipped),
         });
         engine.Log.AddSink(new ConsoleLogSink(output, error));
         var quality = engine.Module<RenderWorld>().Quality;
         quality.Apply(options.Quality ?? QualityState.DefaultLevel);
 
         OpenWindow(quality.AntiAliasing);
-        input = engine.Module<DesktopInput>();
+        var inputSystem = engine.Module<InputSystem>();
+        inputSystem.Source = input;
+        inputSystem.SetScreenSize(GetScreenWidth(), GetScreenHeight());
+        // Looking around follows the pointer while the right button is held.
+        inputSystem.MouseLookButton = KeyCode.Mouse1;
+        audio = new WindowAudio(engine.Log);
+        engine.Module<AudioSystem>().Backend = audio.Backend;
         renderer = new SceneRenderer(engine);
         (options.BuildScenes ?? ShowcaseScene.Register)(engine);
         engine.Render = RenderFrame;
@@ -127,20 +136,17 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Game frames in a row; only the last one renders, and only the first sees new input edges.</summary>
     private void RunFrames(int frames)
     {
-        input.Poll();
+        input.ReadWindow();
         for (int i = 0; i < frames; i++)
         {
             engine.Render = i == frames - 1 ? RenderFrame : null;
             engine.Frame();
-            input.FrameDone();
         }
     }
 
     private void RenderFrame()
     {
         long start = Stopwatch.GetTimestamp();
-        var world = engine.Module<RenderWorld>();
-        engine.Module<InputSystem>().SetScreenSize(GetScreenWidth(), GetScreenHeight());
         BeginDrawing();
         renderer.Draw();
         framesRendered++;
@@ -165,6 +171,7 @@ internal sealed class DesktopHost : IDisposable
     {
         renderer.Dispose();
         engine.Dispose();
+        audio.Dispose();
         CloseWindow();
     }
 }

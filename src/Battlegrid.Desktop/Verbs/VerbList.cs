@@ -8,5 +8,7 @@ internal static class VerbList
     public static readonly Func<Command>[] All =
     [
         RenderBenchVerb.Create,
+        ImportCatalogueVerb.Create,
+        CatalogueVerb.Create,
     ];
 }

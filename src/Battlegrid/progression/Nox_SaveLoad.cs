@@ -20,11 +20,7 @@ public static class Nox_SaveLoad
     public static string BackupPath(string savePath) => savePath + ".bak";
 
     /// <summary>The record the digest is taken of: the live record with the graphics settings, firstUpdate and the digest at their defaults.</summary>
-    public static SaveData SaveObjectCreator()
-    {
-        var live = SaveData.Instance;
-        return new SaveData(live.Level, live.Coins, live.CharacterIDs, live.Gems, live.Sound, live.EpicCharacters, live.storeItems);
-    }
+    public static SaveData SaveObjectCreator() => DigestCopy(SaveData.Instance);
 
     public static string SaveObjectJSON() => SaveFileFormat.Write(SaveObjectCreator());
 
@@ -35,7 +31,7 @@ public static class Nox_SaveLoad
     public static void SaveProgress()
     {
         var live = SaveData.Instance;
-        live.hashOfSaveData = HashGenerator(SaveObjectJSON());
+        live.hashOfSaveData = DigestOf(live);
         var path = GetSavePath();
         try
         {
@@ -82,19 +78,14 @@ public static class Nox_SaveLoad
         }
     }
 
-    private static bool IsDigestValid(SaveData data)
-    {
-        var held = SaveData.Instance;
-        SaveData.Instance = data;
-        try
-        {
-            return string.Equals(HashGenerator(SaveObjectJSON()), data.hashOfSaveData, StringComparison.Ordinal);
-        }
-        finally
-        {
-            SaveData.Instance = held;
-        }
-    }
+    /// <summary>The digest of a record: of the save-file text of its digest copy.</summary>
+    internal static string DigestOf(SaveData record) => HashGenerator(SaveFileFormat.Write(DigestCopy(record)));
+
+    private static SaveData DigestCopy(SaveData r) =>
+        new(r.Level, r.Coins, r.CharacterIDs, r.Gems, r.Sound, r.EpicCharacters, r.storeItems);
+
+    private static bool IsDigestValid(SaveData data) =>
+        string.Equals(DigestOf(data), data.hashOfSaveData, StringComparison.Ordinal);
 
     /// <summary>Progress is reset to a new game; the file it came from is copied aside first.</summary>
     private static void ResetAltered(string path, string reason)

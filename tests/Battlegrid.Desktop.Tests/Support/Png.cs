@@ -1,5 +1,6 @@
 using Image = Raylib_cs.Image;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using static Raylib_cs.Raylib;
 
 namespace Battlegrid.Desktop.Tests.Support;

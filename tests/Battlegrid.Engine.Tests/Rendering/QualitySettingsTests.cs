@@ -41,6 +41,17 @@ public sealed class QualitySettingsTests : IDisposable
     }
 
     [Fact]
+    public void TheParticleScaleIsTheParticleSystemsCountScale()
+    {
+        QualitySettings.SetQualityLevel(0);
+        Assert.Equal(QualityState.Levels[0].ParticleScale, ParticleSystem.CountScale);
+        QualitySettings.SetQualityLevel(5);
+        Assert.Equal(1f, ParticleSystem.CountScale);
+        ParticleSystem.CountScale = 0.4f;
+        Assert.Equal(0.4f, QualitySettings.ParticleScale);
+    }
+
+    [Fact]
     public void SwitchesAndVSyncAreKeptAcrossLevelChanges()
     {
         QualitySettings.PostProcessing = true;

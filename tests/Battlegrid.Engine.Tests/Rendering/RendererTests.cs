@@ -75,6 +75,19 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void AnAnimatorPosesTheModelFromItsStateAndTime()
+    {
+        var go = new GameObject("unit");
+        var r = go.AddComponent<MeshRenderer>();
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = new AnimatorController().AddState("Idle", 2f).AddState("Attack", 1f, loop: false, next: "Idle");
+        animator.Play("Attack");
+        host.RunFor(0.5f);
+        Assert.Equal("Attack", r.CurrentPose.State);
+        Assert.Equal(0.5f, r.CurrentPose.NormalizedTime, 1);
+    }
+
+    [Fact]
     public void ATrailRecordsThePathAndForgetsPointsOlderThanItsTime()
     {
         var go = new GameObject("shot");

@@ -184,10 +184,7 @@ public class SaveFileTests
 
     private static SaveData WithDigest(SaveData record)
     {
-        var held = SaveData.Instance;
-        SaveData.Instance = record;
-        record.hashOfSaveData = Nox_SaveLoad.HashGenerator(Nox_SaveLoad.SaveObjectJSON());
-        SaveData.Instance = held;
+        record.hashOfSaveData = Nox_SaveLoad.DigestOf(record);
         return record;
     }
 
