@@ -32,7 +32,7 @@ internal sealed class UiDrawer(TextureCache textures) : IDisposable
 
     private void DrawImage(in UiDrawItem item, Image image)
     {
-        if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
+        if (image.ImageType == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
         {
             DrawRadial(item, image);
             return;

@@ -1,4 +1,3 @@
-using Image = Raylib_cs.Image;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 using static Raylib_cs.Raylib;
