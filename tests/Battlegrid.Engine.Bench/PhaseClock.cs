@@ -10,7 +10,21 @@ public sealed class PhaseClock
 {
     public long FixedStart, SolverStart, SolverEnd, FixedEnd, NavigationStart, NavigationEnd;
 
+    /// <summary>Bytes allocated on this thread by the same phases: sync, solver, contact pass and agents.</summary>
+    public long SyncBytes, SolverBytes, ContactBytes, NavigationBytes;
+
+    private long bytesMark;
+
     public static long Now => Stopwatch.GetTimestamp();
+
+    /// <summary>Bytes allocated since the last mark; sets a new mark.</summary>
+    public long TakeBytes()
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        long taken = now - bytesMark;
+        bytesMark = now;
+        return taken;
+    }
 
     public static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }
@@ -22,9 +36,17 @@ public sealed class FirstProbe : EngineModule
 
     public override int Order => int.MinValue;
 
-    protected internal override void FixedStep(float fixedDeltaTime) => Clock.FixedStart = PhaseClock.Now;
+    protected internal override void FixedStep(float fixedDeltaTime)
+    {
+        Clock.TakeBytes();
+        Clock.FixedStart = PhaseClock.Now;
+    }
 
-    protected internal override void BeforeUpdate() => Clock.NavigationStart = PhaseClock.Now;
+    protected internal override void BeforeUpdate()
+    {
+        Clock.TakeBytes();
+        Clock.NavigationStart = PhaseClock.Now;
+    }
 }
 
 /// <summary>The probe that runs after every other module in a hook.</summary>
@@ -39,8 +61,13 @@ public sealed class LastProbe : EngineModule
     protected internal override void FixedStep(float fixedDeltaTime)
     {
         Clock.FixedEnd = PhaseClock.Now;
+        Clock.ContactBytes += Clock.TakeBytes();
         FixedStepDone?.Invoke();
     }
 
-    protected internal override void BeforeUpdate() => Clock.NavigationEnd = PhaseClock.Now;
+    protected internal override void BeforeUpdate()
+    {
+        Clock.NavigationEnd = PhaseClock.Now;
+        Clock.NavigationBytes += Clock.TakeBytes();
+    }
 }

@@ -24,12 +24,13 @@ foreach (int count in counts)
     Console.WriteLine($"units={count} runs={runs} frames={frames}");
     Console.WriteLine($"  per fixed step: sync {Med(r => r.Sync):F3} ms, solver {Med(r => r.Solver):F3} ms, contacts {Med(r => r.Contacts):F3} ms, total {Med(r => r.FixedTotal):F3} ms");
     Console.WriteLine($"  per frame:      agents {Med(r => r.Navigation):F3} ms, frame {Med(r => r.Frame):F3} ms, allocated {Med(r => r.BytesPerFrame):F0} B");
+    Console.WriteLine($"  allocated per frame by phase (last run): {results[^1].Allocation}");
     Console.WriteLine($"  solver split:   {string.Join(", ", results[^1].SolverSplit.Select(p => $"{p.Key} {p.Value:F3}"))}");
     Console.WriteLine($"  open contacts {results[^1].OpenContacts}, state hash {results[^1].Hash:X16} (all runs equal: {results.All(r => r.Hash == results[0].Hash)})");
 }
 
 internal sealed record RunResult(
-    double Sync, double Solver, double Contacts, double FixedTotal, double Navigation, double Frame, double BytesPerFrame,
+    double Sync, double Solver, double Contacts, double FixedTotal, double Navigation, double Frame, double BytesPerFrame, string Allocation,
     Dictionary<string, double> SolverSplit, int OpenContacts, ulong Hash);
 
 internal static class CrowdRun
@@ -47,8 +48,16 @@ internal static class CrowdRun
         var last = host.Engine.Module<LastProbe>();
         var clock = first.Clock;
         last.Clock = clock;
-        physics.Jitter.PreStep += _ => clock.SolverStart = PhaseClock.Now;
-        physics.Jitter.PostStep += _ => clock.SolverEnd = PhaseClock.Now;
+        physics.Jitter.PreStep += _ =>
+        {
+            clock.SolverStart = PhaseClock.Now;
+            clock.SyncBytes += clock.TakeBytes();
+        };
+        physics.Jitter.PostStep += _ =>
+        {
+            clock.SolverEnd = PhaseClock.Now;
+            clock.SolverBytes += clock.TakeBytes();
+        };
 
         host.Step();
         CrowdFixture.CrossOver(agents);
@@ -78,6 +87,7 @@ internal static class CrowdRun
         navigation.Capacity = frame.Capacity = frames;
 
         GC.Collect();
+        clock.SyncBytes = clock.SolverBytes = clock.ContactBytes = clock.NavigationBytes = 0;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < frames; f++)
         {
@@ -90,7 +100,8 @@ internal static class CrowdRun
         last.FixedStepDone = null;
         foreach (var n in timingNames) split[n] /= Math.Max(1, steps);
         var top = split.OrderByDescending(p => p.Value).Take(5).ToDictionary(p => p.Key, p => p.Value);
-        return new RunResult(Median(sync), Median(solver), Median(contacts), Median(fixedTotal), Median(navigation), Median(frame), bytes,
+        var allocation = $"sync {clock.SyncBytes / frames} B, solver {clock.SolverBytes / frames} B, contacts {clock.ContactBytes / frames} B, agents {clock.NavigationBytes / frames} B";
+        return new RunResult(Median(sync), Median(solver), Median(contacts), Median(fixedTotal), Median(navigation), Median(frame), bytes, allocation,
             top, physics.Contacts.OpenCount, StateHash(agents));
     }
 
