@@ -118,7 +118,7 @@ internal static class CrowdRun
         ulong h = 14695981039346656037UL;
         void Mix(float v)
         {
-            h ^= (uint)BitConverter.SingleToInt32Bits(v);
+            h ^= (uint)BitConverter.SingleToInt32Bits(v + 0f); // -0 and +0 are one position
             h *= 1099511628211UL;
         }
         foreach (var a in agents)
