@@ -226,8 +226,8 @@ internal sealed class ContactTracker
     {
         if (GoingAway(self.GameObject)) return;
         receivers.Clear();
-        Collect(self.GameObject);
-        if (self.Body?.Rigidbody is { } rb && rb.Exists() && rb.GameObject != self.GameObject && !GoingAway(rb.GameObject)) Collect(rb.GameObject);
+        Collect(self.GameObject, e.Trigger);
+        if (self.Body?.Rigidbody is { } rb && rb.Exists() && rb.GameObject != self.GameObject && !GoingAway(rb.GameObject)) Collect(rb.GameObject, e.Trigger);
         if (receivers.Count == 0) return;
         Collision? collision = e.Trigger ? null : new Collision(other, e.Point, normal, relativeVelocity);
         foreach (var b in receivers)
@@ -248,11 +248,16 @@ internal sealed class ContactTracker
         receivers.Clear();
     }
 
-    private void Collect(GameObject go)
+    /// <summary>Live behaviours of the object that handle this kind of contact; none means no event object is made.</summary>
+    private void Collect(GameObject go, bool trigger)
     {
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour { Live: true } b) receivers.Add(b);
+        {
+            if (components[i] is not Behaviour { Live: true } b) continue;
+            var kinds = CallbackKinds.Of(b.GetType());
+            if (trigger ? kinds.HasTriggerCallbacks : kinds.HasCollisionCallbacks) receivers.Add(b);
+        }
     }
 
     private static bool GoingAway(GameObject go)
