@@ -113,12 +113,12 @@ internal sealed class ContactTracker
         }
         a.Place(stamp);
         b.Place(stamp);
-        bool measured = ShapeDistance.TryGap(a, b, out float gap);
-        if (measured && (wasOpen || gap > 0f))
+        bool measured = ShapeDistance.TryWithin(a, b, wasOpen ? SeparationTolerance : 0f, out bool within);
+        if (measured && (wasOpen || !within))
         {
             // Still touching needs no contact point: a yes/no test is much cheaper.
             located = false;
-            return wasOpen && gap <= SeparationTolerance;
+            return within;
         }
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;

@@ -41,6 +41,40 @@ internal static class ShapeDistance
         return true;
     }
 
+    /// <summary>
+    /// Whether two placed shapes are at most <paramref name="limit"/> apart; false for pairs without a closed form.
+    /// A capsule over a box, the common case of a unit on the ground, is settled by its ends or its bounds first.
+    /// </summary>
+    public static bool TryWithin(ColliderShape a, ColliderShape b, float limit, out bool within)
+    {
+        within = false;
+        if (a.Kind == ShapeKind.Box) (a, b) = (b, a);
+        if (a.Kind != ShapeKind.Capsule || b.Kind != ShapeKind.Box)
+        {
+            if (!TryGap(a, b, out float gap)) return false;
+            within = gap <= limit;
+            return true;
+        }
+        var toLocal = Quaternion.Conjugate(b.WorldRotation);
+        var center = Vector3.Transform(a.WorldCenter - b.WorldCenter, toLocal);
+        var half = Vector3.Transform(a.WorldHalfAxis, toLocal);
+        Vector3 p = center - half, q = center + half, h = b.HalfExtents;
+        float reach = a.Radius + limit;
+        if (reach < 0f) return true;
+        float reachSquared = reach * reach;
+        if (PointBox(p, h) <= reachSquared || PointBox(q, h) <= reachSquared) within = true;
+        else
+        {
+            var lowest = Vector3.Min(p, q);
+            var highest = Vector3.Max(p, q);
+            var grown = h + new Vector3(reach);
+            bool boundsMeet = lowest.X <= grown.X && lowest.Y <= grown.Y && lowest.Z <= grown.Z &&
+                              highest.X >= -grown.X && highest.Y >= -grown.Y && highest.Z >= -grown.Z;
+            within = boundsMeet && SegmentBox(p, q, h) <= reachSquared;
+        }
+        return true;
+    }
+
     /// <summary>Squared distance from a point to a box centred at the origin, axis-aligned, with half size <paramref name="h"/>.</summary>
     public static float PointBox(Vector3 p, Vector3 h)
     {

@@ -55,6 +55,11 @@ public sealed class ShapeDistanceTests : IDisposable
             sa.Place(-10 - i);
             sb.Place(-10 - i);
             Assert.True(ShapeDistance.TryGap(sa, sb, out float gap));
+            foreach (float limit in (ReadOnlySpan<float>)[0f, 0.02f, 0.5f])
+            {
+                Assert.True(ShapeDistance.TryWithin(sa, sb, limit, out bool within));
+                if (gap == 0f || MathF.Abs(gap - limit) > 1e-3f) Assert.Equal(gap <= limit, within);
+            }
             var ra = sa.RigidBody;
             var rb = sb.RigidBody;
             var (oa, ob, pa, pb) = (ra.Orientation, rb.Orientation, ra.Position, rb.Position);
