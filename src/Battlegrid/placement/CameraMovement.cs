@@ -125,13 +125,12 @@ public sealed class CameraMovement : Behaviour
         Self.Rotate(Vector3.UnitX, -(dt * y), Space.Self);
     }
 
+    /// <summary>How often weapons and impacts asked for a shake; the camera itself keeps still.</summary>
+    public int ShakeRequests { get; private set; }
+
     /// <summary>Asked for by weapons and impacts; the battle camera keeps still.</summary>
-    public void CameraShake()
-    {
-    }
+    public void CameraShake() => ShakeRequests++;
 
     /// <summary>Asked for by melee hits; the battle camera keeps still.</summary>
-    public void CameraShakeMelee()
-    {
-    }
+    public void CameraShakeMelee() => ShakeRequests++;
 }
