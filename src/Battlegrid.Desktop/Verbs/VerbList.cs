@@ -10,5 +10,8 @@ internal static class VerbList
         RenderBenchVerb.Create,
         ImportCatalogueVerb.Create,
         CatalogueVerb.Create,
+        SimulateVerb.Create,
+        BenchVerb.Create,
+        WatchVerb.Create,
     ];
 }
