@@ -32,8 +32,6 @@ public sealed class UnitRecipe
         Kind.BloodEffect = Effects.BloodHit;
         Kind.EffectPoint = UnitKit.Marker(Body.Transform, "EffectPoint", new Vector3(0, 1.3f, 0.2f)).GameObject;
         Kind.Particle = Effects.DeathDust;
-        // Bodies that lose their animator keep lying as they fell.
-        Agent.GetComponent<NPCEvents>()!.OnDead.AddListener(() => Body.AddComponent<HeldPose>());
     }
 
     public GameObject Root { get; }
