@@ -51,6 +51,19 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void AnUnusableDataDirectoryIsRefusedBeforeAnyWindowOpens()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), "--data-dir", Path.Combine(file, "sub"), "--frames", "1");
+            Assert.Equal(1, code);
+            Assert.Contains("cannot use the data directory", error);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
     public void WithoutADisplayTheGameSaysSoAndExitsWithOne()
     {
         using var game = new GameProcess(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });

@@ -27,6 +27,16 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", Path.Combine(blocker, "frame.png"), "--data-dir", folder);
+        Assert.Equal(1, code);
+        Assert.Contains("could not write the screenshot", error);
+    }
+
+    [WindowFact]
     public void QualityLevelsChangeWhatIsDrawn()
     {
         var cheap = Path.Combine(folder, "q0.png");
@@ -64,7 +74,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void ClickingTheButtonInTheWindowPressesIt()
+    public void ClickingTheButtonAndTappingSpaceInTheWindowPressIt()
     {
         using var game = new GameProcess(["--frames", "3600", "--data-dir", folder]);
         var window = WaitForWindow(TimeSpan.FromSeconds(60));
@@ -78,6 +88,9 @@ public sealed class WindowTests : IDisposable
         Thread.Sleep(150);
         Xdotool("mouseup", "1");
         Assert.True(game.WaitForOutput("Showcase button pressed (1)", TimeSpan.FromSeconds(20)), $"no press seen\n{game.Output}\n{game.Error}");
+        // A tap shorter than a frame still counts: the window's key queue keeps it.
+        Xdotool("key", "--window", window, "space");
+        Assert.True(game.WaitForOutput("Showcase button pressed (2)", TimeSpan.FromSeconds(20)), $"no tap seen\n{game.Output}\n{game.Error}");
     }
 
     private static string? WaitForWindow(TimeSpan timeout)

@@ -25,8 +25,6 @@ internal sealed class WindowAudio : IDisposable
 
     public IAudioBackend Backend { get; }
 
-    public bool HasDevice => device is not null;
-
     public void Dispose()
     {
         if (device is null) return;

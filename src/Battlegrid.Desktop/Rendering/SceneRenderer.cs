@@ -30,8 +30,8 @@ internal sealed class SceneRenderer : IDisposable
         ui = new UiDrawer(textures);
     }
 
-    /// <summary>Figure parts drawn in the last frame.</summary>
-    public int PartsDrawn => figures.InstanceCount;
+    /// <summary>What the last frame drew.</summary>
+    public (int Parts, int Culled, int Particles) LastFrame => (figures.InstanceCount, figures.Culled, particles.Drawn);
 
     public void Draw()
     {
@@ -54,7 +54,8 @@ internal sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         lit.SetFrame(sun, eye, world.Look.SkyHorizon, quality.Fog ? world.Look.FogDensity : 0f);
         var sunDirection = sun.Exists() ? sun.Direction : new Vector3(0.4f, -1f, 0.3f);
-        figures.Collect(world, quality.Shadows, Vec3.Normalized(sunDirection));
+        var frustum = new Frustum(ViewSetup.View(camera) * ViewSetup.Projection(camera, aspect));
+        figures.Collect(world, quality.Shadows, Vec3.Normalized(sunDirection), frustum);
         figures.Draw(world.Look);
         DrawTransparentLayer(world, camera, eye);
         ViewSetup.End();

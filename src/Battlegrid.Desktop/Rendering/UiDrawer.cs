@@ -10,12 +10,11 @@ namespace Battlegrid.Desktop.Rendering;
 /// Draws the UI system's draw list over the world, back to front: images (plain, sprite, linear and radial
 /// fills) and text labels with their coloured runs. Colours arrive with tints and group alpha applied.
 /// </summary>
-internal sealed class UiDrawer(TextureCache textures) : IDisposable
+internal sealed class UiDrawer(TextureCache textures) : ITextMeasurer, IDisposable
 {
     private const int RadialSegments = 48;
+    private const float LineFactor = 1.15f;
     private readonly UiFonts fonts = new();
-    private readonly Dictionary<Text, TextLayout> layouts = new();
-    private readonly List<Text> gone = new();
 
     public void Draw(UiSystem ui)
     {
@@ -27,7 +26,6 @@ internal sealed class UiDrawer(TextureCache textures) : IDisposable
                 case Text text: DrawText(item, text); break;
             }
         }
-        ForgetDestroyedLabels();
     }
 
     private void DrawImage(in UiDrawItem item, Image image)
@@ -44,6 +42,8 @@ internal sealed class UiDrawer(TextureCache textures) : IDisposable
             var src = new Rectangle(source.X * texture.Width, source.Y * texture.Height, source.Width * texture.Width, source.Height * texture.Height);
             DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, Rl(item.Color));
         }
+        else if (item.CornerPixels > 0.5f)
+            DrawRectangleRounded(dest, 2f * item.CornerPixels / MathF.Max(1f, MathF.Min(dest.Width, dest.Height)), 8, Rl(item.Color));
         else DrawRectangleRec(dest, Rl(item.Color));
     }
 
@@ -95,27 +95,19 @@ internal sealed class UiDrawer(TextureCache textures) : IDisposable
     {
         float px = item.FontPixels;
         if (px < 1f || text.Value.Length == 0) return;
-        bool bold = text.FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        var font = fonts.For(bold, px);
+        var font = fonts.For(Bold(text.FontStyle), px);
         var box = item.WindowRect;
-        if (!layouts.TryGetValue(text, out var layout)) layouts[text] = layout = new TextLayout();
-        layout.Update(text, font, px, box.Width, box.Height);
-        var runs = text.Runs;
-        foreach (var piece in layout.Pieces)
-        {
-            var color = piece.RunIndex < runs.Count ? item.RunColor(runs[piece.RunIndex]) : item.Color;
-            DrawTextEx(font, piece.Text, new Vector2(box.X + piece.X, box.Y + piece.Y), px, 0f, Rl(color));
-        }
+        float lift = px * (LineFactor - 1f) * 0.5f;
+        foreach (var placed in text.Layout.Lay(text, item, this))
+            DrawTextEx(font, placed.Run.Text, new Vector2(box.X + placed.Offset.X, box.Y + placed.Offset.Y + lift), px, 0f, Rl(item.RunColor(placed.Run)));
     }
 
-    private void ForgetDestroyedLabels()
-    {
-        if (layouts.Count < 256) return;
-        gone.Clear();
-        foreach (var label in layouts.Keys)
-            if (!label.Exists()) gone.Add(label);
-        foreach (var label in gone) layouts.Remove(label);
-    }
+    public float MeasureWidth(string text, float fontPixels, FontStyle style) =>
+        text.Length == 0 ? 0f : MeasureTextEx(fonts.For(Bold(style), fontPixels), text, fontPixels, 0f).X;
+
+    public float LineHeight(float fontPixels, FontStyle style) => fontPixels * LineFactor;
+
+    private static bool Bold(FontStyle style) => style is FontStyle.Bold or FontStyle.BoldAndItalic;
 
     private static RlColor Rl(Color c) => ColorConvert.ToRl(c);
 

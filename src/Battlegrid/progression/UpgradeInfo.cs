@@ -28,6 +28,11 @@ public sealed class UpgradeInfo : Behaviour
         if (Health.Exists()) Health.Value = CatalogueDump.Number(values.Health);
         if (Damage.Exists()) Damage.Value = CatalogueDump.Number(values.Damage);
         if (Speed.Exists()) Speed.Value = CatalogueDump.Number(values.Speed);
-        if (Icon.Exists()) Icon.Sprite = meta.Icon;
+        if (Icon.Exists())
+        {
+            Icon.Sprite = meta.Icon;
+            // An icon is painted once its unit template exists; until then the frame stays empty.
+            Icon.Enabled = meta.Icon is { Pixels: not null };
+        }
     }
 }

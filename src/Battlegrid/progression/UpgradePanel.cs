@@ -21,11 +21,15 @@ public static class UpgradePanel
     {
         var builder = parentNode.Builder;
         var screen = parentNode.AddPanel("Upgrade Screen", Background).Anchor(UiAnchor.Stretch);
-        screen.AddLabel("Title", "Upgrades", 44, TextAnchor.MiddleLeft).Anchor(UiAnchor.TopLeft).At(40f, -20f).Size(400f, 64f);
+        float titleX = 40f;
+        if (onBack is not null)
+        {
+            screen.AddButton("Back", "Back", onBack).Anchor(UiAnchor.TopLeft).At(40f, -26f).Size(130f, 52f);
+            titleX = 196f;
+        }
+        screen.AddLabel("Title", "Upgrades", 44, TextAnchor.MiddleLeft).Anchor(UiAnchor.TopLeft).At(titleX, -20f).Size(400f, 64f);
         screen.AddLabel("Gems Caption", "Gems", 26, TextAnchor.MiddleRight, Caption).Anchor(UiAnchor.TopRight).At(-170f, -20f).Size(120f, 64f);
         var gems = screen.AddLabel("Gems", "0", 36, TextAnchor.MiddleRight, Gem).Anchor(UiAnchor.TopRight).At(-40f, -20f).Size(120f, 64f);
-        if (onBack is not null)
-            screen.AddButton("Back", "Back", onBack).Anchor(UiAnchor.BottomLeft).At(40f, 24f).Size(160f, 52f);
         var list = screen.AddEmpty("Entries").Anchor(UiAnchor.TopLeft).At(40f, -104f).Size(1200f, 580f);
 
         var notice = screen.AddPanel("Not Enough Gems", new Color(0f, 0f, 0f, 0.6f)).Anchor(UiAnchor.Stretch);
@@ -67,20 +71,20 @@ public static class UpgradePanel
         var entry = builder.Node(root).Anchor(UiAnchor.TopLeft).Size(EntrySize.X, EntrySize.Y);
         root.AddComponent<Image>().Color = EntryColor;
         var info = root.AddComponent<UpgradeInfo>();
-        var iconBack = entry.AddPanel("Icon Back", IconBack).Anchor(UiAnchor.Left).At(12f, 0f).Size(96f, 96f);
-        info.Icon = iconBack.AddImage("Icon", null).Anchor(UiAnchor.Stretch).Stretch(4f, 4f, 4f, 4f).Image;
-        info.TroopName = entry.AddLabel("Troop Name", "", 24, TextAnchor.MiddleLeft).Anchor(UiAnchor.TopLeft).At(120f, -8f).Size(165f, 32f).Text;
+        var iconBack = entry.AddPanel("Icon Back", IconBack).Anchor(UiAnchor.Left).At(10f, 0f).Size(84f, 84f);
+        info.Icon = iconBack.AddImage("Icon", null).Anchor(UiAnchor.Stretch).Stretch(2f, 2f, 2f, 2f).Image;
+        info.TroopName = entry.AddLabel("Troop Name", "", 24, TextAnchor.MiddleLeft).Anchor(UiAnchor.TopLeft).At(104f, -8f).Size(180f, 32f).Text;
         info.Health = Stat(entry, "Health", "HP", 0);
         info.Damage = Stat(entry, "Damage", "DMG", 1);
         info.Speed = Stat(entry, "Speed", "SPD", 2);
-        entry.AddButton("Upgrade", "").Anchor(UiAnchor.BottomRight).At(-10f, 10f).Size(84f, 44f)
+        entry.AddButton("Upgrade", "").Anchor(UiAnchor.BottomRight).At(-10f, 10f).Size(70f, 44f)
             .WithColor(new Color(0.16f, 0.5f, 0.32f, 1f));
     });
 
     private static Text Stat(UiNode entry, string name, string caption, int row)
     {
         float y = -44f - row * 26f;
-        entry.AddLabel(name + " Caption", caption, 18, TextAnchor.MiddleLeft, Caption).Anchor(UiAnchor.TopLeft).At(120f, y).Size(50f, 24f);
-        return entry.AddLabel(name, "", 20, TextAnchor.MiddleLeft).Anchor(UiAnchor.TopLeft).At(170f, y).Size(70f, 24f).Text;
+        entry.AddLabel(name + " Caption", caption, 18, TextAnchor.MiddleLeft, Caption).Anchor(UiAnchor.TopLeft).At(104f, y).Size(46f, 24f);
+        return entry.AddLabel(name, "", 20, TextAnchor.MiddleLeft).Anchor(UiAnchor.TopLeft).At(150f, y).Size(58f, 24f).Text;
     }
 }

@@ -14,6 +14,7 @@ public static class UpgradeScreenScene
     private static void Build()
     {
         if (ProgressStartup.Initialize(firstUpdateStep: true)) GameMeta.InitializeMetaList(false);
+        CatalogueIcons.PaintAll();
         UpgradePanel.Build(UiBuilder.CreateCanvas("Canvas").Root, Application.Quit);
     }
 }
