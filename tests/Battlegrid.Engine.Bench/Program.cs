@@ -5,12 +5,14 @@ using Jitter2;
 
 // Engine cost of a walking crowd at battle scale: per fixed step (moving transforms to bodies, solver step, contact
 // pass) and per frame (agent movement, whole frame). Medians of each run, then the median over runs.
-// Usage: bench [units...] [--runs N] [--frames N]
+// Usage: bench [units...] [--runs N] [--frames N] [--standing]   (standing: nobody is sent anywhere)
 var counts = new List<int>();
 int runs = 5, frames = 300;
+bool walking = true;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--runs") runs = int.Parse(args[++i]);
+    else if (args[i] == "--standing") walking = false;
     else if (args[i] == "--frames") frames = int.Parse(args[++i]);
     else counts.Add(int.Parse(args[i]));
 }
@@ -19,9 +21,9 @@ if (counts.Count == 0) counts.Add(3200);
 foreach (int count in counts)
 {
     var results = new List<RunResult>();
-    for (int run = 0; run < runs; run++) results.Add(CrowdRun.Measure(count, frames));
+    for (int run = 0; run < runs; run++) results.Add(CrowdRun.Measure(count, frames, walking));
     double Med(Func<RunResult, double> f) => CrowdRun.Median(results.Select(f).ToList());
-    Console.WriteLine($"units={count} runs={runs} frames={frames}");
+    Console.WriteLine($"units={count} {(walking ? "walking" : "standing")} runs={runs} frames={frames}");
     Console.WriteLine($"  per fixed step: sync {Med(r => r.Sync):F3} ms, solver {Med(r => r.Solver):F3} ms, contacts {Med(r => r.Contacts):F3} ms, total {Med(r => r.FixedTotal):F3} ms");
     Console.WriteLine($"  per frame:      agents {Med(r => r.Navigation):F3} ms, frame {Med(r => r.Frame):F3} ms, allocated {Med(r => r.BytesPerFrame):F0} B");
     Console.WriteLine($"  allocated per frame by phase (last run): {results[^1].Allocation}");
@@ -35,7 +37,7 @@ internal sealed record RunResult(
 
 internal static class CrowdRun
 {
-    public static RunResult Measure(int count, int frames)
+    public static RunResult Measure(int count, int frames, bool walking)
     {
         using var host = new HeadlessHost(1f / 60f, 1);
         host.Engine.MakeCurrent();
@@ -60,7 +62,7 @@ internal static class CrowdRun
         };
 
         host.Step();
-        CrowdFixture.CrossOver(agents);
+        if (walking) CrowdFixture.CrossOver(agents);
         host.Step(30);
 
         var sync = new List<double>();

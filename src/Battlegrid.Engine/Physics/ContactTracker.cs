@@ -32,8 +32,14 @@ internal sealed class ContactTracker
 
     public int OpenCount => openList.Count;
 
-    public void AfterStep()
+    /// <param name="anyToTest">Whether any body moved, woke or changed; if none did, every pair stays as it was.</param>
+    public void AfterStep(bool anyToTest)
     {
+        if (!anyToTest)
+        {
+            Dispatch();
+            return;
+        }
         stamp++;
         world.Jitter.DynamicTree.EnumerateOverlaps(visit, false);
         for (int i = openList.Count - 1; i >= 0; i--)
