@@ -122,7 +122,7 @@ internal sealed class ContactTracker
         bool measured = ShapeDistance.TryWithin(a, b, wasOpen ? SeparationTolerance : 0f, out bool within);
         if (measured && (wasOpen || !within))
         {
-            // Still touching needs no contact point: a yes/no test is much cheaper.
+            // An open pair needs no new contact point and a pair apart none at all: the closed form settles both.
             located = false;
             return within;
         }
