@@ -1,8 +1,9 @@
 using Image = Raylib_cs.Image;
 using System.Diagnostics;
-using Battlegrid.Desktop.Input;
+using Battlegrid.Desktop.Audio;
 using Battlegrid.Desktop.Rendering;
 using Battlegrid.Desktop.Showcase;
+using Battlegrid.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -24,10 +25,12 @@ internal sealed class DesktopHost : IDisposable
     private readonly TextWriter error;
     private readonly GameEngine engine;
     private readonly SceneRenderer renderer;
-    private readonly DesktopInput input;
+    private readonly WindowInput input = new();
+    private readonly WindowAudio audio;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private int framesRendered;
     private string? screenshotError;
+    private bool captured;
 
     private DesktopHost(HostOptions options, TextWriter output, TextWriter error)
     {
@@ -38,13 +41,20 @@ internal sealed class DesktopHost : IDisposable
             FrameTime = (float)GameFrameSeconds,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
+            ResourceRoots = ContentFolders.ResourceRoots(ContentFolders.Shipped),
         });
         engine.Log.AddSink(new ConsoleLogSink(output, error));
         var quality = engine.Module<RenderWorld>().Quality;
         quality.Apply(options.Quality ?? QualityState.DefaultLevel);
 
         OpenWindow(quality.AntiAliasing);
-        input = engine.Module<DesktopInput>();
+        var inputSystem = engine.Module<InputSystem>();
+        inputSystem.Source = input;
+        inputSystem.SetScreenSize(GetScreenWidth(), GetScreenHeight());
+        // Looking around follows the pointer while the right button is held.
+        inputSystem.MouseLookButton = KeyCode.Mouse1;
+        audio = new WindowAudio(engine.Log);
+        engine.Module<AudioSystem>().Backend = audio.Backend;
         renderer = new SceneRenderer(engine);
         (options.BuildScenes ?? ShowcaseScene.Register)(engine);
         engine.Render = RenderFrame;
@@ -53,6 +63,11 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Runs the window until it closes, the game quits or the frame count is reached. Exit code.</summary>
     public static int Run(HostOptions options, TextWriter error)
     {
+        if (options.DataDirectory is { } dataDirectory && DataDirectoryProblem(dataDirectory) is { } bad)
+        {
+            error.WriteLine($"battlegrid: cannot use the data directory '{dataDirectory}': {bad}");
+            return 1;
+        }
         if (DisplayCheck.Problem() is { } problem)
         {
             error.WriteLine($"battlegrid: cannot open the game window: {problem}.");
@@ -61,6 +76,19 @@ internal sealed class DesktopHost : IDisposable
         }
         using var host = new DesktopHost(options, Console.Out, error);
         return host.Loop();
+    }
+
+    private static string? DataDirectoryProblem(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     private static void OpenWindow(int antiAliasing)
@@ -80,11 +108,12 @@ internal sealed class DesktopHost : IDisposable
         double lastRender = double.NegativeInfinity;
         while (!WindowShouldClose() && !engine.Application.QuitRequested)
         {
-            if (options.Frames is int limit && framesRendered >= limit) break;
+            if (options.FrameLimit is int limit && framesRendered >= limit) break;
             if (options.ShouldStop?.Invoke() == true) break;
             int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : 1;
             RunFrames(frames);
         }
+        if (options.ScreenshotPath is not null && !captured) screenshotError ??= "the window closed before the screenshot was taken.";
         if (screenshotError is not null)
         {
             error.WriteLine($"battlegrid: {screenshotError}");
@@ -127,34 +156,44 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Game frames in a row; only the last one renders, and only the first sees new input edges.</summary>
     private void RunFrames(int frames)
     {
-        input.Poll();
+        input.ReadWindow();
         for (int i = 0; i < frames; i++)
         {
             engine.Render = i == frames - 1 ? RenderFrame : null;
             engine.Frame();
-            input.FrameDone();
         }
     }
 
     private void RenderFrame()
     {
         long start = Stopwatch.GetTimestamp();
-        var world = engine.Module<RenderWorld>();
-        engine.Module<InputSystem>().SetScreenSize(GetScreenWidth(), GetScreenHeight());
         BeginDrawing();
         renderer.Draw();
         framesRendered++;
-        if (options.ScreenshotPath is { } path && options.Frames is null or > 0 && framesRendered == (options.Frames ?? 1)) Capture(path);
+        if (options.ScreenshotPath is { } path && framesRendered == options.FrameLimit) Capture(path);
         EndDrawing();
-        options.OnFrameRendered?.Invoke(Stopwatch.GetElapsedTime(start).TotalSeconds);
+        if (options.OnFrameRendered is { } report)
+        {
+            var (parts, culled, particles) = renderer.LastFrame;
+            report(new FrameStats(Stopwatch.GetElapsedTime(start).TotalSeconds, parts, culled, particles));
+        }
     }
 
     /// <summary>Saves the finished frame; the draw batch is flushed first or shapes still queued would be missing.</summary>
     private void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var directory = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        captured = true;
+        try
+        {
+            var directory = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            screenshotError = $"could not write the screenshot '{path}': {e.Message}";
+            return;
+        }
         Image image = LoadImageFromScreen();
         bool saved = ExportImage(image, path);
         UnloadImage(image);
@@ -165,6 +204,7 @@ internal sealed class DesktopHost : IDisposable
     {
         renderer.Dispose();
         engine.Dispose();
+        audio.Dispose();
         CloseWindow();
     }
 }

@@ -7,6 +7,9 @@ internal sealed record HostOptions
 
     /// <summary>Frames to render before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>Frames before the run ends: the asked number, one for a screenshot without one, else no limit.</summary>
+    public int? FrameLimit => Frames ?? (ScreenshotPath is null ? null : 1);
     public string? DataDirectory { get; init; }
     public int? Quality { get; init; }
     public int Seed { get; init; } = 1;
@@ -14,8 +17,8 @@ internal sealed record HostOptions
     /// <summary>Builds the first scene; null shows the showcase.</summary>
     public Action<GameEngine>? BuildScenes { get; init; }
 
-    /// <summary>Called once per rendered frame with the seconds it took; the render bench reads it.</summary>
-    public Action<double>? OnFrameRendered { get; init; }
+    /// <summary>Called once per rendered frame with what it took and drew; the render bench reads it.</summary>
+    public Action<FrameStats>? OnFrameRendered { get; init; }
 
     /// <summary>Asked before each render; true ends the run.</summary>
     public Func<bool>? ShouldStop { get; init; }
@@ -23,3 +26,6 @@ internal sealed record HostOptions
     /// <summary>Game frames run at the real-time pace; off, one game frame runs per render (screenshots, benches).</summary>
     public bool RealTime { get; init; } = true;
 }
+
+/// <summary>One rendered frame: seconds spent, figure parts drawn, mesh renderers culled, particles drawn.</summary>
+internal readonly record struct FrameStats(double Seconds, int Parts, int Culled, int Particles);

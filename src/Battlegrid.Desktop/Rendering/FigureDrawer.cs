@@ -28,7 +28,7 @@ internal sealed class FigureDrawer : IDisposable
     public FigureDrawer(LitShader shader) => this.shader = shader;
 
     /// <summary>Collects this frame's instances; call before <see cref="Draw"/>.</summary>
-    public void Collect(RenderWorld world, ShadowQuality shadows, Vector3 sunDirection)
+    public void Collect(RenderWorld world, ShadowQuality shadows, Vector3 sunDirection, in Frustum view)
     {
         foreach (var b in batches) b.Clear();
         foreach (var b in shadowBatches) b.Clear();
@@ -36,11 +36,22 @@ internal sealed class FigureDrawer : IDisposable
         var look = world.Look;
         var flatten = PlanarShadow(sunDirection, ShadowLift);
         var shadowColor = (look.GroundColor * 0.62f) with { A = 1f };
+        Culled = 0;
         foreach (var renderer in world.Meshes)
-            if (renderer.Model is { } model) AddFigure(renderer, model, shadows, flatten, shadowColor);
+        {
+            if (renderer.Model is not { } model) continue;
+            // Planar shadows reach past the figure along the light, so keep some margin for them.
+            var bounds = renderer.Bounds;
+            float radius = bounds.Extents.Length() * (shadows == ShadowQuality.Planar ? 2.5f : 1.2f);
+            if (!view.Sees(bounds.Center, radius)) { Culled++; continue; }
+            AddFigure(renderer, model, shadows, flatten, shadowColor, bounds);
+        }
     }
 
-    private void AddFigure(MeshRenderer renderer, Model model, ShadowQuality shadows, in Matrix4x4 flatten, Color shadowColor)
+    /// <summary>Mesh renderers skipped in the last frame because the camera could not see them.</summary>
+    public int Culled { get; private set; }
+
+    private void AddFigure(MeshRenderer renderer, Model model, ShadowQuality shadows, in Matrix4x4 flatten, Color shadowColor, Bounds bounds)
     {
         int boneCount = Math.Min(model.Bones.Count, MaxBones);
         var pose = renderer.CurrentPose;
@@ -59,12 +70,11 @@ internal sealed class FigureDrawer : IDisposable
             if (shadows == ShadowQuality.Planar && renderer.CastShadows && part.Kind != PrimitiveKind.Disc)
                 Batch(shadowBatches, slot).Add(m * flatten, shadowColor);
         }
-        if (shadows == ShadowQuality.Blob && renderer.CastShadows) AddBlob(renderer);
+        if (shadows == ShadowQuality.Blob && renderer.CastShadows) AddBlob(bounds);
     }
 
-    private void AddBlob(MeshRenderer renderer)
+    private void AddBlob(Bounds bounds)
     {
-        var bounds = renderer.Bounds;
         if (bounds.Min.Y > 3f) return; // fliers high up cast no blob
         float radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * 1.5f;
         var at = new Vector3(bounds.Center.X, ShadowLift, bounds.Center.Z);

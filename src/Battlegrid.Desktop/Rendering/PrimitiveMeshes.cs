@@ -89,7 +89,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     /// <summary>Capsule of diameter 1 and total height <paramref name="height"/> (at least 1).</summary>
     private static MeshBuilder Capsule(float height)
     {
-        const int capRings = 3;
+        const int capRings = 2;
         var b = new MeshBuilder();
         int rows = 2 * (capRings + 1);
         var grid = new int[rows, Sides];

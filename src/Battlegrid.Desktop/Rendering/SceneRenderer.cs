@@ -18,27 +18,29 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly SpriteDrawer sprites;
     private readonly RibbonDrawer ribbons = new();
+    private readonly ParticleDrawer particles = new();
     private readonly ScreenPass screenPass = new();
-    private readonly UiPainter painter = new();
+    private readonly UiDrawer ui;
 
     public SceneRenderer(GameEngine engine)
     {
         this.engine = engine;
         figures = new FigureDrawer(lit);
         sprites = new SpriteDrawer(textures);
+        ui = new UiDrawer(textures);
     }
 
-    /// <summary>Figure parts drawn in the last frame.</summary>
-    public int PartsDrawn => figures.InstanceCount;
+    /// <summary>What the last frame drew.</summary>
+    public (int Parts, int Culled, int Particles) LastFrame => (figures.InstanceCount, figures.Culled, particles.Drawn);
 
     public void Draw()
     {
         var world = engine.Module<RenderWorld>();
         int width = world.ScreenWidth, height = world.ScreenHeight;
         var camera = world.MainCamera();
-        if (camera is null) ClearBackground(UiPainter.Rl(NoCameraColor));
+        if (camera is null) ClearBackground(ColorConvert.ToRl(NoCameraColor));
         else DrawWorld(world, camera, width, height);
-        DrawOverlays(height);
+        ui.Draw(engine.Module<UiSystem>());
     }
 
     private void DrawWorld(RenderWorld world, Camera camera, int width, int height)
@@ -52,7 +54,8 @@ internal sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         lit.SetFrame(sun, eye, world.Look.SkyHorizon, quality.Fog ? world.Look.FogDensity : 0f);
         var sunDirection = sun.Exists() ? sun.Direction : new Vector3(0.4f, -1f, 0.3f);
-        figures.Collect(world, quality.Shadows, Vec3.Normalized(sunDirection));
+        var frustum = new Frustum(ViewSetup.View(camera) * ViewSetup.Projection(camera, aspect));
+        figures.Collect(world, quality.Shadows, Vec3.Normalized(sunDirection), frustum);
         figures.Draw(world.Look);
         DrawTransparentLayer(world, camera, eye);
         ViewSetup.End();
@@ -66,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         sprites.Draw(world, camera);
         ribbons.Draw(world, eye, engine.Time.GameTime);
+        particles.Draw(engine.Module<ParticleSimulation>(), camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -73,26 +77,25 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A gradient from the sky's top colour down to the horizon, which fog fades the far ground into.</summary>
     private static void DrawSky(SceneLook look, Camera camera, int w, int h)
     {
-        ClearBackground(UiPainter.Rl(look.SkyHorizon));
+        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            ClearBackground(ColorConvert.ToRl(camera.ClearColor));
+            return;
+        }
+        ClearBackground(ColorConvert.ToRl(look.SkyHorizon));
         var t = camera.Transform;
         var ahead = Vec3.Normalized(Vec3.Flat(t.Forward));
         if (ahead == Vector3.Zero) return;
         var horizon = camera.WorldToViewportPoint(t.Position + ahead * camera.FarClip * 0.5f);
         float fromTop = (1f - horizon.Y) * h;
         if (fromTop <= 0f) return;
-        DrawRectangleGradientV(0, 0, w, (int)MathF.Min(fromTop, h), UiPainter.Rl(look.SkyTop), UiPainter.Rl(look.SkyHorizon));
-    }
-
-    private void DrawOverlays(int height)
-    {
-        var overlays = engine.Module<OverlayList>().Items;
-        painter.ScreenHeight = height;
-        foreach (var overlay in overlays) overlay.Draw(painter);
+        DrawRectangleGradientV(0, 0, w, (int)MathF.Min(fromTop, h), ColorConvert.ToRl(look.SkyTop), ColorConvert.ToRl(look.SkyHorizon));
     }
 
     public void Dispose()
     {
-        painter.Dispose();
+        ui.Dispose();
+        particles.Dispose();
         screenPass.Dispose();
         textures.Dispose();
         figures.Dispose();

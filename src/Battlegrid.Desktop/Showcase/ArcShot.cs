@@ -1,5 +1,3 @@
-using Color = Battlegrid.Engine.Color;
-
 namespace Battlegrid.Desktop.Showcase;
 
 /// <summary>Throws its object from one point to another along a parabola, again and again, bursting on landing.</summary>
@@ -11,6 +9,12 @@ internal sealed class ArcShot : Behaviour
     public float FlightSeconds { get; set; } = 1.4f;
     public float PauseSeconds { get; set; } = 0.8f;
 
+    /// <summary>Set off where the shot lands.</summary>
+    public ParticleSystem? Impact { get; set; }
+
+    /// <summary>Played at the landing point.</summary>
+    public AudioClip? Sound { get; set; }
+
     private float clock;
 
     public Vector3 PointAt(float t) => Vector3.Lerp(From, To, t) + new Vector3(0, 4f * Height * t * (1f - t), 0);
@@ -19,9 +23,10 @@ internal sealed class ArcShot : Behaviour
     {
         float before = clock;
         clock = (clock + Time.DeltaTime) % (FlightSeconds + PauseSeconds);
-        if (clock < before) GetComponent<TrailRenderer>()?.Clear();
-        float t = Mathf.Clamp01(clock / FlightSeconds);
-        Transform.Position = PointAt(t);
-        if (before < FlightSeconds && clock >= FlightSeconds) Burst.Spawn(To, Color.FromBytes(255, 170, 60), 24);
+        if (clock < before && GetComponent<TrailRenderer>() is { } trail) trail.Clear();
+        Transform.Position = PointAt(Mathf.Clamp01(clock / FlightSeconds));
+        if (before >= FlightSeconds || clock < FlightSeconds || !Impact.Exists()) return;
+        Impact.Emit(50);
+        if (Impact.GetComponent<AudioSource>() is { } speaker) speaker.PlayOneShot(Sound);
     }
 }

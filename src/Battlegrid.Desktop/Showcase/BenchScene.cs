@@ -19,14 +19,15 @@ internal static class BenchScene
         ShowcaseScene.AddCamera(new Vector3(0, extent * 0.55f, -extent * 0.8f), new Vector3(0, 0, extent * 0.05f));
         ShowcaseScene.AddSun();
         var model = FigureModels.Soldier();
+        var running = FigureModels.Running();
         for (int i = 0; i < count; i++)
         {
             int cx = i % columns, cz = i / columns;
             var at = new Vector3((cx - (columns - 1) / 2f) * spacing, 0, (cz - (columns - 1) / 2f) * spacing);
             var figure = ShowcaseScene.AddFigure(model, at, i * 37f, i % 2 == 0 ? ShowcaseScene.TeamA : ShowcaseScene.TeamB, null);
-            var poser = figure.AddComponent<FigurePoser>();
-            poser.Cycle = [(FigureModels.Run, 0.7f)];
-            poser.Offset = i * 0.13f;
+            var animator = figure.AddComponent<Animator>();
+            animator.Controller = running;
+            animator.Play(FigureModels.Run, -1, i * 0.13f % 1f);
         }
     }
 }

@@ -1,13 +1,14 @@
-using Battlegrid.Desktop.Input;
-using Raylib_cs;
-
 namespace Battlegrid.Desktop.Showcase;
 
-/// <summary>Free camera: WASD or arrows pan, Q/E or the wheel move forward and back, right-drag looks around.</summary>
+/// <summary>
+/// Free camera on the engine's axes: "Horizontal"/"Vertical" pan (WASD, arrows), "Vertical 3" moves forward
+/// and back (Q/E, wheel), "Mouse X"/"Mouse Y" look around (the host reads them while the right button is held).
+/// </summary>
 internal sealed class CameraControl : Behaviour
 {
     public float PanSpeed { get; set; } = 8f;
-    public float LookDegreesPerPixel { get; set; } = 0.2f;
+    public float WheelStep { get; set; } = 1.5f;
+    public float LookDegrees { get; set; } = 2f;
 
     private float yaw, pitch;
 
@@ -20,24 +21,18 @@ internal sealed class CameraControl : Behaviour
 
     protected internal override void Update()
     {
-        var input = GameEngine.Current.Module<DesktopInput>();
         float dt = Time.UnscaledDeltaTime;
         var flatForward = Vec3.Normalized(Vec3.Flat(Transform.Forward));
         var flatRight = Vec3.Normalized(Vec3.Flat(Transform.Right));
-        float x = Axis(input, KeyboardKey.D, KeyboardKey.Right) - Axis(input, KeyboardKey.A, KeyboardKey.Left);
-        float z = Axis(input, KeyboardKey.W, KeyboardKey.Up) - Axis(input, KeyboardKey.S, KeyboardKey.Down);
-        float zoom = Axis(input, KeyboardKey.E, KeyboardKey.Null) - Axis(input, KeyboardKey.Q, KeyboardKey.Null);
-        var move = (flatRight * x + flatForward * z) * PanSpeed * dt + Transform.Forward * (zoom * PanSpeed * dt + input.WheelThisFrame * 1.5f);
-        Transform.Position += move;
-        if (input.GetMouseButton(1))
-        {
-            var d = input.PointerDeltaThisFrame;
-            yaw += d.X * LookDegreesPerPixel;
-            pitch = Math.Clamp(pitch - d.Y * LookDegreesPerPixel, -10f, 85f);
-            Transform.Rotation = Quat.Euler(pitch, yaw, 0f);
-        }
+        var pan = flatRight * Input.GetAxis("Horizontal") + flatForward * Input.GetAxis("Vertical");
+        float forward = Input.GetAxisRaw("Vertical 3");
+        // The wheel gives whole notches in one frame; keys give a rate.
+        float step = Input.MouseScrollDelta.Y != 0f ? Input.MouseScrollDelta.Y * WheelStep : forward * PanSpeed * dt;
+        Transform.Position += pan * PanSpeed * dt + Transform.Forward * step;
+        float lookX = Input.GetAxis("Mouse X"), lookY = Input.GetAxis("Mouse Y");
+        if (lookX == 0f && lookY == 0f) return;
+        yaw += lookX * LookDegrees;
+        pitch = Math.Clamp(pitch - lookY * LookDegrees, -10f, 85f);
+        Transform.Rotation = Quat.Euler(pitch, yaw, 0f);
     }
-
-    private static float Axis(DesktopInput input, KeyboardKey a, KeyboardKey b) =>
-        input.GetKey(a) || (b != KeyboardKey.Null && input.GetKey(b)) ? 1f : 0f;
 }

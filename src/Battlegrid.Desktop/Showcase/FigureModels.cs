@@ -13,6 +13,16 @@ internal static class FigureModels
     private static readonly Color Iron = Color.FromBytes(70, 72, 78);
     private static readonly Color Steel = Color.FromBytes(200, 204, 212);
 
+    /// <summary>Idle, run, attack and death in a ring, each handing over to the next.</summary>
+    public static AnimatorController Cycle() => new AnimatorController("Showcase")
+        .AddState(Idle, 2.2f, loop: false, next: Run)
+        .AddState(Run, 2.1f, loop: false, next: Attack)
+        .AddState(Attack, 0.9f, loop: false, next: Death)
+        .AddState(Death, 2.2f, loop: false, next: Idle);
+
+    /// <summary>Running only, for the render bench.</summary>
+    public static AnimatorController Running() => new AnimatorController("Running").AddState(Run, Stride);
+
     public static Model Soldier()
     {
         var m = new Model("Soldier");
@@ -53,9 +63,12 @@ internal static class FigureModels
         b[Head].Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f * MathF.Sin(q.StateTime * 0.7f));
     }
 
+    /// <summary>Seconds of one stride, whatever the state's length.</summary>
+    private const float Stride = 0.7f;
+
     private static void PoseRun(in PoseQuery q, Span<BonePose> b)
     {
-        float phase = q.NormalizedTime * MathF.Tau;
+        float phase = q.StateTime / Stride * MathF.Tau;
         float swing = MathF.Sin(phase);
         b[LegL].Rotation = AboutX(0.7f * swing);
         b[LegR].Rotation = AboutX(-0.7f * swing);
@@ -78,7 +91,7 @@ internal static class FigureModels
 
     private static void PoseDeath(in PoseQuery q, Span<BonePose> b)
     {
-        float fall = Mathf.Clamp01(q.NormalizedTime * 1.6f);
+        float fall = Mathf.Clamp01(q.StateTime / 0.8f);
         float eased = 1f - (1f - fall) * (1f - fall);
         b[0].Rotation = AboutX(-MathF.PI / 2f * eased);
         b[0].Offset = new Vector3(0, 0.15f * eased, 0);

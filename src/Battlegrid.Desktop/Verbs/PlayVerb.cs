@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Battlegrid.Desktop.Hosting;
+using Battlegrid.Progression;
 
 namespace Battlegrid.Desktop.Verbs;
 
@@ -22,11 +23,13 @@ internal static class PlayVerb
         {
             if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1.");
         });
+        var upgrades = new Option<bool>("--upgrades") { Description = "Open the upgrade screen on its own" };
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var seed = CommonOptions.Seed();
         root.Add(screenshot);
         root.Add(frames);
+        root.Add(upgrades);
         root.Add(dataDir);
         root.Add(quality);
         root.Add(seed);
@@ -38,6 +41,7 @@ internal static class PlayVerb
             Quality = result.GetValue(quality),
             Seed = result.GetValue(seed),
             RealTime = result.GetValue(screenshot) is null,
+            BuildScenes = result.GetValue(upgrades) ? UpgradeScreenScene.Register : null,
         }, result.InvocationConfiguration.Error));
     }
 }

@@ -24,33 +24,35 @@ internal static class RenderBenchVerb
 
     private static int Run(int count, int seconds, int? quality, TextWriter output, TextWriter error)
     {
-        var clock = Stopwatch.StartNew();
         const double warmUp = 1.0;
-        int frames = 0;
-        double renderSeconds = 0, measureStart = 0;
-        bool measuring = false;
-        int totalFrames = int.MaxValue;
+        var clock = new Stopwatch();
+        int frames = 0, parts = 0;
+        double renderSeconds = 0, measured = 0;
+        bool done = false;
         var options = new HostOptions
         {
             Quality = quality,
             RealTime = false,
             BuildScenes = engine => BenchScene.Register(engine, count),
-            OnFrameRendered = took =>
+            OnFrameRendered = stats =>
             {
-                double now = clock.Elapsed.TotalSeconds;
-                if (!measuring && now >= warmUp) { measuring = true; measureStart = now; return; }
-                if (!measuring) return;
+                // The clock starts at the first frame, so start-up is not counted; the first second warms up.
+                if (!clock.IsRunning) clock.Start();
+                double now = clock.Elapsed.TotalSeconds - warmUp;
+                if (now < 0) return;
+                if (frames == 0) measured = now;
                 frames++;
-                renderSeconds += took;
-                if (now - measureStart >= seconds) totalFrames = 0;
+                renderSeconds += stats.Seconds;
+                parts = stats.Parts;
+                if (now - measured >= seconds) { measured = now - measured; done = true; }
             },
-            ShouldStop = () => totalFrames == 0,
+            ShouldStop = () => done,
         };
         int code = DesktopHost.Run(options, error);
         if (code != 0) return code;
-        double elapsed = clock.Elapsed.TotalSeconds - measureStart;
-        output.WriteLine($"render-bench figures={count} quality={quality ?? QualityState.DefaultLevel} frames={frames} " +
-            $"fps={frames / elapsed:F1} ms/frame={elapsed * 1000 / Math.Max(1, frames):F2} render-ms={renderSeconds * 1000 / Math.Max(1, frames):F2}");
+        int intervals = Math.Max(1, frames - 1);
+        output.WriteLine($"render-bench figures={count} quality={quality ?? QualityState.DefaultLevel} frames={frames} parts={parts} " +
+            $"fps={intervals / measured:F1} ms/frame={measured * 1000 / intervals:F2} render-ms={renderSeconds * 1000 / Math.Max(1, frames):F2}");
         return 0;
     }
 }

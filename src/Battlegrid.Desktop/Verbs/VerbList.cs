@@ -8,5 +8,10 @@ internal static class VerbList
     public static readonly Func<Command>[] All =
     [
         RenderBenchVerb.Create,
+        ImportCatalogueVerb.Create,
+        CatalogueVerb.Create,
+        SimulateVerb.Create,
+        BenchVerb.Create,
+        WatchVerb.Create,
     ];
 }

@@ -5,7 +5,7 @@ namespace Battlegrid.Engine;
 /// time times <see cref="Speed"/> times the state's own speed. <see cref="Play"/> switches at once; triggers
 /// set during a frame are taken when the animator advances, and when several are set the last one wins.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IPoseSource
 {
     /// <summary>Hops along next states per advance, so a chain of zero-length states cannot spin forever.</summary>
     private const int MaxHopsPerAdvance = 8;
@@ -55,6 +55,8 @@ public sealed class Animator : Behaviour
 
     /// <summary>What the renderer hands the model's pose functions.</summary>
     public PoseQuery Pose => new(CurrentStateName, NormalizedTime, StateTime);
+
+    PoseQuery IPoseSource.CurrentPose => Pose;
 
     /// <summary>Only the base layer exists; any layer argument reads it.</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer = 0) =>

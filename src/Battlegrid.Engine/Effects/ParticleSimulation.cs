@@ -27,6 +27,9 @@ public sealed class ParticleSimulation : EngineModule
 
     public int SystemCount => count;
 
+    /// <summary>The systems being stepped (enabled, on active objects); the renderer draws their particles.</summary>
+    public ReadOnlySpan<ParticleSystem> Systems => systems.AsSpan(0, count);
+
     /// <summary>Gravity of this frame's step.</summary>
     internal Vector3 Gravity { get; private set; } = DefaultGravity;
 

@@ -1,5 +1,7 @@
 namespace Battlegrid.Engine;
 
+public enum CameraClearFlags { Sky, SolidColor }
+
 /// <summary>
 /// A view into the world. It looks along its object's forward (+Z) with +X to the right and +Y up.
 /// Screen points are in pixels with the origin at the bottom left; viewport points run from 0 to 1.
@@ -20,6 +22,9 @@ public sealed class Camera : Behaviour
     /// <summary>Among cameras without the main tag, the deepest one shows the game.</summary>
     public float Depth { get; set; }
     public Color ClearColor { get; set; } = Color.FromBytes(49, 77, 121);
+
+    /// <summary>Sky draws the scene's sky gradient behind the world; SolidColor fills with <see cref="ClearColor"/>.</summary>
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Sky;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera of highest depth; null when none.</summary>
     public static Camera? Main => Engine.Current.Module<RenderWorld>().MainCamera();

@@ -23,6 +23,8 @@ public sealed record QualityLevel(
 /// <summary>The quality level in force and the settings it implies, each of which can be changed alone afterwards.</summary>
 public sealed class QualityState
 {
+    private readonly ParticleSimulation particles;
+
     public const int DefaultLevel = 3;
 
     /// <summary>Levels 0 to 5, cheapest first.</summary>
@@ -36,13 +38,21 @@ public sealed class QualityState
         new("Ultra", ShadowQuality.Planar, 1f, 8, 1f, true),
     ];
 
-    public QualityState() => Apply(DefaultLevel);
+    public QualityState(ParticleSimulation particles)
+    {
+        this.particles = particles;
+        Apply(DefaultLevel);
+    }
 
     public int Level { get; private set; }
     public ShadowQuality Shadows { get; set; }
 
-    /// <summary>Fraction of each effect's particles that are emitted.</summary>
-    public float ParticleScale { get; set; }
+    /// <summary>Fraction of each effect's particles that are emitted (the particle systems' count scale).</summary>
+    public float ParticleScale
+    {
+        get => particles.CountScale;
+        set => particles.CountScale = value;
+    }
 
     /// <summary>Multisample count (0, 2, 4 or 8). The window is made with it, so a change shows after a restart.</summary>
     public int AntiAliasing { get; set; }

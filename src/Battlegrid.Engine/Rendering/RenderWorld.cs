@@ -24,7 +24,9 @@ public sealed class RenderWorld : EngineModule
     public int ScreenWidth => Engine.Module<InputSystem>().ScreenWidth;
     public int ScreenHeight => Engine.Module<InputSystem>().ScreenHeight;
 
-    public QualityState Quality { get; } = new();
+    private QualityState? quality;
+
+    public QualityState Quality => quality ??= new QualityState(Engine.Module<ParticleSimulation>());
 
     public SceneLook Look { get; private set; } = new();
 

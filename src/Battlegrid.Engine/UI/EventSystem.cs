@@ -24,9 +24,10 @@ public sealed class EventSystem
     public bool IsPointerOverGameObject(int pointerId)
     {
         var input = Engine.Current.Module<InputSystem>();
-        if (pointerId == InputSystem.MousePointerId) return ui.Raycast(input.MousePosition) is not null;
-        foreach (var touch in input.Touches)
-            if (touch.FingerId == pointerId) return ui.Raycast(touch.Position) is not null;
+        if (pointerId == InputSystem.MousePointerId) return ui.Raycast(input.MousePosition).Exists();
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == pointerId) return ui.Raycast(touches[i].Position).Exists();
         return false;
     }
 

@@ -23,19 +23,23 @@ public abstract class Graphic : Behaviour
     /// <summary>Fades <see cref="Tint"/> to a colour over real time (works while the game is paused).</summary>
     public void CrossFadeTint(Color target, float duration)
     {
+        if (duration <= 0f)
+        {
+            tintFrom = tintTo = Tint = target;
+            return;
+        }
         if (target == tintTo) return;
         tintFrom = Tint;
         tintTo = target;
         tintElapsed = 0f;
         tintDuration = duration;
-        if (duration <= 0f) Tint = target;
     }
 
     internal void AdvanceTint(float unscaledDeltaTime)
     {
         if (Tint == tintTo) return;
         tintElapsed += unscaledDeltaTime;
-        Tint = tintDuration <= 0f ? tintTo : Color.Lerp(tintFrom, tintTo, tintElapsed / tintDuration);
+        Tint = Color.Lerp(tintFrom, tintTo, tintElapsed / tintDuration);
     }
 
     internal override void OnAttached() => UiElement.RequireRectTransform(GameObject);

@@ -7,7 +7,7 @@ public sealed class Image : Graphic
 
     public Sprite? Sprite { get; set; }
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    public ImageType ImageType { get; set; } = ImageType.Simple;
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
@@ -20,6 +20,9 @@ public sealed class Image : Graphic
 
     /// <summary>Fits the sprite inside the rectangle at its own aspect ratio instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>Rounds the corners of a plain (sprite-less, unfilled) rectangle by this radius in canvas units.</summary>
+    public float CornerRadius { get; set; }
 
     /// <summary>
     /// Start of a radial fill in degrees clockwise from straight up on the screen: Top 0, Right 90, Bottom 180,
@@ -56,7 +59,7 @@ public sealed class Image : Graphic
             }
         }
         var source = new Rect(0f, 0f, 1f, 1f);
-        if (Type != ImageType.Filled || FillMethod == FillMethod.Radial360) return (area, source);
+        if (ImageType != ImageType.Filled || FillMethod == FillMethod.Radial360) return (area, source);
         float f = fillAmount;
         if (FillMethod == FillMethod.Horizontal)
         {

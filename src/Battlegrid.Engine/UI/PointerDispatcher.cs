@@ -37,8 +37,10 @@ internal sealed class PointerDispatcher(UiSystem ui)
 
         gone.Clear();
         foreach (var id in fingers.Keys) gone.Add(id);
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (!fingers.TryGetValue(touch.FingerId, out var data)) fingers[touch.FingerId] = data = new PointerEventData(touch.FingerId);
             gone.Remove(touch.FingerId);
             data.Delta = touch.DeltaPosition;
@@ -48,14 +50,13 @@ internal sealed class PointerDispatcher(UiSystem ui)
         }
         foreach (var id in gone) fingers.Remove(id);
 
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)) Submit();
     }
 
     private void Step(PointerEventData data, Vector2 position, bool pressed, bool released, bool canceled)
     {
         data.Position = position;
         var hit = ui.Raycast(position);
-        var over = hit is null ? null : hit.GameObject;
+        var over = hit.Exists() ? hit.GameObject : null;
         Hover(data, over);
         if (pressed) Press(data, over);
         else if (data.IsPressed) Move(data);
@@ -66,7 +67,7 @@ internal sealed class PointerDispatcher(UiSystem ui)
     {
         data.PointerEnter = over;
         chain.Clear();
-        for (var t = over is null ? null : over.Transform; t is not null; t = t.Parent) chain.Add(t.GameObject);
+        for (var t = over.Exists() ? over.Transform : null; t is not null; t = t.Parent) chain.Add(t.GameObject);
         var old = data.Hovered;
         for (int i = 0; i < old.Count; i++)
             if (!chain.Contains(old[i]) && old[i].Exists()) Execute(old[i], data, Exit, requireInteractable: false);
@@ -84,10 +85,10 @@ internal sealed class PointerDispatcher(UiSystem ui)
         data.UseDragThreshold = true;
         data.EligibleForClick = true;
 
-        if (FindHandler<Selectable>(over) is null) ui.Events.SetSelectedGameObject(null);
+        if (!FindHandler<Selectable>(over).Exists()) ui.Events.SetSelectedGameObject(null);
         var downTarget = FindHandler<IPointerDownHandler>(over);
-        if (downTarget is not null) Execute(downTarget, data, Down, requireInteractable: true);
-        data.PointerPress = downTarget ?? FindHandler<IPointerClickHandler>(over);
+        if (downTarget.Exists()) Execute(downTarget, data, Down, requireInteractable: true);
+        data.PointerPress = downTarget.Exists() ? downTarget : FindHandler<IPointerClickHandler>(over);
         data.PointerDrag = FindHandler<IDragHandler>(over);
     }
 
@@ -125,13 +126,6 @@ internal sealed class PointerDispatcher(UiSystem ui)
         Clear(data);
     }
 
-    private void Submit()
-    {
-        var selected = ui.Events.CurrentSelectedGameObject;
-        if (selected is not null && selected.ActiveInHierarchy)
-            Execute(selected, mouse, static (ISubmitHandler h, PointerEventData _) => h.OnSubmit(), requireInteractable: true);
-    }
-
     private static void Clear(PointerEventData data)
     {
         data.IsPressed = false;
@@ -144,7 +138,7 @@ internal sealed class PointerDispatcher(UiSystem ui)
     /// <summary>The object at or above <paramref name="start"/> with a live handler of this kind, in an interactable group.</summary>
     private static GameObject? FindHandler<T>(GameObject? start) where T : class
     {
-        for (var t = start is null ? null : start.Transform; t is not null; t = t.Parent)
+        for (var t = start.Exists() ? start.Transform : null; t is not null; t = t.Parent)
         {
             var go = t.GameObject;
             if (HasLive<T>(go)) return CanvasGroup.EffectiveOf(go).Interactable ? go : null;

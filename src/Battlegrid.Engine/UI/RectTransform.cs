@@ -13,24 +13,34 @@ public sealed class RectTransform : Component
 {
     private Vector2 anchorMin = new(0.5f, 0.5f);
     private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100f, 100f);
     private Vector2 written;
     private bool hasWritten;
     private Rect rect;
 
-    public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
+    // Every change is written into the transform at once, so a tween started right after building a screen
+    // starts from where the element really is.
 
-    public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; EnsureLaidOut(); } }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; EnsureLaidOut(); } }
+
+    public Vector2 Pivot { get => pivot; set { pivot = value; EnsureLaidOut(); } }
 
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set { anchoredPosition = value; hasWritten = false; }
+        set
+        {
+            anchoredPosition = value;
+            hasWritten = false;
+            EnsureLaidOut();
+        }
     }
 
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; EnsureLaidOut(); } }
 
     /// <summary>This rectangle relative to its pivot, in canvas units (so its minimum corner is −size × pivot).</summary>
     public Rect Rect
@@ -52,15 +62,16 @@ public sealed class RectTransform : Component
     {
         anchorMin = min;
         anchorMax = max;
+        EnsureLaidOut();
     }
 
-    /// <summary>Fills the parent, inset by the given margins in canvas units.</summary>
+    /// <summary>Fills the parent, inset by the given margins in canvas units (for the current pivot).</summary>
     public void Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
     {
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
-        SizeDelta = new Vector2(-(left + right), -(bottom + top));
-        AnchoredPosition = new Vector2(left - (left + right) * Pivot.X, bottom - (bottom + top) * Pivot.Y);
+        sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        AnchoredPosition = new Vector2(left - (left + right) * pivot.X, bottom - (bottom + top) * pivot.Y);
     }
 
     public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
@@ -87,6 +98,8 @@ public sealed class RectTransform : Component
             return found;
         }
     }
+
+    internal override void OnAttached() => EnsureLaidOut();
 
     /// <summary>Lays out the chain from the top down so reads between frames are current.</summary>
     private void EnsureLaidOut()
@@ -121,9 +134,8 @@ public sealed class RectTransform : Component
             ApplyCanvasRoot(canvas, screenWidth, screenHeight);
             return;
         }
-        var pivot = Pivot;
         var span = parentRect.Size * (anchorMax - anchorMin);
-        var size = span + SizeDelta;
+        var size = span + sizeDelta;
         rect = new Rect(-size.X * pivot.X, -size.Y * pivot.Y, size.X, size.Y);
         var anchorPoint = parentRect.Min + parentRect.Size * Vector2.Lerp(anchorMin, anchorMax, pivot);
         var local = Transform.LocalPosition;

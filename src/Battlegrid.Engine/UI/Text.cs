@@ -24,6 +24,12 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>Line breaking and alignment for renderers, cached on the label.</summary>
+    public TextLayout Layout { get; } = new();
+
+    /// <summary>Bumped whenever <see cref="Runs"/> is made again.</summary>
+    internal int RunsVersion { get; private set; }
+
     public int FontSize { get; set; } = 24;
 
     public FontStyle FontStyle { get; set; } = FontStyle.Normal;
@@ -54,6 +60,7 @@ public sealed class Text : Graphic
         {
             if (!runsDirty) return runs;
             runsDirty = false;
+            RunsVersion++;
             if (richText) RichTextParser.Parse(value, runs);
             else
             {

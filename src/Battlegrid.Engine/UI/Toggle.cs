@@ -49,7 +49,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     internal void SetIsOn(bool value, bool notify, bool fromGroup)
     {
-        if (!fromGroup && !value && isOn && group.Exists() && group.IsLive && !group.AllowSwitchOff && !OtherOn()) return;
+        if (!fromGroup && !value && isOn && group.Exists() && group.IsLive && !group.AllowSwitchOff && !OtherOn(group)) return;
         if (isOn == value) return;
         isOn = value;
         ShowCheckmark();
@@ -57,9 +57,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         if (notify) OnValueChanged.Invoke(value);
     }
 
-    private bool OtherOn()
+    private bool OtherOn(ToggleGroup inGroup)
     {
-        foreach (var t in group!.Toggles)
+        foreach (var t in inGroup.Toggles)
             if (!ReferenceEquals(t, this) && t.Exists() && t.IsOn) return true;
         return false;
     }

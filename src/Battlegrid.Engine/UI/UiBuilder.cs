@@ -43,6 +43,9 @@ public sealed class UiBuilder
     /// <summary>Builds into an existing canvas.</summary>
     public static UiBuilder For(Canvas canvas, UiStyle? style = null) => new(canvas.GameObject, style ?? new UiStyle());
 
+    /// <summary>Builds on an object made elsewhere, such as the root of a template's tree; it gets a rectangle if it has none.</summary>
+    public UiNode Node(GameObject gameObject) => new(this, gameObject);
+
     internal UiNode Child(UiNode parent, string name)
     {
         var go = new GameObject(name, parent.GameObject.Transform) { Layer = 5 };

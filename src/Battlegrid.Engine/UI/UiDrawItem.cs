@@ -4,6 +4,21 @@ namespace Battlegrid.Engine;
 /// One graphic to draw this frame, resolved for the renderer: its rectangle in screen pixels, its final colour
 /// (graphic colour × control tint × group alpha) and its scale. Items come back to front.
 /// </summary>
+/// <remarks>
+/// Drawing, in list order, after the 3D scene, in window pixels (<see cref="WindowRect"/>, origin top-left):
+/// <list type="bullet">
+/// <item><see cref="Image"/>: take <see cref="ImageGeometry"/>. Without a sprite fill the area with <see cref="Color"/>
+/// (corners rounded by <see cref="CornerPixels"/>);
+/// with one draw the source part of the sprite (fractions of its size, top row first) into the area, tinted by
+/// <see cref="Color"/>. A <see cref="FillMethod.Radial360"/> fill of amount f draws only the pie of f × 360° that
+/// starts at <see cref="Image.RadialStartDegrees"/> (clockwise from up) and turns clockwise when
+/// <see cref="Image.FillClockwise"/>, centred on the area.</item>
+/// <item><see cref="Text"/>: <c>text.Layout.Lay(text, item, measurer)</c> gives runs with offsets from the
+/// rectangle's top-left corner; draw each run's text at that point at <see cref="FontPixels"/> in the font for
+/// <see cref="Text.FontStyle"/>, coloured <see cref="RunColor"/>. Text may spill out of its rectangle.</item>
+/// </list>
+/// Nothing is clipped to parents; alpha comes already multiplied into the colours.
+/// </remarks>
 public readonly struct UiDrawItem
 {
     internal UiDrawItem(Graphic graphic, Canvas canvas, Rect screenRect, int screenHeight, Color multiplier, float scale)
@@ -40,6 +55,11 @@ public readonly struct UiDrawItem
 
     /// <summary>The colour to draw a text run with.</summary>
     public Color RunColor(TextRun run) => run.Color is { } c ? c * Multiplier : Color;
+
+    /// <summary>For an <see cref="Image"/>: its corner radius in pixels, at most half its shorter side.</summary>
+    public float CornerPixels => Graphic is Image image
+        ? MathF.Min(image.CornerRadius * Scale, MathF.Min(ScreenRect.Width, ScreenRect.Height) * 0.5f)
+        : 0f;
 
     /// <summary>For a <see cref="Text"/>: its font size in pixels.</summary>
     public float FontPixels => Graphic is Text text ? text.FontSize * Scale : 0f;

@@ -132,6 +132,7 @@ public sealed class UiNode
         var image = node.GameObject.AddComponent<Image>();
         image.Color = color ?? Builder.Style.Panel;
         image.Sprite = sprite;
+        image.CornerRadius = sprite is null ? Builder.Style.Corner : 0f;
         return node;
     }
 
@@ -208,6 +209,23 @@ public sealed class UiNode
         slider.WholeNumbers = wholeNumbers;
         slider.SetValueWithoutNotify(value);
         if (onValueChanged is not null) slider.OnValueChanged.AddListener(onValueChanged);
+        return node;
+    }
+
+    /// <summary>
+    /// An on-screen stick: a base that catches the pointer and a knob that follows it, feeding two
+    /// named axes (by default the battle camera's "Horizontal 1" and "Vertical 1").
+    /// </summary>
+    public UiNode AddStick(string name, float size = 200f, string horizontalAxis = "Horizontal 1", string verticalAxis = "Vertical 1")
+    {
+        var node = AddPanel(name, Builder.Style.Panel).Size(size, size);
+        var knob = node.AddPanel("Knob", Builder.Style.Button).Size(size * 0.4f, size * 0.4f);
+        knob.Image.RaycastTarget = false;
+        var stick = node.GameObject.AddComponent<OnScreenStick>();
+        stick.HorizontalAxis = horizontalAxis;
+        stick.VerticalAxis = verticalAxis;
+        stick.Range = size * 0.3f;
+        stick.Knob = knob.RectTransform;
         return node;
     }
 }

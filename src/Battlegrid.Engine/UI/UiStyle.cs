@@ -11,4 +11,7 @@ public sealed record UiStyle
     public int FontSize { get; init; } = 28;
     public Vector2 ButtonSize { get; init; } = new(240f, 64f);
     public float ControlHeight { get; init; } = 40f;
+
+    /// <summary>Corner radius of panels and buttons, canvas units.</summary>
+    public float Corner { get; init; } = 10f;
 }

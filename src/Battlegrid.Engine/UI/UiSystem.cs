@@ -2,7 +2,7 @@ namespace Battlegrid.Engine;
 
 /// <summary>
 /// Lays out every live canvas, dispatches the pointer to UI behaviours and keeps the list the renderer draws.
-/// Before Update it lays out, hit-tests and runs pointer events (so a click's listeners run before Update in the
+/// It lays out at the start of the frame; before Update it lays out again, hit-tests and runs pointer events (so a click's listeners run before Update in the
 /// same frame) and sets control tints; after LateUpdate it lays out again and rebuilds <see cref="DrawList"/>.
 /// </summary>
 public sealed class UiSystem : EngineModule
@@ -13,6 +13,7 @@ public sealed class UiSystem : EngineModule
     private readonly List<UiDrawItem> drawList = new();
     private readonly List<Selectable> selectables = new();
     private readonly PointerDispatcher pointers;
+    private readonly KeyboardNavigation navigation;
     private bool drawPass;
     private float tintDelta;
 
@@ -20,6 +21,7 @@ public sealed class UiSystem : EngineModule
     {
         Events = new EventSystem(this);
         pointers = new PointerDispatcher(this);
+        navigation = new KeyboardNavigation(this);
     }
 
     public override int Order => -900;
@@ -46,15 +48,17 @@ public sealed class UiSystem : EngineModule
 
     internal void RemoveSelectable(Selectable s) => selectables.Remove(s);
 
-    /// <summary>Lays out and rebuilds the draw list now; the frame does this itself.</summary>
-    public void LayoutNow() => Layout(draw: true);
+    /// <summary>Places what was built or resized since the last frame before any Start or FixedUpdate reads it.</summary>
+    protected internal override void BeginFrame() => Layout(draw: false);
 
     protected internal override void BeforeUpdate()
     {
         tintDelta = Engine.Time.UnscaledDeltaTime;
         Layout(draw: false);
         tintDelta = 0f;
-        pointers.Process(Engine.Module<InputSystem>());
+        var input = Engine.Module<InputSystem>();
+        pointers.Process(input);
+        navigation.Process(input, selectables);
         for (int i = 0; i < selectables.Count; i++) selectables[i].RefreshTint();
     }
 

@@ -208,4 +208,29 @@ public sealed class ButtonTests : UiFixture
         Host.Step();
         Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
     }
+
+    [Fact]
+    public void TabWalksReachableControlsInReadingOrder()
+    {
+        Ui.Root.AddButton("Options", "Options").At(0, -100);
+        Ui.Root.AddButton("Quit", "Quit").At(300, -100);
+        var locked = Ui.Root.AddButton("Locked", "Locked").At(0, -200);
+        locked.Button.Interactable = false;
+        Ui.Root.AddButton("Behind", "Behind").At(0, 250);
+        Ui.Root.AddPanel("Cover").Anchor(UiAnchor.StretchTop).Size(0, 200);
+        Host.Step();
+
+        var order = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            Script.Tap(KeyCode.Tab);
+            Host.Step(2);
+            order.Add(EventSystem.Current.CurrentSelectedGameObject!.Name);
+        }
+        Assert.Equal(["Play", "Options", "Quit", "Play"], order);
+
+        Script.Press(KeyCode.LeftShift).Tap(KeyCode.Tab);
+        Host.Step();
+        Assert.Equal("Quit", EventSystem.Current.CurrentSelectedGameObject!.Name);
+    }
 }

@@ -66,7 +66,7 @@ public sealed class DrawListTests : UiFixture
         float ax, float ay, float aw, float ah, float sx, float sy, float sw, float sh)
     {
         var bar = Ui.Root.AddPanel("Bar").Anchor(UiAnchor.TopLeft).Size(100, 100);
-        bar.Image.Type = ImageType.Filled;
+        bar.Image.ImageType = ImageType.Filled;
         bar.Image.FillMethod = method;
         bar.Image.FillOrigin = origin;
         bar.Image.FillAmount = 0.5f;

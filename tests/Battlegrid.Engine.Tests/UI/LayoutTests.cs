@@ -90,4 +90,51 @@ public sealed class LayoutTests : UiFixture
         Assert.True(node.RectTransform.ContainsScreenPoint(new Vector2(1, 1)));
         Assert.False(node.RectTransform.ContainsScreenPoint(new Vector2(201, 1)));
     }
+
+    [Fact]
+    public void PlacementIsInTheTransformAsSoonAsItIsSet()
+    {
+        var panel = Ui.Root.AddPanel("Panel").Anchor(UiAnchor.BottomLeft).Size(200, 100).At(10, 20);
+        Assert.Equal(new Vector3(10 - 640, 20 - 360, 0), panel.GameObject.Transform.LocalPosition);
+        Assert.Equal(new Vector3(10, 20, 0), panel.GameObject.Transform.Position);
+    }
+
+    [Fact]
+    public void TweensOnTheTransformMoveAndScaleUi()
+    {
+        var levels = Ui.Root.AddPanel("LevelsPanel").Size(1000, 200);
+        var popup = Ui.Root.AddPanel("PopUp").Anchor(UiAnchor.Top).Size(300, 100);
+        Tween.MoveLocalX(levels.GameObject.Transform, levels.GameObject.Transform.LocalPosition.X - 288f, 0.1f);
+        popup.GameObject.Transform.LocalScale = Vector3.Zero;
+        Tween.Scale(popup.GameObject.Transform, Vector3.One, 0.1f);
+        Host.RunFor(0.2f);
+
+        Assert.Equal(new Rect(140 - 288, 260, 1000, 200), levels.RectTransform.ScreenRect);
+        Assert.Equal(new Vector2(-288, 0), levels.RectTransform.AnchoredPosition);
+        Assert.Equal(new Rect(490, 620, 300, 100), popup.RectTransform.ScreenRect);
+        Assert.Contains(System.DrawList, i => i.Graphic.GameObject == popup.GameObject);
+    }
+
+    [Fact]
+    public void TemplatesKeepTheirPlacementUnderAParentOrTakeAWorldPosition()
+    {
+        var list = Ui.Root.AddPanel("List").Anchor(UiAnchor.Stretch);
+        var entry = new Template("Entry", go =>
+        {
+            var rt = go.AddComponent<RectTransform>();
+            rt.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+            rt.Pivot = new Vector2(0f, 1f);
+            rt.SizeDelta = new Vector2(100, 40);
+            rt.AnchoredPosition = new Vector2(10, -10);
+            go.AddComponent<Image>();
+        });
+        var first = entry.Instantiate(list.GameObject.Transform);
+        Host.Step();
+        Assert.Equal(new Rect(10, 670, 100, 40), first.GetComponent<RectTransform>()!.ScreenRect);
+
+        var second = entry.Instantiate(first.Transform.Position + new Vector3(120, 0, 0), Quaternion.Identity, list.GameObject.Transform);
+        Host.Step();
+        Assert.Equal(new Rect(130, 670, 100, 40), second.GetComponent<RectTransform>()!.ScreenRect);
+        Assert.Equal(new Vector2(130, -10), second.GetComponent<RectTransform>()!.AnchoredPosition);
+    }
 }

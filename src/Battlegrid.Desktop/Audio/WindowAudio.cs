@@ -1,0 +1,34 @@
+using static Raylib_cs.Raylib;
+
+namespace Battlegrid.Desktop.Audio;
+
+/// <summary>
+/// Opens the sound device for the window. Without one the game goes on silent: one warning, and the engine
+/// gets a backend that plays nothing, so no call ever reaches a device that is not there.
+/// </summary>
+internal sealed class WindowAudio : IDisposable
+{
+    private readonly DeviceAudioBackend? device;
+
+    public WindowAudio(LogHub log)
+    {
+        InitAudioDevice();
+        if (IsAudioDeviceReady())
+        {
+            device = new DeviceAudioBackend();
+            Backend = device;
+            return;
+        }
+        log.Write(LogLevel.Warning, "No sound device could be opened; the game runs without sound.");
+        Backend = new HeadlessAudioBackend { Record = false };
+    }
+
+    public IAudioBackend Backend { get; }
+
+    public void Dispose()
+    {
+        if (device is null) return;
+        device.Dispose();
+        CloseAudioDevice();
+    }
+}

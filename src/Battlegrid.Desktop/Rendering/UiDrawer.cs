@@ -1,0 +1,115 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Battlegrid.Engine.Color;
+using Image = Battlegrid.Engine.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace Battlegrid.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI system's draw list over the world, back to front: images (plain, sprite, linear and radial
+/// fills) and text labels with their coloured runs. Colours arrive with tints and group alpha applied.
+/// </summary>
+internal sealed class UiDrawer(TextureCache textures) : ITextMeasurer, IDisposable
+{
+    private const int RadialSegments = 48;
+    private const float LineFactor = 1.15f;
+    private readonly UiFonts fonts = new();
+
+    public void Draw(UiSystem ui)
+    {
+        foreach (var item in ui.DrawList)
+        {
+            switch (item.Graphic)
+            {
+                case Image image: DrawImage(item, image); break;
+                case Text text: DrawText(item, text); break;
+            }
+        }
+    }
+
+    private void DrawImage(in UiDrawItem item, Image image)
+    {
+        if (image.ImageType == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(item, image);
+            return;
+        }
+        var (area, source) = item.ImageGeometry();
+        var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
+        if (image.Sprite is { } sprite && textures.Get(sprite) is { } texture)
+        {
+            var src = new Rectangle(source.X * texture.Width, source.Y * texture.Height, source.Width * texture.Width, source.Height * texture.Height);
+            DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, Rl(item.Color));
+        }
+        else if (item.CornerPixels > 0.5f)
+            DrawRectangleRounded(dest, 2f * item.CornerPixels / MathF.Max(1f, MathF.Min(dest.Width, dest.Height)), 8, Rl(item.Color));
+        else DrawRectangleRec(dest, Rl(item.Color));
+    }
+
+    /// <summary>A pie of the fill amount, clockwise or not from the fill origin, over the area's box.</summary>
+    private void DrawRadial(in UiDrawItem item, Image image)
+    {
+        float amount = image.FillAmount;
+        if (amount <= 0f) return;
+        var (area, _) = item.ImageGeometry();
+        uint texture = textures.Id(image.Sprite);
+        var centre = new Vector2(area.X + area.Width * 0.5f, area.Y + area.Height * 0.5f);
+        float start = image.RadialStartDegrees * Mathf.Deg2Rad;
+        float sweep = amount * MathF.Tau * (image.FillClockwise ? 1f : -1f);
+        int steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
+        var c = item.Color;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        var previous = BoxPoint(area, centre, start);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = BoxPoint(area, centre, start + sweep * i / steps);
+            var (a, b) = image.FillClockwise ? (previous, next) : (next, previous);
+            Vertex(centre, area, c);
+            Vertex(b, area, c);
+            Vertex(a, area, c);
+            previous = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the centre at an angle clockwise from up (window y down) leaves the box.</summary>
+    private static Vector2 BoxPoint(Rect area, Vector2 centre, float angle)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float hx = area.Width * 0.5f, hy = area.Height * 0.5f;
+        float t = MathF.Min(MathF.Abs(d.X) < 1e-6f ? float.MaxValue : hx / MathF.Abs(d.X), MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : hy / MathF.Abs(d.Y));
+        return centre + d * t;
+    }
+
+    private static void Vertex(Vector2 p, Rect area, Color c)
+    {
+        Rlgl.Color4f(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(area.Width > 0 ? (p.X - area.X) / area.Width : 0f, area.Height > 0 ? (p.Y - area.Y) / area.Height : 0f);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(in UiDrawItem item, Text text)
+    {
+        float px = item.FontPixels;
+        if (px < 1f || text.Value.Length == 0) return;
+        var font = fonts.For(Bold(text.FontStyle), px);
+        var box = item.WindowRect;
+        float lift = px * (LineFactor - 1f) * 0.5f;
+        foreach (var placed in text.Layout.Lay(text, item, this))
+            DrawTextEx(font, placed.Run.Text, new Vector2(box.X + placed.Offset.X, box.Y + placed.Offset.Y + lift), px, 0f, Rl(item.RunColor(placed.Run)));
+    }
+
+    public float MeasureWidth(string text, float fontPixels, FontStyle style) =>
+        text.Length == 0 ? 0f : MeasureTextEx(fonts.For(Bold(style), fontPixels), text, fontPixels, 0f).X;
+
+    public float LineHeight(float fontPixels, FontStyle style) => fontPixels * LineFactor;
+
+    private static bool Bold(FontStyle style) => style is FontStyle.Bold or FontStyle.BoldAndItalic;
+
+    private static RlColor Rl(Color c) => ColorConvert.ToRl(c);
+
+    public void Dispose() => fonts.Dispose();
+}

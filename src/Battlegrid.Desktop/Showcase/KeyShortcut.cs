@@ -1,0 +1,13 @@
+namespace Battlegrid.Desktop.Showcase;
+
+/// <summary>Calls an action when a key is pressed.</summary>
+internal sealed class KeyShortcut : Behaviour
+{
+    public KeyCode Key { get; set; } = KeyCode.Space;
+    public Action? OnPress { get; set; }
+
+    protected internal override void Update()
+    {
+        if (Input.GetKeyDown(Key)) OnPress?.Invoke();
+    }
+}

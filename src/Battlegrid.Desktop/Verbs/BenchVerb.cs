@@ -1,0 +1,34 @@
+using System.CommandLine;
+using System.Globalization;
+using Battlegrid.Content.Battles;
+
+namespace Battlegrid.Desktop.Verbs;
+
+/// <summary>Headless cost per frame of mixed battles at growing unit counts.</summary>
+internal static class BenchVerb
+{
+    public static Command Create()
+    {
+        var command = new Command("bench", "Time mixed headless battles at several unit counts per side; compare the lines as ratios");
+        var sizes = new Option<string>("--sizes") { Description = "Units per side, comma-separated", HelpName = "N,N,...", DefaultValueFactory = _ => "100,400,1600" };
+        var frames = CommonOptions.Positive("--frames", "Frames to measure after the warm-up", 120);
+        command.Add(sizes);
+        command.Add(frames);
+        command.SetAction(result =>
+        {
+            var error = result.InvocationConfiguration.Error;
+            var list = new List<int>();
+            foreach (var part in result.GetValue(sizes)!.Split(','))
+            {
+                if (!int.TryParse(part.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                {
+                    error.WriteLine($"battlegrid bench: --sizes: \"{part.Trim()}\" is not a whole number of at least 1.");
+                    return SimulateCommand.UsageError;
+                }
+                list.Add(n);
+            }
+            return BenchCommand.Run(list, result.GetValue(frames), result.InvocationConfiguration.Output, error);
+        });
+        return command;
+    }
+}

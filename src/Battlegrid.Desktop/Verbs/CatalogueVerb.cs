@@ -1,0 +1,24 @@
+using System.CommandLine;
+using Battlegrid.Progression;
+
+namespace Battlegrid.Desktop.Verbs;
+
+/// <summary>Prints the catalogue dump: every character with its kind, purchase type, rank and levels.</summary>
+internal static class CatalogueVerb
+{
+    public static Command Create()
+    {
+        var command = new Command("catalogue", "Print every character of the catalogue with the values of each upgrade level");
+        var rich = new Option<bool>("--rich") { Description = "Keep the rich-text colour tags of the dump" };
+        var content = new Option<string?>("--content")
+        {
+            Description = "Read the catalogue from this content folder instead of the game's own",
+            HelpName = "DIR",
+        };
+        command.Add(rich);
+        command.Add(content);
+        command.SetAction(result => CatalogueTool.DumpCatalogue(result.GetValue(content), result.GetValue(rich),
+            result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        return command;
+    }
+}

@@ -1,0 +1,30 @@
+using Battlegrid.Content.Battles;
+using Battlegrid.Desktop.Showcase;
+
+namespace Battlegrid.Desktop.Watch;
+
+/// <summary>The watched battle: the arena with its battle screen, the two armies, a free camera and the sun.</summary>
+internal static class WatchScene
+{
+    public const string Name = "Battle";
+
+    public static void Register(GameEngine engine, ArmyDescription a, ArmyDescription b)
+    {
+        engine.Scenes.Register(Name, _ => Build(a, b));
+        engine.Scenes.LoadImmediately(Name);
+    }
+
+    private static void Build(ArmyDescription a, ArmyDescription b)
+    {
+        var options = BattleArena.OptionsFor(Math.Max(a.UnitCount, b.UnitCount), withScreen: true) with { Sandbox = false };
+        var manager = BattleArena.Build(options);
+        float depth = options.Rows * options.CellSpacing + options.Gap / 2f;
+        var camera = ShowcaseScene.AddCamera(new Vector3(-depth * 0.5f, depth * 0.55f + 8f, -depth - 6f), new Vector3(0, 0, -4f));
+        camera.GetComponent<CameraControl>()!.PanSpeed = 20f;
+        ShowcaseScene.AddSun();
+        var launcher = new GameObject("Battle Launcher").AddComponent<BattleLauncher>();
+        launcher.Manager = manager;
+        launcher.ArmyA = a;
+        launcher.ArmyB = b;
+    }
+}

@@ -1,0 +1,350 @@
+using Battlegrid.Platform;
+using System.Collections;
+using Battlegrid.Flow;
+using Battlegrid.Placement;
+using Battlegrid.Progression;
+using Battlegrid.Units;
+
+namespace Battlegrid.Battle;
+
+/// <summary>
+/// The battle manager of a scene: both team rosters, the placement grids, battle start and end, the
+/// nearest-enemy scan, and every unit's movement once per physics step (Team A first).
+/// </summary>
+public sealed class NPCManager : Behaviour
+{
+    /// <summary>Per-unit-kind materials, as authored.</summary>
+    public sealed class NPCMaterials
+    {
+        public NPCTypes Type;
+        public Material? NPCMaterial;
+    }
+
+    public bool forMainMenu;
+    public Template? offsetPoint;
+    public Transform? PoolRoot;
+    public List<NPCs> TeamA_NPC = new();
+    public List<NPCs> TeamB_NPC = new();
+    public List<NPCStateManager> TeamA_NPCManager = new();
+    public List<NPCStateManager> TeamB_NPCManager = new();
+    public NPCMaterials[] TeamAMaterials = [];
+    public NPCMaterials[] TeamBMaterials = [];
+    public int TeamACount;
+    public int TeamBCount;
+    public ActiveDeactiveBattleStarted? Reference;
+    public GameObject? GridA;
+    public GameObject? GridB;
+    public GameObject? BattleCompleted;
+    public GameObject? BattleLoose;
+    public GameObject? camm;
+    public GameObject? Pause;
+    public int TeamATotal;
+    public int TeamBTotal;
+    public Text? CompleteGameTotalTeamA, CompleteGameKilledTeamA, CompleteGameDeadTeamA;
+    public Text? CompleteGameTotalTeamB, CompleteGameKilledTeamB, CompleteGameDeadTeamB;
+    public Text? FailGameTotalTeamA, FailGameKilledTeamA, FailGameDeadTeamA;
+    public Text? FailGameTotalTeamB, FailGameKilledTeamB, FailGameDeadTeamB;
+    public Text? SandBoxWinText;
+    public GameObject? Play;
+    public AudioSource? Source;
+    public AudioSource? NormalGameplay;
+    public AudioSource? FightGameplay;
+    public Text? CurrentTeamA;
+    public Text? CurrentTeamB;
+    public PopUpInfo info = new();
+    public GameObject? HudSystem;
+    public AudioClip[] MeleeClips = [];
+    public PlacementCamera? Cam;
+    public CameraMovement? CamMove;
+    public Transform? Center;
+    public GameObject? Qabar;
+    public Template[] BloodSplat = [];
+    public bool debug;
+    public float Rows;
+    public float Columns;
+    public float CellOffset;
+    public float CellOffsetZ;
+    public Template? Cell;
+    public Material? TeamAM1, TeamAM2, TeamBM1, TeamBM2;
+    public GameObject? ParentA;
+    public GameObject? ParentB;
+
+    public static NPCManager? Instance => SceneSingleton.Get<NPCManager>();
+
+    protected override void Awake()
+    {
+        Application.TargetFrameRate = 300;
+        QualitySettings.VSyncCount = 0;
+        SceneSingleton.Claim(this);
+    }
+
+    protected override void Start()
+    {
+        if (forMainMenu) return;
+        var game = GameManager.Instance;
+        game.BattleStarted = false;
+        if (GridA.Exists() && GridB.Exists())
+        {
+            GenerateGrid(ParentA!.Transform, false, TeamAM1, TeamAM2);
+            GenerateGrid(ParentB!.Transform, false, TeamBM1, TeamBM2);
+        }
+        if (game.Sandbox) return;
+        if (GridB.Exists()) GridB.SetActive(false);
+        LevelManager.Instance?.InstantiateLevel();
+    }
+
+    public static bool IsPlayerNPC(NPCTeams team) => team == NPCTeams.TeamA;
+
+    // --- grid -----------------------------------------------------------------------------
+
+    public void GenerateGrid(Transform parentObj, bool isPlayer, Material? m1, Material? m2)
+    {
+        if (Cell is null) return;
+        float x = 0f;
+        int r = 0;
+        if (Rows * CellOffset <= 0f) return;
+        do
+        {
+            if (Columns * CellOffset > 0f)
+            {
+                float z = 0f;
+                int c = 0;
+                do
+                {
+                    var cell = Cell.Instantiate(Vector3.Zero, parentObj.Rotation);
+                    cell.Tag = parentObj.GameObject.Tag;
+                    var renderer = cell.GetComponent<MeshRenderer>();
+                    if (renderer.Exists()) renderer.Material = (c % 2) != (r % 2) ? m1 : m2;
+                    cell.Transform.SetParent(parentObj, true);
+                    cell.Transform.LocalPosition = new Vector3(x, 0f, z);
+                    cell.Layer = parentObj.GameObject.Layer;
+                    cell.Tag = parentObj.GameObject.Tag;
+                    if (NPCSpawner.Instance is { } spawner && spawner.Placing == NPCSpawner.PlacingType.OnePlane) cell.SetActive(false);
+                    z += CellOffsetZ;
+                    c++;
+                }
+                while (z < Columns * CellOffset);
+            }
+            x += CellOffset;
+            r++;
+        }
+        while (x < Rows * CellOffset);
+    }
+
+    // --- rosters --------------------------------------------------------------------------
+
+    public void AddToNPCList(NPCTeams team, NPCBehaviour ai, Transform self)
+    {
+        var machine = self.GameObject.GetComponent<NPCStateManager>()!;
+        if (IsPlayerNPC(team))
+        {
+            TeamA_NPCManager.Add(machine);
+            TeamA_NPC.Add(new NPCs(ai, self));
+            TeamACount++;
+        }
+        else
+        {
+            TeamB_NPCManager.Add(machine);
+            TeamB_NPC.Add(new NPCs(ai, self));
+            TeamBCount++;
+        }
+    }
+
+    public void RemoveFromNPCList(NPCTeams team, NPCBehaviour ai, Transform? self)
+    {
+        bool a = IsPlayerNPC(team);
+        var roster = a ? TeamA_NPC : TeamB_NPC;
+        var machines = a ? TeamA_NPCManager : TeamB_NPCManager;
+        for (int i = 0; i < roster.Count; i++)
+        {
+            if (roster[i].AI.ID != ai.ID) continue;
+            machines.RemoveAt(i);
+            roster.RemoveAt(i);
+            if (a) TeamACount--; else TeamBCount--;
+            // The walk goes on with the next index, so a duplicate right behind a removed record stays.
+        }
+    }
+
+    public int GetAttackersCount(NPCBehaviour targetAI) => targetAI.CurrentAttackers;
+
+    public AudioClip? GetRandomClip() => MeleeClips.Length == 0 ? null : MeleeClips[Random.Range(0, MeleeClips.Length)];
+
+    // --- physics step ---------------------------------------------------------------------
+
+    protected override void FixedUpdate()
+    {
+        if (!GameManager.Instance.BattleStarted) return;
+        for (int i = 0; i < TeamACount; i++) TeamA_NPC[i].AI.NPC_Mover.FixedUpdateMe();
+        for (int i = 0; i < TeamBCount; i++) TeamB_NPC[i].AI.NPC_Mover.FixedUpdateMe();
+    }
+
+    // --- target scan ----------------------------------------------------------------------
+
+    public Transform? FindNearestNPC(NPCTeams team, Transform attackerT, NPCBehaviour attackerNpc, bool getFromCurrentAttackers)
+    {
+        var currentPos = attackerT.Position;
+        return IsPlayerNPC(team)
+            ? SearchForTargetNPC(TeamA_NPC, TeamB_NPC, currentPos, attackerNpc)
+            : SearchForTargetNPC(TeamB_NPC, TeamA_NPC, currentPos, attackerNpc);
+    }
+
+    public Transform? SearchForTargetNPC(List<NPCs> attackers, List<NPCs> targetsPoi, Vector3 currentPos, NPCBehaviour attackerNpc)
+    {
+        float best = float.PositiveInfinity;
+        Transform? result = null;
+        int passes = debug ? attackers.Count + 1 : 1;
+        for (int pass = 0; pass < passes; pass++)
+        {
+            for (int i = 0; i < targetsPoi.Count; i++)
+            {
+                var record = targetsPoi[i];
+                if (!record.AITransform.Exists()) continue;
+                float d = (record.AITransform.Position - currentPos).LengthSquared();
+                if (debug)
+                {
+                    if (!record.AI.Exists()) Debug.Log("False");
+                    else Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"True {d} Dsqr {best} Closet distance {record.AI.CurrentAttackers} Attacker count {pass} cycle {attackerNpc.InstanceId}"));
+                }
+                if (!(d < best)) continue;
+                if (debug) Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Assigning Target {attackerNpc.InstanceId}"));
+                result = record.AITransform;
+                attackerNpc.TargetAI_B = record.AI;
+                attackerNpc.TargetAI_T = record.AITransform;
+                attackerNpc.AssignAttacker(result, record.AI);
+                best = d;
+            }
+        }
+        return result;
+    }
+
+    // --- battle start and end -------------------------------------------------------------
+
+    public void StartBattle()
+    {
+        if (TeamA_NPCManager.Count == 0 || TeamB_NPCManager.Count == 0)
+        {
+            info.ScaleUp(2f);
+            return;
+        }
+        SetText(CurrentTeamA, TeamACount);
+        SetText(CurrentTeamB, TeamBCount);
+        StartMachines();
+        var game = GameManager.Instance;
+        game.BattleStarted = true;
+        if (NormalGameplay.Exists()) NormalGameplay.Stop();
+        if (FightGameplay.Exists()) FightGameplay.Play();
+        if (GridA.Exists()) GridA.SetActive(false);
+        if (GridB.Exists()) GridB.SetActive(false);
+        if (Pause.Exists()) Pause.SetActive(true);
+        if (Reference.Exists()) Reference.HideBattlePanel(true);
+        if (Cam.Exists())
+        {
+            Cam.Enabled = false;
+            var group = Cam.GetComponent<CanvasGroup>();
+            if (group.Exists())
+            {
+                group.Alpha = 0f;
+                group.Interactable = false;
+                group.BlocksRaycasts = false;
+            }
+        }
+        if (CamMove.Exists()) CamMove.Enabled = true;
+        TeamATotal = TeamACount;
+        TeamBTotal = TeamBCount;
+        game.isPlacing = false;
+        if (HudSystem.Exists()) HudSystem.SetActive(false);
+    }
+
+    public void StartBattleForMainMenu() => StartMachines();
+
+    private void StartMachines()
+    {
+        // Snapshot: a starting machine never changes the rosters, but keep the walk safe regardless.
+        foreach (var m in TeamA_NPCManager.ToArray()) m.StartBattle();
+        foreach (var m in TeamB_NPCManager.ToArray()) m.StartBattle();
+    }
+
+    public void EndBattle(NPCBehaviour trans)
+    {
+        SetText(CurrentTeamA, TeamACount);
+        SetText(CurrentTeamB, TeamBCount);
+        var game = GameManager.Instance;
+        if (game.Sandbox)
+        {
+            if (TeamACount != 0 && TeamBCount != 0) return;
+            game.Template_to_Instantiate = null;
+            game.TaskComplete();
+            SaveData.Instance.Gems += 10;
+            ActivateActionCam(trans.Transform);
+            FillCompleted();
+            StartRoutine(FadeActive(BattleCompleted, 1f));
+            if (TeamACount == TeamBCount) { Debug.Log("DRAW"); SetText(SandBoxWinText, "DRAW"); }
+            else if (TeamACount == 0) { Debug.Log("TeamBWin"); SetText(SandBoxWinText, "German Wins"); }
+            else { Debug.Log("TEAmAwin"); SetText(SandBoxWinText, "Soviet Wins"); }
+            return;
+        }
+        if (TeamBCount == 0)
+        {
+            game.Template_to_Instantiate = null;
+            game.TaskComplete();
+            if (trans.Team == NPCTeams.TeamB) ActivateActionCam(trans.Transform);
+            StartRoutine(FadeActive(BattleCompleted, 1f));
+            FillCompleted();
+        }
+        else if (TeamACount == 0)
+        {
+            game.Template_to_Instantiate = null;
+            game.GameLoose(1);
+            if (trans.Team == NPCTeams.TeamA) ActivateActionCam(trans.Transform);
+            StartRoutine(FadeActive(BattleLoose, 1f));
+            FillLost();
+        }
+    }
+
+    private void FillCompleted()
+    {
+        SetText(CompleteGameTotalTeamA, TeamATotal);
+        SetText(CompleteGameKilledTeamA, TeamBTotal - TeamBCount);
+        SetText(CompleteGameDeadTeamA, TeamATotal - TeamACount);
+        SetText(CompleteGameTotalTeamB, TeamBTotal);
+        SetText(CompleteGameKilledTeamB, TeamATotal - TeamACount);
+        SetText(CompleteGameDeadTeamB, TeamBTotal - TeamBCount);
+    }
+
+    private void FillLost()
+    {
+        SetText(FailGameTotalTeamA, TeamATotal);
+        SetText(FailGameKilledTeamA, TeamBTotal - TeamBCount);
+        SetText(FailGameDeadTeamA, TeamATotal - TeamACount);
+        SetText(FailGameTotalTeamB, TeamBTotal);
+        SetText(FailGameKilledTeamB, TeamATotal - TeamACount);
+        SetText(FailGameDeadTeamB, TeamBTotal - TeamBCount);
+    }
+
+    private static void SetText(Text? label, int value) => SetText(label, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label.Exists()) label.Value = value;
+    }
+
+    public void ActivateActionCam(Transform target)
+    {
+        if (!camm.Exists()) return;
+        camm.SetActive(true);
+        camm.Transform.Position = target.Position;
+        var shot = camm.GetComponentInChildren<ActionCamera>();
+        if (shot.Exists()) shot.SetTarget(target);
+    }
+
+    public IEnumerator FadeActive(GameObject? obj, float time)
+    {
+        yield return new WaitForSeconds(time);
+        if (obj.Exists()) obj.SetActive(true);
+    }
+
+    public void MoveIn() => info.MoveIn();
+
+    public void MoveOut() => info.MoveOut();
+}

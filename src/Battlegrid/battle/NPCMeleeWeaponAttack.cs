@@ -1,0 +1,23 @@
+using Battlegrid.Units;
+
+namespace Battlegrid.Battle;
+
+/// <summary>A trigger on a weapon part that damages the first enemy it touches, then switches itself off.</summary>
+public sealed class NPCMeleeWeaponAttack : Behaviour
+{
+    public int EnemyLayer = TeamLayers.NoTeam;
+    public float Damage;
+    public Collider? Col;
+
+    protected override void Start() => Col = GetComponent<Collider>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Two colliders of one enemy can report in the same contact pass; the first hit switches this one off.
+        if ((Col.Exists() && !Col.Enabled) || other.GameObject.Layer != EnemyLayer) return;
+        var unit = other.GameObject.GetComponent<NPCBehaviour>();
+        if (!unit.Exists()) return;
+        unit.ReceiveDamage(Damage);
+        if (Col.Exists()) Col.Enabled = false;
+    }
+}

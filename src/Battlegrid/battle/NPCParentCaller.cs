@@ -1,0 +1,11 @@
+namespace Battlegrid.Battle;
+
+/// <summary>Lets an animation event on a unit's animated child fire the unit's weapon.</summary>
+public sealed class NPCParentCaller : Behaviour
+{
+    public void CallParentForFire()
+    {
+        var weapon = GetComponentInParent<NPCWeapon>();
+        if (weapon.Exists()) weapon.FireWeapon();
+    }
+}

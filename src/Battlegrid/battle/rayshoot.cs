@@ -1,0 +1,17 @@
+#pragma warning disable IDE1006, CS8981 // the component keeps its authored name
+namespace Battlegrid.Battle;
+
+/// <summary>An instant shot drawn as a two-point line from the unit to its target.</summary>
+public sealed class rayshoot : Behaviour
+{
+    public LineRenderer? Trail;
+    public Vector3 StartPoint;
+    public Vector3 AimPoint;
+
+    public void DrawRay()
+    {
+        if (!Trail.Exists()) return;
+        Trail.SetPosition(0, StartPoint);
+        Trail.SetPosition(1, AimPoint);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Battlegrid.Content.Battles;
+
+/// <summary>One part of an army: so many units of a character at an upgrade level.</summary>
+public sealed record ArmyEntry(Character Character, int Upgrade, int Count);
+
+/// <summary>
+/// An army written as comma-separated parts <c>CHARACTER[@UPGRADE]:COUNT</c>, where CHARACTER is a roster name
+/// (any letter case) or a catalogue id, UPGRADE is 0 to 3 and COUNT at least 1.
+/// </summary>
+public sealed class ArmyDescription
+{
+    public const int MaxUpgrade = 3;
+
+    private ArmyDescription(IReadOnlyList<ArmyEntry> entries) => Entries = entries;
+
+    public IReadOnlyList<ArmyEntry> Entries { get; }
+
+    public int UnitCount => Entries.Sum(e => e.Count);
+
+    /// <summary>Parses the text; on failure <paramref name="error"/> names the bad part and why.</summary>
+    public static bool TryParse(string? text, out ArmyDescription army, out string error)
+    {
+        army = new ArmyDescription([]);
+        error = "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = "the army is empty: give at least one part like \"Swordsman:5\"";
+            return false;
+        }
+        var entries = new List<ArmyEntry>();
+        foreach (var raw in text.Split(','))
+        {
+            var part = raw.Trim();
+            if (!TryParsePart(part, out var entry, out var why))
+            {
+                error = $"bad army part \"{part}\": {why}";
+                return false;
+            }
+            entries.Add(entry);
+        }
+        army = new ArmyDescription(entries);
+        return true;
+    }
+
+    private static bool TryParsePart(string part, out ArmyEntry entry, out string why)
+    {
+        entry = null!;
+        if (part.Length == 0) { why = "it is empty (two commas in a row?)"; return false; }
+        int colon = part.LastIndexOf(':');
+        if (colon < 0) { why = "expected CHARACTER[@UPGRADE]:COUNT, the \":COUNT\" is missing"; return false; }
+        var who = part[..colon].Trim();
+        var howMany = part[(colon + 1)..].Trim();
+        int upgrade = 0;
+        int at = who.LastIndexOf('@');
+        if (at >= 0)
+        {
+            var level = who[(at + 1)..].Trim();
+            who = who[..at].Trim();
+            if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out upgrade) || upgrade > MaxUpgrade)
+            {
+                why = $"upgrade \"{level}\" must be a whole number from 0 to {MaxUpgrade}";
+                return false;
+            }
+        }
+        if (!int.TryParse(howMany, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
+        {
+            why = $"count \"{howMany}\" must be a whole number of at least 1";
+            return false;
+        }
+        var character = Roster.Find(who);
+        if (character is null)
+        {
+            why = who.Length == 0 ? "the character name is missing" : $"no character is named \"{who}\" (simulate --list shows the roster)";
+            return false;
+        }
+        entry = new ArmyEntry(character, upgrade, count);
+        why = "";
+        return true;
+    }
+}

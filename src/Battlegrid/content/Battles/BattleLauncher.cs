@@ -1,0 +1,36 @@
+using Battlegrid.Battle;
+using Battlegrid.Units;
+
+namespace Battlegrid.Content.Battles;
+
+/// <summary>
+/// Puts two armies on the arena's grids once the grids exist, and starts the battle as soon as every unit has
+/// registered: a watched battle without the placement screen.
+/// </summary>
+[ExecutionOrder(100)]
+public sealed class BattleLauncher : Behaviour
+{
+    public NPCManager? Manager;
+    public ArmyDescription? ArmyA;
+    public ArmyDescription? ArmyB;
+    public float StartDelay = 1.5f;
+
+    private float waited;
+    private bool started;
+
+    protected override void Start()
+    {
+        if (!Manager.Exists() || ArmyA is null || ArmyB is null) return;
+        BattleArena.Place(Manager, NPCTeams.TeamA, ArmyA);
+        BattleArena.Place(Manager, NPCTeams.TeamB, ArmyB);
+    }
+
+    protected override void Update()
+    {
+        if (started || !Manager.Exists() || ArmyA is null || ArmyB is null) return;
+        waited += Time.DeltaTime;
+        if (waited < StartDelay || Manager.TeamACount < ArmyA.UnitCount || Manager.TeamBCount < ArmyB.UnitCount) return;
+        started = true;
+        Manager.StartBattle();
+    }
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+using Battlegrid.Battle;
+using Battlegrid.Platform;
+using Battlegrid.Units;
+
+namespace Battlegrid.Content.Battles;
+
+public enum BattleWinner { TeamA, TeamB, Draw, None }
+
+/// <summary>How a simulated battle ended.</summary>
+public sealed record BattleOutcome(BattleWinner Winner, int SurvivorsA, int SurvivorsB, int Frames, float Seconds)
+{
+    /// <summary>The one-line summary the simulate verb prints.</summary>
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"winner: {WinnerText}  survivors: A={SurvivorsA} B={SurvivorsB}  frames: {Frames}  seconds: {Seconds:0.00}");
+
+    private string WinnerText => Winner switch
+    {
+        BattleWinner.TeamA => "TeamA",
+        BattleWinner.TeamB => "TeamB",
+        BattleWinner.Draw => "draw",
+        _ => "none",
+    };
+}
+
+/// <summary>
+/// A battle set up on the arena: both armies on their grids, started, and stepped frame by frame. The same
+/// armies and seed always give the same battle.
+/// </summary>
+public sealed class BattleSimulation : IDisposable
+{
+    public const int SceneFrames = 2;
+
+    private BattleSimulation(HeadlessHost host, NPCManager manager)
+    {
+        Host = host;
+        Manager = manager;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public NPCManager Manager { get; }
+
+    public int BattleFrames { get; private set; }
+
+    public bool IsDecided => Manager.TeamACount == 0 || Manager.TeamBCount == 0;
+
+    /// <summary>Builds the arena in a fresh headless engine, places both armies and starts the battle.</summary>
+    public static BattleSimulation Start(ArmyDescription a, ArmyDescription b, int seed, bool withScreen = false)
+    {
+        var host = new HeadlessHost(1f / 60f, seed, null, ContentFolders.ResourceRoots(ContentFolders.Shipped));
+        try
+        {
+            host.Engine.MakeCurrent();
+            var manager = SetUp(host.Engine, a, b, withScreen, host.Step);
+            return new BattleSimulation(host, manager);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Registers and loads a battle scene in the engine, places the armies and starts the battle.</summary>
+    public static NPCManager SetUp(Battlegrid.Engine.Engine engine, ArmyDescription a, ArmyDescription b, bool withScreen, Action<int> step)
+    {
+        NPCManager? manager = null;
+        var options = BattleArena.OptionsFor(Math.Max(a.UnitCount, b.UnitCount), withScreen);
+        engine.Scenes.Register("Battle", _ => manager = BattleArena.Build(options));
+        engine.Scenes.LoadImmediately("Battle");
+        step(1);
+        BattleArena.Place(manager!, NPCTeams.TeamA, a);
+        BattleArena.Place(manager!, NPCTeams.TeamB, b);
+        step(SceneFrames - 1);
+        manager!.StartBattle();
+        return manager;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step();
+            BattleFrames++;
+        }
+    }
+
+    /// <summary>Steps until one side is gone or the frame limit is reached.</summary>
+    public BattleOutcome RunToEnd(int maxFrames)
+    {
+        while (!IsDecided && BattleFrames < maxFrames) Step();
+        return Outcome();
+    }
+
+    public BattleOutcome Outcome()
+    {
+        int a = Manager.TeamACount, b = Manager.TeamBCount;
+        var winner = !IsDecided ? BattleWinner.None : a == 0 && b == 0 ? BattleWinner.Draw : a == 0 ? BattleWinner.TeamB : BattleWinner.TeamA;
+        return new BattleOutcome(winner, a, b, BattleFrames, BattleFrames * Host.Engine.Time.FrameTime);
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,95 @@
+using Battlegrid.Battle;
+using Battlegrid.Progression;
+using Battlegrid.Units;
+
+namespace Battlegrid.Content;
+
+/// <summary>Lengths of one character's animation states, in seconds.</summary>
+public sealed record AnimationTimings(float Attack = 0.8f, float Attack2 = 0.9f, float Damage = 0.35f, float Death = 1.2f);
+
+/// <summary>
+/// Assembles the component set every unit template carries, in the order the unit relies on: catalogue
+/// setter first, the agent and its state machine last.
+/// </summary>
+public static class UnitKit
+{
+    /// <summary>A controller with the seven unit states; "Damage" and "Death" enter from any state.</summary>
+    public static AnimatorController Controller(string name, AnimationTimings? timings = null)
+    {
+        var t = timings ?? new AnimationTimings();
+        return new AnimatorController(name)
+            .AddState("Idle", 1.6f)
+            .AddState("Chase", 0.7f)
+            .AddState("Walk", 1f)
+            .AddState("Attack", t.Attack, false, "Idle")
+            .AddState("Attack2", t.Attack2, false, "Idle")
+            .AddState("Damage", t.Damage, false, "Idle")
+            .AddState("Death", t.Death, false)
+            .AddTrigger("Damage", "Damage", "Death")
+            .AddTrigger("Death", "Death");
+    }
+
+    /// <summary>
+    /// Adds the unit components to <paramref name="root"/> and a child "Body" that carries the animator and the
+    /// model. Returns the agent; its fields and its siblings' can then be authored.
+    /// </summary>
+    public static NPCBehaviour Assemble(GameObject root, NPCTypes type, AnimatorController controller, Model? model = null, Material? material = null)
+    {
+        root.AddComponent<AttributesSetter>();
+        var kind = root.AddComponent<NPCBehaviourType>();
+        kind.Type = type;
+        root.AddComponent<NPCEvents>();
+        root.AddComponent<AudioSource>();
+        root.AddComponent<UnitMarker>();
+        bool air = type is NPCTypes.AirWithContinueFire or NPCTypes.AirWithStaticFire;
+        if (air)
+        {
+            var capsule = root.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0f, 1f, 0f);
+            capsule.Radius = 1f;
+            capsule.Height = 2f;
+        }
+        else
+        {
+            var body = root.AddComponent<CapsuleCollider>();
+            body.Center = new Vector3(0f, 1f, 0f);
+            body.Radius = 0.5f;
+            body.Height = 2f;
+        }
+        var nav = root.AddComponent<NavMeshAgent>();
+        nav.AngularSpeed = 360f;
+        nav.Acceleration = 40f;
+        nav.Radius = 0.5f;
+        nav.StoppingDistance = 1f;
+        root.AddComponent<NavMeshObstacle>();
+        root.AddComponent<NPCMovement>();
+        var bodyObject = new GameObject("Body", root.Transform);
+        var animator = bodyObject.AddComponent<Animator>();
+        animator.Controller = controller;
+        MeshRenderer? renderer = null;
+        if (model is not null)
+        {
+            renderer = bodyObject.AddComponent<MeshRenderer>();
+            renderer.Model = model;
+            renderer.Material = material;
+        }
+        root.AddComponent<NPCAnimator>();
+        root.AddComponent<NPCWeapon>();
+        var placement = root.AddComponent<BoxCollider>();
+        placement.Center = new Vector3(0f, 1f, 0f);
+        placement.Size = new Vector3(1f, 2f, 1f);
+        var agent = root.AddComponent<NPCBehaviour>();
+        agent.boxCol = placement;
+        agent.Rend = renderer;
+        root.AddComponent<NPCStateManager>();
+        return agent;
+    }
+
+    /// <summary>An empty child marker at a local position, for origins, effect points and landing points.</summary>
+    public static Transform Marker(Transform parent, string name, Vector3 localPosition)
+    {
+        var marker = new GameObject(name, parent).Transform;
+        marker.LocalPosition = localPosition;
+        return marker;
+    }
+}

@@ -1,0 +1,151 @@
+using Battlegrid.Battle;
+using Battlegrid.Content.Models;
+using Battlegrid.Units;
+
+namespace Battlegrid.Content;
+
+/// <summary>Catalogue-side numbers of a character: health, damage, squared attack range, attack delay, speed.</summary>
+public sealed record UnitStats(float Health, float Damage, float AttackRange, float AttackDelay, float Speed);
+
+/// <summary>
+/// The small vocabulary unit templates are written in: a body, a weapon, a death, a mount. Each call authors
+/// components of the unit being built and returns the recipe for chaining.
+/// </summary>
+public sealed class UnitRecipe
+{
+    private UnitRecipe(GameObject root, NPCTypes type, Model model, UnitStats stats, AnimationTimings? timings)
+    {
+        Root = root;
+        Agent = UnitKit.Assemble(root, type, UnitKit.Controller(root.Name, timings), model);
+        Kind = Agent.GetComponent<NPCBehaviourType>()!;
+        Weapon = Agent.GetComponent<NPCWeapon>()!;
+        Mover = Agent.GetComponent<NPCMovement>()!;
+        Nav = Agent.GetComponent<NavMeshAgent>()!;
+        Body = root.Transform.Find("Body")!.GameObject;
+        Agent.Health = stats.Health;
+        Agent.Damage = stats.Damage;
+        Agent.AttackRange = stats.AttackRange;
+        Agent.AttackDelay = stats.AttackDelay;
+        Mover.MoveSpeed = stats.Speed;
+        Agent.Offset = 0.5f;
+        Agent.MaxDelay = 2f;
+        Kind.BloodEffect = Effects.BloodHit;
+        Kind.EffectPoint = UnitKit.Marker(Body.Transform, "EffectPoint", new Vector3(0, 1.3f, 0.2f)).GameObject;
+        Kind.Particle = Effects.DeathDust;
+        // Bodies that lose their animator keep lying as they fell.
+        Agent.GetComponent<NPCEvents>()!.OnDead.AddListener(() => Body.AddComponent<HeldPose>());
+    }
+
+    public GameObject Root { get; }
+    public NPCBehaviour Agent { get; }
+    public NPCBehaviourType Kind { get; }
+    public NPCWeapon Weapon { get; }
+    public NPCMovement Mover { get; }
+    public NavMeshAgent Nav { get; }
+    public GameObject Body { get; }
+
+    /// <summary>A template built by the recipe; the template's name is the character's name.</summary>
+    public static Template Template(string name, NPCTypes type, Func<Model> model, UnitStats stats, Action<UnitRecipe> author, AnimationTimings? timings = null)
+    {
+        var shared = new Lazy<Model>(model);
+        return new Template(name, root => author(new UnitRecipe(root, type, shared.Value, stats, timings)));
+    }
+
+    public UnitRecipe Melee(AudioClip? clip)
+    {
+        Weapon.Weapon = NPCWeapons.MELEE;
+        Agent.Clip = clip;
+        return this;
+    }
+
+    /// <summary>One projectile per origin (local to the body) with a muzzle effect at each.</summary>
+    public UnitRecipe Salvo(Template bullet, Template? spark, float raise, AudioClip? sound, params Vector3[] origins)
+    {
+        Weapon.Weapon = NPCWeapons.PROJECTILE;
+        Weapon.BulletTemplate = bullet;
+        Weapon.ProjectileOrigin = Origins("Muzzle", origins);
+        Weapon.spark = spark;
+        Weapon.SparkOrigin = spark is null ? [] : Weapon.ProjectileOrigin;
+        Weapon.OriginOffset = raise;
+        Weapon.AttackSound = sound;
+        return this;
+    }
+
+    /// <summary>A battery that fires its origins one after another, by the unit's own shooting rhythm.</summary>
+    public UnitRecipe Volley(Template bullet, float delay, float raise, float minWait, float maxWait, params Vector3[] origins)
+    {
+        Weapon.SequencialBulletTemplate = bullet;
+        Weapon.SequencialProjectileOrigin = Origins("Launcher", origins);
+        Weapon.Sequencialspark = Effects.MuzzleSpark;
+        Weapon.SequencialSparkOrigin = Weapon.SequencialProjectileOrigin;
+        Weapon.SequencialShootingDelay = delay;
+        Weapon.SequencialOriginOffset = raise;
+        Agent.MinDelay = minWait;
+        Agent.MaxDelay = maxWait;
+        return this;
+    }
+
+    /// <summary>Makes the volley the weapon's own attack as well.</summary>
+    public UnitRecipe VolleyIsTheAttack()
+    {
+        Weapon.Weapon = NPCWeapons.SEQUENCIAL;
+        Agent.DontShoot = true;
+        return this;
+    }
+
+    private Transform[] Origins(string name, Vector3[] at)
+    {
+        var list = new Transform[at.Length];
+        for (int i = 0; i < at.Length; i++) list[i] = UnitKit.Marker(Body.Transform, name + i, at[i]);
+        return list;
+    }
+
+    public UnitRecipe Dies(DeadType how, Template? body = null, Template? particle = null)
+    {
+        Kind.DeadEffect = how;
+        if (how == DeadType.ByRagdoll) Kind.RagDoll = body;
+        if (how == DeadType.ByReplacingObject) Kind.DeadReplacement = body;
+        if (particle is not null) Kind.Particle = particle;
+        return this;
+    }
+
+    /// <summary>A separate part (a rider, a turret) sitting on the body: thrown off at death and the ray's start.</summary>
+    public GameObject Mount(string name, Model model, Vector3 seat)
+    {
+        var part = new GameObject(name, Body.Transform);
+        part.Transform.LocalPosition = seat;
+        part.AddComponent<MeshRenderer>().Model = model;
+        Kind.ChildThrowing = part;
+        return part;
+    }
+
+    public UnitRecipe Flies(float altitude, float rotateSpeed, AirForceTier tier = AirForceTier.None)
+    {
+        Kind.Tier = tier;
+        Kind.rotatespeed = rotateSpeed;
+        Kind.AttackRotateSpeed = rotateSpeed;
+        Kind.RetreatPointOffset = 28f;
+        Kind.retreatCoolDown = 5f;
+        var lift = Root.AddComponent<FlightHeight>();
+        lift.Altitude = altitude;
+        lift.Body = Body.Transform;
+        lift.HitBox = Root.GetComponent<CapsuleCollider>();
+        Nav.AngularSpeed = 140f;
+        Nav.Acceleration = 12f;
+        Nav.Radius = 1.2f;
+        return this;
+    }
+
+    public UnitRecipe Size(float radius, float height)
+    {
+        Nav.Radius = radius;
+        var body = Root.GetComponent<CapsuleCollider>()!;
+        body.Radius = radius;
+        body.Height = height;
+        body.Center = new Vector3(0, height / 2f, 0);
+        Agent.boxCol!.Size = new Vector3(radius * 2f, height, radius * 2f);
+        Agent.boxCol.Center = body.Center;
+        Kind.EffectPoint!.Transform.LocalPosition = new Vector3(0, height * 0.65f, 0);
+        return this;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Text;
+using Battlegrid.Platform;
+
+namespace Battlegrid.Progression;
+
+/// <summary>
+/// The catalogue's authoring tools, for the executable's verbs: the import of the catalogue table into the
+/// asset, and the catalogue dump. Each runs in a headless engine of its own and returns an exit code.
+/// </summary>
+public static class CatalogueTool
+{
+    public static readonly Color DefaultTeamA = new(0.16f, 0.42f, 0.9f);
+    public static readonly Color DefaultTeamB = new(0.88f, 0.2f, 0.18f);
+
+    /// <summary>
+    /// Imports the table into the asset under <paramref name="contentFolder"/> (by default the folder that holds
+    /// the table) and keeps the asset it replaces as the backup. Icons, templates, materials, purchase types and
+    /// ranks of characters that the asset already has are kept; new characters get their own name as template
+    /// and icon, the team colours as materials, and gems as purchase type when epic, coins otherwise.
+    /// Nothing is written when the table or the existing asset cannot be read.
+    /// </summary>
+    public static int ImportCatalogue(string tablePath, string? contentFolder, TextWriter output, TextWriter error)
+    {
+        if (!File.Exists(tablePath))
+        {
+            error.WriteLine($"The catalogue table {tablePath} does not exist.");
+            return 1;
+        }
+        contentFolder ??= Path.GetDirectoryName(Path.GetFullPath(tablePath))!;
+        using var host = new HeadlessHost();
+        var importer = ReadDataFromJSON.Instance;
+        importer.SetVariables(tablePath);
+        try
+        {
+            importer.GetData(importer.JSONPath);
+        }
+        catch (CatalogueTableException e)
+        {
+            error.WriteLine($"{tablePath}: {e.Message}. Nothing was written.");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"The catalogue table {tablePath} could not be read: {e.Message}");
+            return 1;
+        }
+
+        var fileName = importer.DatabaseAssetName + importer.DatabaseAssetExtension;
+        var assetPath = Path.Combine(contentFolder, importer.DatabaseAssetPath, fileName);
+        var backupPath = Path.Combine(contentFolder, importer.DatabaseAssetBackupPath, fileName);
+        WritingDataAsset? existing = null;
+        byte[]? previous = null;
+        if (File.Exists(assetPath))
+        {
+            try
+            {
+                previous = File.ReadAllBytes(assetPath);
+                existing = CatalogueAssetFormat.Read(Encoding.UTF8.GetString(previous));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or CatalogueAssetException)
+            {
+                error.WriteLine($"The catalogue asset {assetPath} could not be read ({e.Message}); it was left as it is and nothing was written.");
+                return 1;
+            }
+        }
+
+        var asset = new WritingDataAsset { TeamA = existing?.TeamA ?? DefaultTeamA, TeamB = existing?.TeamB ?? DefaultTeamB };
+        var entries = importer.GetFinalReadMeta();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (existing is not null && i < existing.MetaData.Count) KeepAuthoredFields(entries[i], existing.MetaData[i]);
+            else GiveDefaults(entries[i], asset);
+        }
+        asset.SetMeta(entries);
+        var text = Encoding.UTF8.GetBytes(CatalogueAssetFormat.Write(asset));
+
+        try
+        {
+            SafeFile.Write(backupPath, previous ?? text);
+            SafeFile.Write(assetPath, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"The catalogue asset {assetPath} could not be written: {e.Message}");
+            return 1;
+        }
+        output.WriteLine($"Imported {entries.Count} characters ({importer.Meta.Count} rows) from {tablePath} into {assetPath}.");
+        output.WriteLine($"Backup of the previous asset: {backupPath}");
+        return 0;
+    }
+
+    /// <summary>Prints the catalogue dump of the asset in the content folder's resources (the shipped one by default).</summary>
+    public static int DumpCatalogue(string? contentFolder, bool richText, TextWriter output, TextWriter error)
+    {
+        using var host = new HeadlessHost(resourceRoots: ContentFolders.ResourceRoots(contentFolder ?? ContentFolders.Shipped));
+        var catalogue = GameMeta.GetMetaList();
+        foreach (var line in host.Log.Errors) error.WriteLine(line);
+        if (host.Log.Errors.Any()) return 1;
+        var dump = CatalogueDump.Build(catalogue);
+        output.Write(richText ? dump : CatalogueDump.WithoutMarkup(dump));
+        return 0;
+    }
+
+    private static void KeepAuthoredFields(GameMetaData entry, GameMetaData authored)
+    {
+        entry.PurchaseType = authored.PurchaseType;
+        entry.RequiredRank = authored.RequiredRank;
+        entry.Icon = authored.Icon;
+        entry.TemplateName = authored.TemplateName;
+        entry.TeamA = authored.TeamA;
+        entry.TeamB = authored.TeamB;
+    }
+
+    private static void GiveDefaults(GameMetaData entry, WritingDataAsset asset)
+    {
+        if (entry.CharacterName.Length == 0) return;
+        entry.PurchaseType = entry.CharacterType == CharacterTypes.Epic ? PurchaseTypes.Gems : PurchaseTypes.Coins;
+        entry.Icon = new Sprite(entry.CharacterName, CatalogueAssetFormat.IconSize, CatalogueAssetFormat.IconSize);
+        entry.TemplateName = entry.CharacterName;
+        entry.TeamA = new Material(entry.CharacterName + " TeamA", asset.TeamA);
+        entry.TeamB = new Material(entry.CharacterName + " TeamB", asset.TeamB);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Battlegrid.Progression;
+
+/// <summary>The upgrade screen as a scene of its own: the player's progress is loaded and the screen fills the window.</summary>
+public static class UpgradeScreenScene
+{
+    public const string Name = "Upgrades";
+
+    public static void Register(Battlegrid.Engine.Engine engine)
+    {
+        engine.Scenes.Register(Name, _ => Build());
+        engine.Scenes.LoadImmediately(Name);
+    }
+
+    private static void Build()
+    {
+        if (ProgressStartup.Initialize(firstUpdateStep: true)) GameMeta.InitializeMetaList(false);
+        CatalogueIcons.PaintAll();
+        UpgradePanel.Build(UiBuilder.CreateCanvas("Canvas").Root, Application.Quit);
+    }
+}

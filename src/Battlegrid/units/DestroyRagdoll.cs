@@ -1,0 +1,31 @@
+using System.Collections;
+
+namespace Battlegrid.Units;
+
+/// <summary>Lets a ragdoll fall through the ground: its colliders go after a while, its push before that.</summary>
+public sealed class DestroyRagdoll : Behaviour
+{
+    public ConstantForce? force;
+    public float DestroyTime = 1f;
+    public float DestroyTimeForForce = 0.5f;
+    public List<Collider> coll = new();
+
+    protected override void Awake()
+    {
+        StartRoutine(DisableColliders());
+        StartRoutine(RemoveForce());
+        coll = GetComponentsInChildren<Collider>();
+    }
+
+    private IEnumerator DisableColliders()
+    {
+        yield return new WaitForSeconds(DestroyTime);
+        foreach (var c in coll) if (c.Exists()) c.Enabled = false;
+    }
+
+    private IEnumerator RemoveForce()
+    {
+        yield return new WaitForSeconds(DestroyTimeForForce);
+        Destroy(force);
+    }
+}

@@ -1,0 +1,37 @@
+namespace Battlegrid.Units;
+
+/// <summary>Plays the unit's animation states by name; "Damage" and "Death" go through their triggers.</summary>
+public sealed class NPCAnimator : Behaviour
+{
+    public string IdleState = "Idle";
+    public string ChaseState = "Chase";
+    public string StrafeState = "Walk";
+    public string AttackState = "Attack";
+    public string AttackState1 = "Attack2";
+    public string DamageState = "Damage";
+    public string DeathState = "Death";
+    public Animator? Anim;
+
+    public void Init() => Anim = GetComponentInChildren<Animator>();
+
+    public void UpdateAnimator(string currentState)
+    {
+        if (!Anim.Exists()) return;
+        if (currentState == "Damage") Anim.SetTrigger("Damage");
+        else if (currentState == "Death") Anim.SetTrigger("Death");
+        else if (!Anim.GetCurrentAnimatorStateInfo(0).IsName(currentState)) Anim.Play(currentState);
+    }
+
+    public void ChangeSpeed(float speed)
+    {
+        if (Anim.Exists()) Anim.Speed = speed;
+    }
+
+    /// <summary>Whether the base layer's current state is one of the given names.</summary>
+    public bool IsPlayingAny(string a, string b, string c)
+    {
+        if (!Anim.Exists()) return false;
+        var info = Anim.GetCurrentAnimatorStateInfo(0);
+        return info.IsName(a) || info.IsName(b) || info.IsName(c);
+    }
+}

@@ -1,0 +1,341 @@
+using System.Collections;
+using Battlegrid.Battle;
+
+namespace Battlegrid.Units;
+
+// Search, chase, strafe and attack, candidate bookkeeping, facing, and the sequential-volley routine.
+public sealed partial class NPCBehaviour
+{
+    private NPCStateManager Machine => NPC_State;
+
+    // --- candidate bookkeeping ---------------------------------------------------------
+
+    public void RefreshAttackersList()
+    {
+        TargetAI_T = null;
+        TargetAI_B = null;
+        for (int i = 0; i < NPCAttackers.Count; i++)
+        {
+            if (NPCAttackers[i].AI.Exists()) continue;
+            NPCAttackers.RemoveAt(i--);
+            CurrentAttackers = Math.Max(0, CurrentAttackers - 1);
+        }
+    }
+
+    public void ClearAttackerList() => RefreshAttackersList();
+
+    public void AssignAttacker(Transform attackerTransform, NPCBehaviour attackerBehaviour)
+    {
+        NPCAttackers.Add(new NPCs(attackerBehaviour, attackerTransform));
+        CurrentAttackers++;
+    }
+
+    public void RemoveAttacker(NPCBehaviour attacker)
+    {
+        for (int i = 0; i < NPCAttackers.Count; i++)
+        {
+            if (!ReferenceEquals(NPCAttackers[i].AI, attacker)) continue;
+            NPCAttackers.RemoveAt(i--);
+            CurrentAttackers--;
+        }
+    }
+
+    // --- search ---------------------------------------------------------------------------
+
+    public bool LookForTarget()
+    {
+        TargetAI_T = null;
+        TargetAI_B = null;
+        TargetAI_T = NPCManager.Instance!.FindNearestNPC(Team, Self, this, false);
+        return TargetAI_T.Exists();
+    }
+
+    public void SearchExotic()
+    {
+        NPC_Events.OnStartSearching.Invoke();
+        RefreshAttackersList();
+        NPC_Anim.UpdateAnimator(NPC_Anim.IdleState);
+        if (!LookForTarget())
+        {
+            NPC_Mover.StopMovement();
+            Machine.ChangeNPCState(NPCStates.Idle);
+            return;
+        }
+        NPC_Mover.StartMovement(TargetAI_T, true, false, false);
+        Machine.ChangeNPCState(NPCStates.Chase);
+    }
+
+    public void SearchAirExotic()
+    {
+        NPC_Events.OnStartSearching.Invoke();
+        RefreshAttackersList();
+        NPC_Anim.UpdateAnimator(NPC_Anim.IdleState);
+        if (!LookForTarget()) return;
+        NPC_Mover.StartMovement(TargetAI_T, true, false, false);
+        Machine.ChangeNPCState(NPCStates.Chase);
+    }
+
+    // --- distance and facing --------------------------------------------------------------
+
+    public float DistanceToTarget()
+    {
+        if (!TargetAI_T.Exists()) return 0f;
+        directionToTarget = TargetAI_T.Position - Self.Position;
+        distanceToTarget = directionToTarget.LengthSquared();
+        return distanceToTarget;
+    }
+
+    public float LookAtTarget()
+    {
+        TurnToward(TargetAI_T!, lookAtSpeed);
+        var to = Vec3.Normalized(TargetAI_T!.Position - Self.Position);
+        angleToTarget = Vector3.Dot(to, Self.Forward);
+        return angleToTarget;
+    }
+
+    public void LookAtCustom(float lookSpeed, Transform target)
+    {
+        if (target.Exists()) TurnToward(target, lookSpeed);
+    }
+
+    /// <summary>Interpolates the raw yaw values, not along the shorter arc: 350° to 10° sweeps through 180°.</summary>
+    private void TurnToward(Transform target, float rate)
+    {
+        var look = target.Position - Self.Position;
+        float desired = look.LengthSquared() < 1e-12f ? Self.EulerAngles.Y : Quat.ToEuler(Quat.LookRotation(look)).Y;
+        var e = Self.EulerAngles;
+        float yaw = Mathf.Lerp(e.Y, desired, Time.DeltaTime * rate);
+        Self.Rotation = Quat.Euler(e.X, yaw, e.Z);
+    }
+
+    // --- chase and strafe -----------------------------------------------------------------
+
+    public void ChaseExotic()
+    {
+        if (!TargetAI_B.Exists())
+        {
+            NPC_Mover.StopMovement();
+            NPC_Anim.UpdateAnimator(NPC_Anim.IdleState);
+            Machine.ChangeNPCState(NPCStates.Search);
+            return;
+        }
+        if (DistanceToTarget() > AttackRange)
+        {
+            Pursue();
+            return;
+        }
+        NPC_Mover.StopMovement();
+        Machine.ChangeNPCState(NPCStates.Attack);
+    }
+
+    public void ChaseCavalry() => ChaseMoving();
+
+    public void ChaseCarsExotic() => ChaseMoving();
+
+    /// <summary>Cavalry and cars keep moving into their attack.</summary>
+    private void ChaseMoving()
+    {
+        if (!TargetAI_B.Exists())
+        {
+            NPC_Mover.StopMovement();
+            Machine.ChangeNPCState(NPCStates.Search);
+            return;
+        }
+        if (DistanceToTarget() > AttackRange)
+        {
+            Pursue();
+            return;
+        }
+        Machine.ChangeNPCState(NPCStates.Attack);
+    }
+
+    public void ChaseAirExotic()
+    {
+        if (!TargetAI_B.Exists())
+        {
+            NPC_Mover.StopMovement();
+            Machine.ChangeNPCState(NPCStates.Search);
+            return;
+        }
+        if (DistanceToTarget() > StrafeRange)
+        {
+            NPC_Mover.RotateSpeed = NPC_BehaviourType.AttackRotateSpeed;
+            Pursue();
+            return;
+        }
+        Machine.ChangeNPCState(NPCStates.Strafe);
+    }
+
+    private void Pursue()
+    {
+        updateTargetBool = true;
+        pauseRoutine = false;
+        NPC_Mover.MoveSpeed = speed;
+        NPC_Anim.UpdateAnimator(NPC_Anim.ChaseState);
+        Machine.ChangeNPCState(NPCStates.Chase);
+    }
+
+    public void StrafeExotic() => Strafe(true);
+
+    public void StrafeAirExotic() => Strafe(false);
+
+    private void Strafe(bool stopToAttack)
+    {
+        if (!TargetAI_B.Exists())
+        {
+            NPC_Mover.StopMovement();
+            Machine.ChangeNPCState(NPCStates.Search);
+            return;
+        }
+        if (DistanceToTarget() > AttackRange)
+        {
+            NPC_Mover.MoveSpeed = strafespeed;
+            NPC_Anim.UpdateAnimator(NPC_Anim.StrafeState);
+            Machine.ChangeNPCState(NPCStates.Strafe);
+            return;
+        }
+        if (stopToAttack) NPC_Mover.StopMovement();
+        Machine.ChangeNPCState(NPCStates.Attack);
+    }
+
+    // --- attacks --------------------------------------------------------------------------
+
+    /// <summary>The opening every attack shares; true when the variant's firing step may go on.</summary>
+    private bool AttackOpening()
+    {
+        if (!TargetAI_T.Exists())
+        {
+            NPC_Mover.StopMovement();
+            Machine.ChangeNPCState(NPCStates.Search);
+            return false;
+        }
+        NPC_Events.OnStartAttacking.Invoke();
+        updateTargetBool = false;
+        pauseRoutine = true;
+        if (DistanceToTarget() > AttackRange)
+        {
+            NPC_Mover.StartMovement(TargetAI_T, true, false, false);
+            Machine.ChangeNPCState(NPCStates.Chase);
+            return false;
+        }
+        if (LookAtTarget() <= AttackerAngle) return false;
+        if (!TargetAI_B.Exists())
+        {
+            NPC_Mover.StopMovement();
+            Machine.ChangeNPCState(NPCStates.Search);
+            return false;
+        }
+        return true;
+    }
+
+    private string RandomAttackState() => Random.Range(1, 3) == 2 ? NPC_Anim.AttackState1 : NPC_Anim.AttackState;
+
+    private void PlayClip(bool randomVolume)
+    {
+        if (Clip is null || !Source.Exists()) return;
+        if (randomVolume) Source.Volume = Random.Range(0.3f, 0.8f);
+        Source.PlayOneShot(Clip);
+    }
+
+    public void AttackExotic()
+    {
+        if (!AttackOpening()) return;
+        AttackTime += StepIncrement;
+        if (AttackTime < AttackDelay) return;
+        var chosen = RandomAttackState();
+        if (!NPC_Anim.IsPlayingAny(NPC_Anim.AttackState, NPC_Anim.AttackState1, NPC_Anim.DamageState)) NPC_Anim.UpdateAnimator(chosen);
+        AttackTime = 0f;
+        NPC_Weapon.Target = TargetAI_T;
+        NPC_Weapon.FireWeapon();
+        PlayClip(true);
+    }
+
+    /// <summary>Counts the wait; in its last stretch re-chooses the attack animation. True when due.</summary>
+    private bool RangedWaitDone()
+    {
+        AttackTime += StepIncrement;
+        if (AttackTime / AttackDelay > 0.85f) NPC_Anim.UpdateAnimator(RandomAttackState());
+        return AttackTime >= AttackDelay;
+    }
+
+    public void AttackRangedExotic()
+    {
+        if (!AttackOpening() || !RangedWaitDone()) return;
+        AttackTime = 0f;
+        if (autocallAttack) NPC_Weapon.FireWeapon();
+        FilterKamikaze();
+        PlayClip(false);
+    }
+
+    public void FilterKamikaze()
+    {
+        if (NPC_BehaviourType.Era == NPCEra.Kamikaze) Machine.ChangeNPCState(NPCStates.Dead);
+    }
+
+    public void AttackAirExotic()
+    {
+        if (!AttackOpening() || !RangedWaitDone()) return;
+        AttackTime = 0f;
+        NPC_Weapon.FireWeapon();
+        PlayClip(false);
+        Machine.ChangeNPCState(NPCStates.Retreat);
+    }
+
+    public void AttackCavalryExotic()
+    {
+        if (!AttackOpening()) return;
+        AttackTime += StepIncrement;
+        if (AttackTime < AttackDelay) return;
+        AttackTime = 0f;
+        NPC_Weapon.FireWeapon();
+        PlayClip(false);
+        var type = NPC_BehaviourType;
+        if (!type.RetreatPoint.Exists())
+        {
+            var local = Self.LocalPosition;
+            type.RetreatPoint = CreateRetreatPoint();
+            type.RetreatPoint.LocalPosition = new Vector3(local.X, local.Y, local.Z + type.RetreatPointOffset);
+        }
+        Machine.ChangeNPCState(NPCStates.Retreat);
+    }
+
+    public void AttackCarsExotic()
+    {
+        if (!AttackOpening()) return;
+        AttackTime += StepIncrement;
+        retreatdelaycounter += StepIncrement;
+        if (AttackTime / AttackDelay > 0.85f) NPC_Anim.UpdateAnimator(RandomAttackState());
+        if (AttackTime >= AttackDelay)
+        {
+            AttackTime = 0f;
+            NPC_Weapon.FireWeapon();
+            PlayClip(false);
+        }
+        if (retreatdelaycounter < retreatdelay) return;
+        retreatdelaycounter = 0f;
+        Machine.ChangeNPCState(NPCStates.Retreat);
+    }
+
+    /// <summary>A retreat marker made from the battle manager's template, as a child of the unit.</summary>
+    private Transform CreateRetreatPoint()
+    {
+        var template = NPCManager.Instance!.offsetPoint!;
+        return template.Instantiate(Self).Transform;
+    }
+
+    // --- sequential volleys ---------------------------------------------------------------
+
+    public IEnumerator StartShooting()
+    {
+        if (DontShoot)
+        {
+            yield return null;
+            yield break;
+        }
+        while (true)
+        {
+            if (TargetAI_T.Exists()) NPC_Weapon.FireProjectileWeaponSequencial();
+            yield return new WaitForSeconds(Random.Range(MinDelay, MaxDelay));
+        }
+    }
+}

@@ -1,0 +1,29 @@
+namespace Battlegrid.Units;
+
+/// <summary>A unit's kind and the authored tuning of its retreats, flight, hit effects and death.</summary>
+public sealed class NPCBehaviourType : Behaviour
+{
+    public NPCTypes Type = NPCTypes.Melee;
+    public NPCEra Era = NPCEra.None;
+    public AirForceTier Tier = AirForceTier.None;
+    public float cooldown;
+    public float RetreatPointOffset = 20f;
+    public float retreatCoolDown = 5f;
+    public Transform? RetreatPoint;
+    public float moveUpTime = 2f;
+    public float moveDowntime = 2f;
+    public float rotatespeed;
+    public float AttackRotateSpeed;
+    public Transform? LandingPoint;
+    public bool InAir;
+    public Template? BloodEffect;
+    public GameObject? EffectPoint;
+    public Template? DragonHitEffectParticle;
+    public DeadType DeadEffect = DeadType.ByAnimation;
+    public Template? RagDoll;
+    public GameObject? ChildThrowing;
+    public Template? DeadReplacement;
+    public Template? Particle;
+    public bool ApplyTorqueOnDead;
+    public float GiantAnimationSpeed = 2f;
+}

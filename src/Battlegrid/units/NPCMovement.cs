@@ -1,0 +1,71 @@
+namespace Battlegrid.Units;
+
+/// <summary>
+/// Wraps the unit's navigation agent and obstacle: a moving unit is an agent planning toward its target, a
+/// standing unit an obstacle others walk around. The battle manager drives it each physics step.
+/// </summary>
+public sealed class NPCMovement : Behaviour
+{
+    public float MoveSpeed = 100f;
+    public float RotateSpeed = 360f;
+    public bool CanDebug;
+    public bool canRotate;
+    public bool moveUp;
+    public bool moveDown;
+    public NavMeshAgent? nav;
+    public NavMeshObstacle? obstacle;
+    public Transform? target;
+    public Rigidbody? rb;
+    public NPCBehaviour? behaviour;
+    public bool CanMove;
+    public NavMeshPath Path = null!;
+    public float time = 2f;
+
+    public void Init()
+    {
+        nav = GetComponent<NavMeshAgent>();
+        behaviour = GetComponent<NPCBehaviour>();
+        obstacle = GetComponent<NavMeshObstacle>();
+        rb = GetComponent<Rigidbody>();
+        if (obstacle.Exists()) obstacle.Enabled = false;
+        Path = new NavMeshPath();
+    }
+
+    public void StartMovement(Transform? moveTarget, bool rotation, bool up, bool down)
+    {
+        if (!moveTarget.Exists()) return;
+        canRotate = rotation;
+        moveDown = down;
+        target = moveTarget;
+        moveUp = up;
+        CanMove = true;
+        if (obstacle.Exists()) obstacle.Enabled = false;
+        if (nav.Exists()) nav.Enabled = true;
+    }
+
+    public void StopMovement()
+    {
+        CanMove = false;
+        if (obstacle.Exists()) obstacle.Enabled = true;
+        if (nav.Exists()) nav.Enabled = false;
+    }
+
+    public void MoverDead()
+    {
+        if (obstacle.Exists()) obstacle.Enabled = true;
+        if (nav.Exists()) nav.Enabled = false;
+    }
+
+    public void FixedUpdateMe()
+    {
+        if (!CanMove || !target.Exists() || !nav.Exists()) return;
+        nav.Speed = MoveSpeed;
+        bool complete = nav.PathStatus == NavMeshPathStatus.PathComplete;
+        if (complete && behaviour.Exists() && behaviour.distanceToTarget > 1f)
+        {
+            if (nav.CalculatePath(target.Position, Path)) nav.SetPath(Path);
+        }
+        else nav.SetDestination(target.Position);
+        if (CanDebug) Debug.Log(nav.PathStatus + "  " + InstanceId);
+    }
+}

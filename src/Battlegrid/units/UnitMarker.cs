@@ -1,0 +1,9 @@
+namespace Battlegrid.Units;
+
+/// <summary>Overhead marker: follows its target and shows a number (the unit's upgrade level).</summary>
+public sealed class UnitMarker : Behaviour
+{
+    public Transform? Target;
+    public int Number;
+    public float Height = 3f;
+}

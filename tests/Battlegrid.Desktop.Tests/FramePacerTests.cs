@@ -1,0 +1,31 @@
+using Battlegrid.Desktop.Hosting;
+
+namespace Battlegrid.Desktop.Tests;
+
+public sealed class FramePacerTests
+{
+    private const double Frame = 1.0 / 60.0;
+
+    [Fact]
+    public void GameFramesFollowRealTimeNotTheRenderRate()
+    {
+        var pacer = new FramePacer(Frame, 4);
+        Assert.Equal(0, pacer.Take(Frame * 0.5));
+        Assert.Equal(1, pacer.Take(Frame * 1.01));
+        Assert.Equal(0, pacer.Take(Frame * 1.5));
+        // Rendering at 30 per second runs two game frames per render.
+        Assert.Equal(2, pacer.Take(Frame * 3.01));
+        Assert.Equal(2, pacer.Take(Frame * 5.01));
+        Assert.Equal(Frame * 6, pacer.NextDue, 9);
+    }
+
+    [Fact]
+    public void AfterAStallOnlyAFewFramesCatchUpAndTheRestSlips()
+    {
+        var pacer = new FramePacer(Frame, 4);
+        Assert.Equal(1, pacer.Take(Frame));
+        Assert.Equal(4, pacer.Take(Frame * 101));
+        Assert.Equal(0, pacer.Take(Frame * 101.5));
+        Assert.Equal(1, pacer.Take(Frame * 102.01));
+    }
+}

@@ -1,0 +1,34 @@
+using Image = Raylib_cs.Image;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Battlegrid.Desktop.Tests.Support;
+
+/// <summary>Reads a PNG on the CPU (no window needed) and samples its pixels.</summary>
+internal static class Png
+{
+    /// <summary>Width, height and the distinct colours on a grid of every <paramref name="step"/>-th pixel.</summary>
+    public static (int Width, int Height, HashSet<uint> Colors) Sample(string path, int step = 4)
+    {
+        Image image = LoadImage(path);
+        try
+        {
+            var colors = new HashSet<uint>();
+            for (int y = 0; y < image.Height; y += step)
+                for (int x = 0; x < image.Width; x += step)
+                {
+                    var c = GetImageColor(image, x, y);
+                    colors.Add((uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A));
+                }
+            return (image.Width, image.Height, colors);
+        }
+        finally { UnloadImage(image); }
+    }
+
+    public static Raylib_cs.Color Pixel(string path, int x, int y)
+    {
+        Image image = LoadImage(path);
+        try { return GetImageColor(image, x, y); }
+        finally { UnloadImage(image); }
+    }
+}

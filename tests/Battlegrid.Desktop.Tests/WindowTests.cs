@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using Battlegrid.Desktop.Hosting;
+using Battlegrid.Desktop.Showcase;
+using Battlegrid.Desktop.Tests.Support;
+
+namespace Battlegrid.Desktop.Tests;
+
+/// <summary>The real window under a display (Xvfb in CI). One class, so the windows never overlap.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "battlegrid-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [WindowFact]
+    public void AScreenshotRunSavesAFrameThatShowsTheScene()
+    {
+        var png = Path.Combine(folder, "shots", "frame.png");
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", png, "--frames", "30", "--data-dir", folder);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.True(File.Exists(png));
+        var (width, height, colors) = Png.Sample(png);
+        Assert.Equal((DesktopHost.WindowWidth, DesktopHost.WindowHeight), (width, height));
+        Assert.True(colors.Count > 50, $"only {colors.Count} distinct colours");
+    }
+
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", Path.Combine(blocker, "frame.png"), "--data-dir", folder);
+        Assert.Equal(1, code);
+        Assert.Contains("could not write the screenshot", error);
+    }
+
+    [WindowFact]
+    public void QualityLevelsChangeWhatIsDrawn()
+    {
+        var cheap = Path.Combine(folder, "q0.png");
+        var rich = Path.Combine(folder, "q5.png");
+        foreach (var (file, q) in new[] { (cheap, "0"), (rich, "5") })
+        {
+            var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", file, "--frames", "10", "--quality", q, "--data-dir", folder);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        }
+        // Far ground: fogged toward the horizon at the rich level, plain ground at the cheap one.
+        var far = (X: 1000, Y: 140);
+        Assert.NotEqual(Png.Pixel(cheap, far.X, far.Y), Png.Pixel(rich, far.X, far.Y));
+    }
+
+    [WindowFact]
+    public void SoundPlaysOnADeviceAndTheGameGoesOnSilentWithoutOne()
+    {
+        const string noDevice = "No sound device could be opened";
+        var withDevice = Path.Combine(folder, "null-device");
+        Directory.CreateDirectory(withDevice);
+        File.WriteAllText(Path.Combine(withDevice, ".asoundrc"), "pcm.!default { type null }\n");
+        // 120 frames see the shot land, which plays a sound through a voice of its own.
+        using (var game = new GameProcess(["--frames", "120", "--data-dir", folder], new Dictionary<string, string?> { ["HOME"] = withDevice }))
+        {
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
+            Assert.DoesNotContain(noDevice, game.Output);
+        }
+        if (Directory.Exists("/dev/snd")) return; // a real sound card would be found without help
+        var empty = Path.Combine(folder, "no-device");
+        Directory.CreateDirectory(empty);
+        using var silent = new GameProcess(["--frames", "120", "--data-dir", folder],
+            new Dictionary<string, string?> { ["HOME"] = empty, ["PULSE_SERVER"] = "none", ["PIPEWIRE_REMOTE"] = "none" });
+        Assert.Equal(0, silent.WaitForExit(TimeSpan.FromSeconds(120)));
+        Assert.Single(silent.Output.Split('\n'), line => line.Contains(noDevice));
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void ClickingTheButtonAndTappingSpaceInTheWindowPressIt()
+    {
+        using var game = new GameProcess(["--frames", "3600", "--data-dir", folder]);
+        var window = WaitForWindow(TimeSpan.FromSeconds(60));
+        Assert.True(window is not null, $"no window appeared\n{game.Output}\n{game.Error}");
+        Assert.DoesNotContain("Showcase button pressed", game.Output);
+        var button = ShowcaseScene.BurstButtonRect;
+        int x = (int)button.Center.X, y = DesktopHost.WindowHeight - (int)button.Center.Y;
+        Xdotool("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(300);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+        Assert.True(game.WaitForOutput("Showcase button pressed (1)", TimeSpan.FromSeconds(20)), $"no press seen\n{game.Output}\n{game.Error}");
+        // A tap shorter than a frame still counts: the window's key queue keeps it.
+        Xdotool("key", "--window", window, "space");
+        Assert.True(game.WaitForOutput("Showcase button pressed (2)", TimeSpan.FromSeconds(20)), $"no tap seen\n{game.Output}\n{game.Error}");
+    }
+
+    private static string? WaitForWindow(TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            var found = Xdotool("search", "--name", "^" + DesktopHost.WindowTitle + "$").Trim();
+            if (found.Length > 0)
+            {
+                Thread.Sleep(1000); // let the first frames run
+                return found.Split('\n')[0];
+            }
+            Thread.Sleep(200);
+        }
+        return null;
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10_000);
+        return output;
+    }
+}

@@ -1,0 +1,129 @@
+using Battlegrid.Tests.Support;
+using Battlegrid.Units;
+
+namespace Battlegrid.Tests.Battle;
+
+public class TargetScanTests
+{
+    private static NPCBehaviour Idle(BattleFixture f, NPCTeams team, Vector3 at, string name = "U") =>
+        f.Unit(NPCTypes.AirWithContinueFire, team, at, null, name);
+
+    [Fact]
+    public void NearestEnemyWinsAndEveryImprovementIsRecorded()
+    {
+        using var f = new BattleFixture();
+        var a = Idle(f, NPCTeams.TeamA, Vector3.Zero);
+        var t0 = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 3));
+        var t1 = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 2));
+        var t2 = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 2.5f));
+        var t3 = Idle(f, NPCTeams.TeamB, new Vector3(1, 0, 0));
+        f.Step();
+        var found = f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false);
+        Assert.Same(t3.Transform, found);
+        Assert.Same(t3, a.TargetAI_B);
+        Assert.Equal([t0, t1, t3], a.NPCAttackers.Select(r => r.AI));
+        Assert.Equal(3, a.CurrentAttackers);
+    }
+
+    [Fact]
+    public void TiesKeepTheEarlierRosterEntryAndGoneTransformsAreSkipped()
+    {
+        using var f = new BattleFixture();
+        var a = Idle(f, NPCTeams.TeamA, Vector3.Zero);
+        var gone = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 1));
+        var first = Idle(f, NPCTeams.TeamB, new Vector3(2, 0, 0));
+        var second = Idle(f, NPCTeams.TeamB, new Vector3(-2, 0, 0));
+        f.Step();
+        EngineObject.Destroy(gone.GameObject);
+        f.Step();
+        Assert.Same(first.Transform, f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false));
+        Assert.Single(a.NPCAttackers);
+    }
+
+    [Fact]
+    public void EmptyTargetListLeavesTheAttackerAsItWas()
+    {
+        using var f = new BattleFixture();
+        var a = Idle(f, NPCTeams.TeamA, Vector3.Zero);
+        var b = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 1));
+        f.Step();
+        a.TargetAI_B = b;
+        f.Manager.TeamB_NPC.Clear();
+        Assert.Null(f.Manager.SearchForTargetNPC(f.Manager.TeamA_NPC, f.Manager.TeamB_NPC, Vector3.Zero, a));
+        Assert.Same(b, a.TargetAI_B);
+    }
+
+    [Fact]
+    public void DebugTraceRepeatsTheScanOncePerAttackerPlusOne()
+    {
+        using var f = new BattleFixture();
+        var a = Idle(f, NPCTeams.TeamA, Vector3.Zero);
+        var b = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 2));
+        f.Step();
+        f.Manager.debug = true;
+        f.Log.Clear();
+        f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false);
+        int id = a.InstanceId;
+        Assert.Equal(
+        [
+            $"True 4 Dsqr Infinity Closet distance 0 Attacker count 0 cycle {id}",
+            $"Assigning Target {id}",
+            $"True 4 Dsqr 4 Closet distance 0 Attacker count 1 cycle {id}",
+        ], f.Log.Infos);
+    }
+
+    [Fact]
+    public void DebugTraceSaysFalseForADeadUnitWhoseBodyRemains()
+    {
+        using var f = new BattleFixture();
+        var a = Idle(f, NPCTeams.TeamA, Vector3.Zero);
+        var b = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 2));
+        f.Step();
+        EngineObject.Destroy(b);
+        f.Step();
+        f.Manager.debug = true;
+        f.Log.Clear();
+        f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false);
+        Assert.Equal("False", f.Log.Infos.First());
+        Assert.False(a.TargetAI_B.Exists());
+        Assert.Same(b.Transform, a.TargetAI_T);
+    }
+
+    [Fact]
+    public void SearchPrunesBothEntriesOfADeadCandidate()
+    {
+        using var f = new BattleFixture();
+        var a = Idle(f, NPCTeams.TeamA, Vector3.Zero);
+        var dead = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 2));
+        var alive = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 5));
+        f.Step();
+        a.AssignAttacker(dead.Transform, dead);
+        a.AssignAttacker(dead.Transform, dead);
+        a.AssignAttacker(alive.Transform, alive);
+        EngineObject.Destroy(dead);
+        f.Step();
+        a.RefreshAttackersList();
+        Assert.Equal([alive], a.NPCAttackers.Select(r => r.AI));
+        Assert.Equal(1, a.CurrentAttackers);
+        a.RemoveAttacker(alive);
+        a.RemoveAttacker(alive);
+        Assert.Equal(0, a.CurrentAttackers);
+    }
+
+    [Fact]
+    public void RemovalByIdRestoresTheRostersAndUnknownUnitsChangeNothing()
+    {
+        using var f = new BattleFixture();
+        var a = Idle(f, NPCTeams.TeamA, Vector3.Zero);
+        var b = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 2));
+        f.Step();
+        var stranger = Idle(f, NPCTeams.TeamA, Vector3.One);
+        f.Manager.RemoveFromNPCList(NPCTeams.TeamA, stranger, stranger.Transform);
+        Assert.Equal(1, f.Manager.TeamACount);
+        f.Manager.RemoveFromNPCList(NPCTeams.TeamA, a, a.Transform);
+        Assert.Equal(0, f.Manager.TeamACount);
+        Assert.Empty(f.Manager.TeamA_NPC);
+        Assert.Empty(f.Manager.TeamA_NPCManager);
+        Assert.Equal(1, f.Manager.TeamBCount);
+    }
+}

@@ -1,0 +1,156 @@
+using Battlegrid.Platform;
+using Battlegrid.Progression;
+
+namespace Battlegrid.Tests.Progression;
+
+public class CatalogueToolTests
+{
+    private const string AssetInContent = "ExternalAssets/GameMetaSystem/Resources/GameMeta.asset";
+    private const string BackupInContent = "ExternalAssets/GameMetaSystem/Backup/GameMeta.asset";
+    private static readonly string ShippedAsset = Path.Combine(SourceTree.GameContent, AssetInContent);
+    private static readonly string ShippedTable = Path.Combine(SourceTree.GameContent, "catalogue.csv");
+
+    /// <summary>A content folder holding a copy of the shipped table and, optionally, of the shipped asset.</summary>
+    private static TempFolder ContentCopy(bool withAsset, string? table = null)
+    {
+        var folder = new TempFolder();
+        File.WriteAllText(folder.File("catalogue.csv"), table ?? File.ReadAllText(ShippedTable));
+        if (withAsset)
+        {
+            var asset = Path.Combine(folder.Path, AssetInContent);
+            Directory.CreateDirectory(Path.GetDirectoryName(asset)!);
+            File.Copy(ShippedAsset, asset);
+        }
+        return folder;
+    }
+
+    private static (int Code, string Output, string Error) Import(TempFolder content)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = CatalogueTool.ImportCatalogue(content.File("catalogue.csv"), null, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Importing_the_shipped_table_regenerates_the_shipped_asset_byte_for_byte()
+    {
+        using var content = ContentCopy(withAsset: true);
+
+        var (code, _, error) = Import(content);
+
+        Assert.Equal("", error);
+        Assert.Equal(0, code);
+        Assert.Equal(File.ReadAllBytes(ShippedAsset), File.ReadAllBytes(Path.Combine(content.Path, AssetInContent)));
+        Assert.Equal(File.ReadAllBytes(ShippedAsset), File.ReadAllBytes(Path.Combine(content.Path, BackupInContent)));
+    }
+
+    [Fact]
+    public void A_new_import_keeps_authored_fields_and_the_previous_asset_as_backup()
+    {
+        using var content = ContentCopy(withAsset: true);
+        var assetPath = Path.Combine(content.Path, AssetInContent);
+        var authored = File.ReadAllText(assetPath).Replace("\"Template\": \"Swordsman\"", "\"Template\": \"Swordsman Mk2\"");
+        File.WriteAllText(assetPath, authored);
+        File.AppendAllText(content.File("catalogue.csv"), "19,Ogre,Melee,1,400,50,3,5,10,80,0\n");
+        var table = File.ReadAllText(content.File("catalogue.csv")).Replace("1,Swordsman,Melee,1,100,", "1,Swordsman,Melee,1,111,");
+        File.WriteAllText(content.File("catalogue.csv"), table);
+
+        Assert.Equal(0, Import(content).Code);
+
+        var asset = CatalogueAssetFormat.Read(File.ReadAllText(assetPath));
+        Assert.Equal(19, asset.MetaData.Count);
+        Assert.Equal(("Swordsman Mk2", 111f), (asset.MetaData[0].TemplateName, asset.MetaData[0].CharacterAttributes[0].Health));
+        Assert.Equal(PlayerRanks.Nine, asset.MetaData[17].RequiredRank);
+        var ogre = asset.MetaData[18];
+        Assert.Equal(("Ogre", "Ogre", "Ogre TeamA", PurchaseTypes.Coins), (ogre.TemplateName, ogre.Icon!.Name, ogre.TeamA!.Name, ogre.PurchaseType));
+        Assert.Equal(CatalogueTool.DefaultTeamB, ogre.TeamB!.Color);
+        Assert.Equal(authored, File.ReadAllText(Path.Combine(content.Path, BackupInContent)));
+    }
+
+    [Fact]
+    public void A_value_that_does_not_parse_stops_the_import_and_writes_nothing()
+    {
+        using var content = ContentCopy(withAsset: true, File.ReadAllText(ShippedTable).Replace("2,Spearman,Melee,3,160,", "2,Spearman,Melee,3,16O,"));
+
+        var (code, output, error) = Import(content);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Contains("line 8, column 5 (Health): \"16O\" is not a number", error);
+        Assert.Equal(File.ReadAllBytes(ShippedAsset), File.ReadAllBytes(Path.Combine(content.Path, AssetInContent)));
+        Assert.False(File.Exists(Path.Combine(content.Path, BackupInContent)));
+    }
+
+    [Fact]
+    public void A_missing_table_or_an_unreadable_asset_is_reported()
+    {
+        using var content = ContentCopy(withAsset: true);
+        var assetPath = Path.Combine(content.Path, AssetInContent);
+        File.WriteAllText(assetPath, "{ not json");
+        var error = new StringWriter();
+
+        Assert.Equal(1, CatalogueTool.ImportCatalogue(content.File("missing.csv"), null, TextWriter.Null, error));
+        Assert.Equal(1, Import(content).Code);
+        Assert.Contains("does not exist", error.ToString());
+        Assert.Equal("{ not json", File.ReadAllText(assetPath));
+    }
+
+    [Fact]
+    public void The_dump_prints_every_character_with_or_without_markup()
+    {
+        var plain = new StringWriter();
+        var rich = new StringWriter();
+
+        Assert.Equal(0, CatalogueTool.DumpCatalogue(SourceTree.GameContent, false, plain, TextWriter.Null));
+        Assert.Equal(0, CatalogueTool.DumpCatalogue(SourceTree.GameContent, true, rich, TextWriter.Null));
+
+        Assert.StartsWith("{(0) Name : Swordsman, Character Type : Melee, Purchase Type : Coins, Required Rank : None, " +
+                          "Upgrade Level (0)Health : 100, Damage : 20, Speed : 3.5, Coins Price : 10, Gems Price : 0, " +
+                          "Upgrade Level (1)Health : 120,", plain.ToString());
+        Assert.StartsWith("{(<color=black>0</color>) Name : <color=black>Swordsman</color>, Character Type : <color=black>Melee</color>, ",
+            rich.ToString());
+        Assert.Contains("}\n\n{(17) Name : Dragon Rider, Character Type : Epic, Purchase Type : Gems, Required Rank : Nine, ", plain.ToString());
+    }
+
+    [Fact]
+    public void The_dump_without_an_asset_is_an_error()
+    {
+        using var empty = new TempFolder();
+        var error = new StringWriter();
+        Assert.Equal(1, CatalogueTool.DumpCatalogue(empty.Path, false, TextWriter.Null, error));
+        Assert.Contains("\"GameMeta\" was not found", error.ToString());
+    }
+
+    [Fact]
+    public void The_shipped_catalogue_lists_the_roster_with_four_balanced_levels()
+    {
+        using var host = new GameTestHost(resourceRoots: ContentFolders.ResourceRoots(ContentFolders.Shipped));
+        var catalogue = GameMeta.GetMetaList();
+
+        Assert.Equal(["Swordsman", "Spearman", "Archer", "Musketeer", "Crossbowman", "Knight", "Horse Archer", "Wolf", "Bear",
+            "Grenadier", "Cannon", "Jeep", "Tank", "Fighter Plane", "Bomber", "Carrier", "Giant", "Dragon Rider"],
+            catalogue.Select(c => c.CharacterName));
+        Assert.Equal(16, catalogue.FindIndex(c => c.CharacterType == CharacterTypes.Epic));
+        Assert.All(catalogue.Skip(16), c => Assert.Equal(CharacterTypes.Epic, c.CharacterType));
+        Assert.Equal(host.Engine.Application.Resources.Roots, ContentFolders.ResourceRoots(ContentFolders.Shipped));
+        foreach (var c in catalogue)
+        {
+            Assert.Equal(c.CharacterName, c.TemplateName);
+            Assert.Equal(c.CharacterName, c.Icon!.Name);
+            Assert.Equal([UpgradeLevels.LevelOne, UpgradeLevels.LevelTwo, UpgradeLevels.LevelThree, UpgradeLevels.LevelFour],
+                c.CharacterAttributes.Select(a => a.UpgradeLevel));
+            var levels = c.CharacterAttributes;
+            for (int l = 1; l < levels.Count; l++)
+            {
+                Assert.True(levels[l].Health > levels[l - 1].Health, c.CharacterName);
+                Assert.True(levels[l].Damage > levels[l - 1].Damage, c.CharacterName);
+                Assert.True(levels[l].AttackDelay < levels[l - 1].AttackDelay, c.CharacterName);
+                Assert.True(levels[l].CoinsPrice >= levels[l - 1].CoinsPrice, c.CharacterName);
+                if (l > 1) Assert.True(levels[l].GemsPrice > levels[l - 1].GemsPrice, c.CharacterName);
+            }
+            if (c.CharacterType == CharacterTypes.Epic) Assert.True(levels[0].GemsPrice > 0, "an epic character has an unlock price");
+            else Assert.Equal(0, levels[0].GemsPrice);
+        }
+    }
+}
