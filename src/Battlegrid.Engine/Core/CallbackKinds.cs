@@ -11,6 +11,10 @@ internal sealed class CallbackKinds
     public bool HasUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
+
+    /// <summary>Overrides a collision or a trigger callback: contacts are delivered only to these.</summary>
+    public bool HasCollisionCallbacks { get; private init; }
+    public bool HasTriggerCallbacks { get; private init; }
     public int Order { get; private init; }
 
     public static CallbackKinds Of(Type type) => Cache.GetOrAdd(type, Read);
@@ -20,12 +24,14 @@ internal sealed class CallbackKinds
         HasUpdate = Overrides(type, "Update"),
         HasFixedUpdate = Overrides(type, "FixedUpdate"),
         HasLateUpdate = Overrides(type, "LateUpdate"),
+        HasCollisionCallbacks = Overrides(type, "OnCollisionEnter", typeof(Collision)) || Overrides(type, "OnCollisionExit", typeof(Collision)),
+        HasTriggerCallbacks = Overrides(type, "OnTriggerEnter", typeof(Collider)) || Overrides(type, "OnTriggerExit", typeof(Collider)),
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
     };
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return method is not null && method.DeclaringType != typeof(Behaviour);
     }
 }

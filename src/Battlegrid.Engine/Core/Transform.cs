@@ -40,22 +40,40 @@ public sealed class Transform : Component
         }
     }
 
+    // Writing the value a transform already has changes nothing: no version bump, so nothing downstream (bodies,
+    // contact tests, renderers) treats a unit standing still as moved.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Invalidate(); }
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            Invalidate();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Invalidate(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (normalized == localRotation) return;
+            localRotation = normalized;
+            Invalidate();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Invalidate(); }
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            Invalidate();
+        }
     }
 
     public Vector3 Position

@@ -43,6 +43,31 @@ public static class Vec3
         return sq < 1e-15f ? v : v - normal * (Vector3.Dot(v, normal) / sq);
     }
 
+    /// <summary>
+    /// Spherical interpolation of two vectors: the direction turns along the great arc while the length is
+    /// interpolated linearly. The fraction is clamped to [0, 1].
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Mathf.Clamp01(t);
+        float lengthA = a.Length(), lengthB = b.Length();
+        if (lengthA < 1e-6f || lengthB < 1e-6f) return Vector3.Lerp(a, b, t);
+        var from = a / lengthA;
+        var to = b / lengthB;
+        float dot = Mathf.Clamp(Vector3.Dot(from, to), -1f, 1f);
+        float length = Mathf.LerpUnclamped(lengthA, lengthB, t);
+        if (dot > 0.9999f) return Normalized(Vector3.Lerp(from, to, t)) * length;
+        var axis = Vector3.Cross(from, to);
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            // Opposite directions: any perpendicular axis gives a shortest arc.
+            axis = Vector3.Cross(from, MathF.Abs(from.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX);
+        }
+        float angle = MathF.Acos(dot) * t;
+        var turned = Vector3.Transform(from, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle));
+        return turned * length;
+    }
+
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)

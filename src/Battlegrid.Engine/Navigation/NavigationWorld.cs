@@ -10,8 +10,7 @@ public sealed class NavigationWorld : EngineModule
     private readonly PathPlanner planner;
     private readonly List<NavMeshAgent> agents = new();
     private readonly List<NavMeshObstacle> obstacles = new();
-    private readonly SpatialHash hash = new(2f);
-    private Vector3[] positions = new Vector3[64];
+    private readonly AgentHash hash = new(2f);
 
     public NavigationWorld()
     {
@@ -139,13 +138,12 @@ public sealed class NavigationWorld : EngineModule
         float dt = Time.DeltaTime;
         int n = agents.Count;
         if (n == 0 || dt <= 0f) return;
-        if (positions.Length < n) positions = new Vector3[Math.Max(n, positions.Length * 2)];
         // Everyone steers from where everyone stood at the start of the frame, so the order of agents does not matter.
         hash.Clear(n);
         for (int i = 0; i < n; i++)
         {
-            positions[i] = agents[i].NavPosition;
-            hash.Insert(i, positions[i], agents[i].Radius);
+            var agent = agents[i];
+            hash.Insert(i, agent.NavPosition, agent.Radius);
         }
         for (int i = 0; i < n; i++) agents[i].Move(this, i, dt);
     }
@@ -157,10 +155,10 @@ public sealed class NavigationWorld : EngineModule
     /// </summary>
     internal Vector3 Separation(int index, NavMeshAgent agent, ref Vector3 desired)
     {
-        var p = positions[index];
+        var p = hash.Positions[index];
         var push = Vector3.Zero;
-        float reach = (agent.Radius + hash.MaxRadius) * PersonalSpace;
-        hash.Query(p, reach, this, index, agent, ref push, ref desired);
+        float reach = (hash.Radii[index] + hash.MaxRadius) * PersonalSpace;
+        PushFromNeighbours(index, p, reach, agent.Speed, ref push, ref desired);
         for (int i = 0; i < obstacles.Count; i++)
         {
             var o = obstacles[i];
@@ -189,75 +187,38 @@ public sealed class NavigationWorld : EngineModule
     /// <summary>Agents start to part at this multiple of their touching distance.</summary>
     private const float PersonalSpace = 1.5f;
 
-    internal void AddNeighbourPush(int self, int other, NavMeshAgent agent, ref Vector3 push, ref Vector3 desired)
+    /// <summary>
+    /// Push away from agents within their personal space, and take out of <paramref name="desired"/> the part that
+    /// would drive into one already touching.
+    /// </summary>
+    private void PushFromNeighbours(int self, Vector3 p, float reach, float speed, ref Vector3 push, ref Vector3 desired)
     {
-        if (other == self) return;
-        var neighbour = agents[other];
-        var offset = Vec3.Flat(positions[self] - positions[other]);
-        float touch = agent.Radius + neighbour.Radius;
-        float range = touch * PersonalSpace;
-        float d = offset.Length();
-        if (d >= range) return;
-        // Two agents on one spot part along a direction fixed by their order, never by chance.
-        var direction = d > 1e-4f ? offset / d : (self < other ? Vector3.UnitX : -Vector3.UnitX);
-        push += direction * (2f * (range - d) / range) * agent.Speed;
-        if (d < touch * 1.1f)
-        {
-            float into = Vector3.Dot(desired, -direction);
-            if (into > 0f) desired += direction * into;
-        }
-    }
-
-    /// <summary>Agents bucketed by cell: arrays reused from frame to frame.</summary>
-    private sealed class SpatialHash(float cellSize)
-    {
-        private int[] heads = new int[256];
-        private int[] next = new int[64];
-        private Vector3[] points = new Vector3[64];
-        private int mask = 255;
-
-        public float MaxRadius { get; private set; }
-
-        public void Clear(int count)
-        {
-            if (next.Length < count)
-            {
-                next = new int[Math.Max(count, next.Length * 2)];
-                points = new Vector3[next.Length];
-            }
-            int buckets = 256;
-            while (buckets < count * 2) buckets <<= 1;
-            if (heads.Length != buckets) heads = new int[buckets];
-            mask = buckets - 1;
-            Array.Fill(heads, -1);
-            MaxRadius = 0f;
-        }
-
-        private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
-
-        public void Insert(int index, Vector3 p, float radius)
-        {
-            MaxRadius = MathF.Max(MaxRadius, radius);
-            int b = Bucket((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize));
-            points[index] = p;
-            next[index] = heads[b];
-            heads[b] = index;
-        }
-
-        public void Query(Vector3 p, float reach, NavigationWorld world, int self, NavMeshAgent agent, ref Vector3 push, ref Vector3 desired)
-        {
-            int x0 = (int)MathF.Floor((p.X - reach) / cellSize), x1 = (int)MathF.Floor((p.X + reach) / cellSize);
-            int z0 = (int)MathF.Floor((p.Z - reach) / cellSize), z1 = (int)MathF.Floor((p.Z + reach) / cellSize);
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++)
+        var positions = hash.Positions;
+        var radii = hash.Radii;
+        var cellX = hash.CellX;
+        var cellZ = hash.CellZ;
+        var next = hash.Next;
+        float radius = radii[self];
+        int x0 = hash.Cell(p.X - reach), x1 = hash.Cell(p.X + reach);
+        int z0 = hash.Cell(p.Z - reach), z1 = hash.Cell(p.Z + reach);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                for (int other = hash.First(x, z); other >= 0; other = next[other])
                 {
-                    // Distinct cells can share a bucket; the distance test in the push drops strangers.
-                    for (int i = heads[Bucket(x, z)]; i >= 0; i = next[i])
+                    if (other == self || cellX[other] != x || cellZ[other] != z) continue;
+                    var offset = Vec3.Flat(p - positions[other]);
+                    float touch = radius + radii[other];
+                    float range = touch * PersonalSpace;
+                    float d = offset.Length();
+                    if (d >= range) continue;
+                    // Two agents on one spot part along a direction fixed by their order, never by chance.
+                    var direction = d > 1e-4f ? offset / d : (self < other ? Vector3.UnitX : -Vector3.UnitX);
+                    push += direction * (2f * (range - d) / range) * speed;
+                    if (d < touch * 1.1f)
                     {
-                        int cx = (int)MathF.Floor(points[i].X / cellSize), cz = (int)MathF.Floor(points[i].Z / cellSize);
-                        if (cx == x && cz == z) world.AddNeighbourPush(self, i, agent, ref push, ref desired);
+                        float into = Vector3.Dot(desired, -direction);
+                        if (into > 0f) desired += direction * into;
                     }
                 }
-        }
     }
 }

@@ -3,9 +3,77 @@ using Jitter2.LinearMath;
 
 namespace Battlegrid.Engine;
 
-/// <summary>A collider's shape placed in its body's frame; carries its collider so queries and filters need no lookups.</summary>
-internal sealed class ColliderShape(Collider owner, RigidBodyShape shape, JVector translation, JMatrix orientation)
-    : TransformedShape(shape, translation, orientation)
+/// <summary>
+/// A collider's shape placed in its body's frame; carries its collider so queries and filters need no lookups, and
+/// the plain geometry of spheres, capsules and boxes so the contact pass can test them without the general solver.
+/// </summary>
+internal sealed class ColliderShape : TransformedShape
 {
-    public Collider Owner { get; } = owner;
+    public ColliderShape(Collider owner, RigidBodyShape shape, Vector3 translation, Quaternion rotation)
+        : base(shape, translation, JMatrix.CreateFromQuaternion(rotation))
+    {
+        Owner = owner;
+        LocalTranslation = translation;
+        LocalRotation = rotation;
+        switch (shape)
+        {
+            case SphereShape sphere:
+                Kind = ShapeKind.Sphere;
+                Radius = sphere.Radius;
+                break;
+            case CapsuleShape capsule:
+                Kind = ShapeKind.Capsule;
+                Radius = capsule.Radius;
+                HalfExtents = new Vector3(0f, capsule.Length * 0.5f, 0f);
+                break;
+            case BoxShape box:
+                Kind = ShapeKind.Box;
+                HalfExtents = (Vector3)box.Size * 0.5f;
+                break;
+            default:
+                Kind = ShapeKind.Other;
+                break;
+        }
+    }
+
+    public Collider Owner { get; }
+
+    /// <summary>The body this shape belongs to and its object's layer, kept here so the contact pass reads one object per side.</summary>
+    public PhysicsBody? Body;
+
+    public int Layer;
+
+    public ShapeKind Kind { get; }
+
+    /// <summary>Sphere or capsule radius.</summary>
+    public float Radius { get; }
+
+    /// <summary>Box half size; for a capsule, half its core segment along local Y.</summary>
+    public Vector3 HalfExtents { get; }
+
+    public Vector3 LocalTranslation { get; }
+
+    public Quaternion LocalRotation { get; }
+
+    /// <summary>The contact pass that last placed this shape in the world (see <see cref="Place"/>).</summary>
+    public int PlacedStamp = -1;
+
+    public Vector3 WorldCenter;
+
+    public Quaternion WorldRotation;
+
+    /// <summary>For a capsule: from its centre to one end of its core segment.</summary>
+    public Vector3 WorldHalfAxis;
+
+    /// <summary>Computes the world pose from the body's pose once per contact pass.</summary>
+    public void Place(int stamp)
+    {
+        if (PlacedStamp == stamp) return;
+        PlacedStamp = stamp;
+        var body = RigidBody;
+        Quaternion bodyRotation = body.Orientation;
+        WorldCenter = (Vector3)body.Position + Vector3.Transform(LocalTranslation, bodyRotation);
+        WorldRotation = bodyRotation * LocalRotation;
+        if (Kind == ShapeKind.Capsule) WorldHalfAxis = Vector3.Transform(HalfExtents, WorldRotation);
+    }
 }

@@ -16,7 +16,6 @@ internal sealed class ContactTracker
     private const float SeparationTolerance = 0.02f;
 
     private readonly PhysicsWorld world;
-    private readonly Dictionary<(int, int), ContactPair> open = new();
     private readonly List<ContactPair> openList = new();
     private readonly Stack<ContactPair> pool = new();
     private readonly List<ContactEvent> events = new();
@@ -33,36 +32,44 @@ internal sealed class ContactTracker
 
     public int OpenCount => openList.Count;
 
-    public void AfterStep()
+    /// <param name="anyToTest">Whether any body moved, woke or changed; if none did, every pair stays as it was.</param>
+    public void AfterStep(bool anyToTest)
     {
+        if (!anyToTest)
+        {
+            Dispatch();
+            return;
+        }
         stamp++;
         world.Jitter.DynamicTree.EnumerateOverlaps(visit, false);
         for (int i = openList.Count - 1; i >= 0; i--)
         {
+            // A pair whose two sides stood still and stayed the same is not tested: it still touches.
             var pair = openList[i];
-            if (pair.Seen != stamp) Close(pair);
+            if (pair.Seen != stamp && (NeedsTest(pair.A) || NeedsTest(pair.B))) Close(pair);
         }
         Dispatch();
     }
 
+    private static bool NeedsTest(Collider c) => c.Body is not { } body || body.NeedsContactTest;
+
     private void Visit(IDynamicTreeProxy p1, IDynamicTreeProxy p2)
     {
         if (p1 is not ColliderShape a || p2 is not ColliderShape b) return;
+        if (a.Body is not { } ba || b.Body is not { } bb) return;
+        if (!ba.NeedsContactTest && !bb.NeedsContactTest) return;
         if (!world.MayTouch(a, b)) return;
         var ca = a.Owner;
         var cb = b.Owner;
-        if (ca.InstanceId > cb.InstanceId) { (a, b) = (b, a); (ca, cb) = (cb, ca); }
-        var key = (ca.InstanceId, cb.InstanceId);
-        open.TryGetValue(key, out var pair);
-        var ba = ca.Body!;
-        var bb = cb.Body!;
-        if (!ba.NeedsContactTest && !bb.NeedsContactTest)
+        if (ca.InstanceId > cb.InstanceId)
         {
-            if (pair is not null) pair.Seen = stamp;
-            return;
+            (a, b) = (b, a);
+            (ca, cb) = (cb, ca);
+            (ba, bb) = (bb, ba);
         }
+        var pair = Find(ca, cb);
         bool trigger = ca.IsTrigger || cb.IsTrigger;
-        if (!Touching(a, b, trigger, pair is not null, out var point, out var normal, out bool located)) return;
+        if (!Touching(a, b, ba, bb, trigger, pair is not null, out var point, out var normal, out bool located)) return;
         if (pair is null)
         {
             pair = pool.Count > 0 ? pool.Pop() : new ContactPair();
@@ -71,7 +78,6 @@ internal sealed class ContactTracker
             pair.Trigger = trigger;
             pair.Index = openList.Count;
             openList.Add(pair);
-            open.Add(key, pair);
             (ca.Contacts ??= new()).Add(pair);
             (cb.Contacts ??= new()).Add(pair);
             pair.Point = point;
@@ -86,34 +92,65 @@ internal sealed class ContactTracker
         pair.Seen = stamp;
     }
 
-    /// <summary>Whether the shapes touch; <paramref name="located"/> tells whether point and normal were found too.</summary>
-    private bool Touching(ColliderShape a, ColliderShape b, bool trigger, bool wasOpen, out Vector3 point, out Vector3 normal, out bool located)
+    /// <summary>The open pair of <paramref name="a"/> (lower id) and <paramref name="b"/>, found in the shorter of their lists.</summary>
+    private static ContactPair? Find(Collider a, Collider b)
     {
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
+        if (a.Contacts is not { } listA || b.Contacts is not { } listB) return null;
+        var list = listA.Count <= listB.Count ? listA : listB;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var pair = list[i];
+            if (pair.A == a && pair.B == b) return pair;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the shapes touch; <paramref name="located"/> tells whether point and normal were found too.</summary>
+    private bool Touching(ColliderShape a, ColliderShape b, PhysicsBody ba, PhysicsBody bb, bool trigger, bool wasOpen,
+        out Vector3 point, out Vector3 normal, out bool located)
+    {
         point = normal = Vector3.Zero;
         located = true;
-        if (!trigger && (bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic))
+        if (!trigger && (ba.IsDynamic || bb.IsDynamic))
         {
             ulong k1 = Math.Min(a.ShapeId, b.ShapeId), k2 = Math.Max(a.ShapeId, b.ShapeId);
             if (!world.Jitter.GetArbiter(k1, k2, out var arbiter)) return false;
             return ContactPoint(arbiter, out point, out normal, a.RigidBody != arbiter.Body1);
         }
+        a.Place(stamp);
+        b.Place(stamp);
+        bool measured = ShapeDistance.TryWithin(a, b, wasOpen ? SeparationTolerance : 0f, out bool within);
+        if (measured && (wasOpen || !within))
+        {
+            // An open pair needs no new contact point and a pair apart none at all: the closed form settles both.
+            located = false;
+            return within;
+        }
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
         var oa = bodyA.Orientation;
         var ob = bodyB.Orientation;
         var pa = bodyA.Position;
         var pb = bodyB.Position;
         if (wasOpen)
         {
-            // Still touching needs no contact point: a yes/no overlap test is much cheaper.
             located = false;
             if (NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb)) return true;
-            located = false;
-            return NarrowPhase.Distance(in a, in b, in oa, in ob, in pa, in pb, out _, out _, out _, out float gap) && gap <= SeparationTolerance;
+            return NarrowPhase.Distance(in a, in b, in oa, in ob, in pa, in pb, out _, out _, out _, out float distance) && distance <= SeparationTolerance;
         }
-        if (!NarrowPhase.Collision(in a, in b, in oa, in ob, in pa, in pb, out var onA, out var onB, out var n, out _)) return false;
-        point = ((Vector3)onA + (Vector3)onB) * 0.5f;
-        normal = n;
+        // The solver also reports separated shapes (with a negative depth): only overlapping ones begin to touch.
+        bool found = NarrowPhase.Collision(in a, in b, in oa, in ob, in pa, in pb, out var onA, out var onB, out var n, out float depth);
+        if (!measured && !(found && depth >= 0f)) return false;
+        if (found)
+        {
+            point = ((Vector3)onA + (Vector3)onB) * 0.5f;
+            normal = n;
+        }
+        else
+        {
+            point = (a.WorldCenter + b.WorldCenter) * 0.5f;
+            normal = Vec3.Normalized(b.WorldCenter - a.WorldCenter);
+        }
         return true;
     }
 
@@ -162,7 +199,6 @@ internal sealed class ContactTracker
         openList[pair.Index] = moved;
         moved.Index = pair.Index;
         openList.RemoveAt(last);
-        open.Remove((pair.A.InstanceId, pair.B.InstanceId));
         pair.A.Contacts!.Remove(pair);
         pair.B.Contacts!.Remove(pair);
         events.Add(new ContactEvent(pair.A, pair.B, false, pair.Trigger, pair.Point, pair.Normal, Vector3.Zero));
@@ -196,8 +232,8 @@ internal sealed class ContactTracker
     {
         if (GoingAway(self.GameObject)) return;
         receivers.Clear();
-        Collect(self.GameObject);
-        if (self.Body?.Rigidbody is { } rb && rb.Exists() && rb.GameObject != self.GameObject && !GoingAway(rb.GameObject)) Collect(rb.GameObject);
+        Collect(self.GameObject, e.Trigger);
+        if (self.Body?.Rigidbody is { } rb && rb.Exists() && rb.GameObject != self.GameObject && !GoingAway(rb.GameObject)) Collect(rb.GameObject, e.Trigger);
         if (receivers.Count == 0) return;
         Collision? collision = e.Trigger ? null : new Collision(other, e.Point, normal, relativeVelocity);
         foreach (var b in receivers)
@@ -218,11 +254,16 @@ internal sealed class ContactTracker
         receivers.Clear();
     }
 
-    private void Collect(GameObject go)
+    /// <summary>Live behaviours of the object that handle this kind of contact; none means no event object is made.</summary>
+    private void Collect(GameObject go, bool trigger)
     {
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour { Live: true } b) receivers.Add(b);
+        {
+            if (components[i] is not Behaviour { Live: true } b) continue;
+            var kinds = CallbackKinds.Of(b.GetType());
+            if (trigger ? kinds.HasTriggerCallbacks : kinds.HasCollisionCallbacks) receivers.Add(b);
+        }
     }
 
     private static bool GoingAway(GameObject go)

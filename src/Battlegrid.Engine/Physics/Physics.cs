@@ -27,6 +27,15 @@ public static class Physics
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         World.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit);
 
+    /// <summary>The nearest collider on the ray, with triggers seen or not as <paramref name="triggers"/> says.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers) =>
+        World.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, triggers switch
+        {
+            QueryTriggerInteraction.Ignore => false,
+            QueryTriggerInteraction.Collide => true,
+            _ => World.QueriesHitTriggers,
+        }, null, out hit);
+
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         World.Raycast(origin, direction, maxDistance, layerMask, out _);
 

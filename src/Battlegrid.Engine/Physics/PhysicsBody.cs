@@ -26,7 +26,8 @@ internal sealed class PhysicsBody
         Jitter.AffectedByGravity = false; // gravity is applied here, per body and without a step of lag
         Jitter.Tag = this;
         Jitter.Damping = (0f, 0f); // drag is applied here, see Rigidbody.ApplyPending
-        Jitter.MotionType = rigidbody is { IsKinematic: false } ? MotionType.Dynamic : MotionType.Kinematic;
+        IsDynamic = rigidbody is { IsKinematic: false };
+        Jitter.MotionType = IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
         Teleport(TargetPosition(), TargetRotation());
         syncedVersion = transform.Version;
         builtScale = transform.LossyScale;
@@ -43,7 +44,8 @@ internal sealed class PhysicsBody
     /// <summary>Taken out of the simulation while its object is inactive.</summary>
     public bool Suspended;
 
-    public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
+    /// <summary>Kept here, not read from the physics world, because the contact pass asks for every pair.</summary>
+    public bool IsDynamic { get; private set; }
 
     /// <summary>Needs its pairs tested this step.</summary>
     public bool NeedsContactTest => Dirty || (IsDynamic && Jitter.IsActive);
@@ -61,6 +63,8 @@ internal sealed class PhysicsBody
         var shape = Build(collider);
         collider.Shape = shape;
         collider.Body = this;
+        shape.Body = this;
+        shape.Layer = collider.GameObject.Layer;
         Shapes.Add(shape);
         Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         UpdateMass();
@@ -75,6 +79,7 @@ internal sealed class PhysicsBody
             Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             UpdateMass();
             ContactsChanged();
+            shape.Body = null;
         }
         collider.Shape = null;
         collider.Body = null;
@@ -93,7 +98,7 @@ internal sealed class PhysicsBody
         var bodyRotation = Quaternion.Inverse(TargetRotation());
         var position = Vector3.Transform(ct.TransformPoint(collider.Center) - TargetPosition(), bodyRotation);
         var rotation = Quaternion.Normalize(bodyRotation * ct.Rotation * shapeRotation);
-        return new ColliderShape(collider, inner, position, JMatrix.CreateFromQuaternion(rotation));
+        return new ColliderShape(collider, inner, position, rotation);
     }
 
     public void UpdateMass()
@@ -124,6 +129,7 @@ internal sealed class PhysicsBody
 
     public void SetMotion(bool dynamic)
     {
+        IsDynamic = dynamic;
         Jitter.MotionType = dynamic ? MotionType.Dynamic : MotionType.Kinematic;
         Jitter.Velocity = JVector.Zero;
         Jitter.AngularVelocity = JVector.Zero;
@@ -231,7 +237,7 @@ internal sealed class PhysicsBody
 
     public void Remove()
     {
-        foreach (var shape in Shapes) { shape.Owner.Shape = null; shape.Owner.Body = null; }
+        foreach (var shape in Shapes) { shape.Owner.Shape = null; shape.Owner.Body = null; shape.Body = null; }
         Shapes.Clear();
         world.Jitter.Remove(Jitter);
     }

@@ -116,7 +116,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
 
     private void OnLayerChanged(GameObject go)
     {
-        foreach (var c in go.GetComponents<Collider>()) c.Body?.ContactsChanged();
+        foreach (var c in go.GetComponents<Collider>())
+        {
+            if (c.Shape is { } shape) shape.Layer = go.Layer;
+            c.Body?.ContactsChanged();
+        }
     }
 
     internal void IgnoreBodyPair(RigidBody a, RigidBody b, bool ignore)
@@ -126,6 +130,9 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         else ignoredBodyPairs.Remove(key);
         a.ClearContactCache();
         b.ClearContactCache();
+        // The contact pass keeps pairs of unmoved bodies open untested, so both must be tested again.
+        if (a.Tag is PhysicsBody bodyA) bodyA.Dirty = true;
+        if (b.Tag is PhysicsBody bodyB) bodyB.Dirty = true;
     }
 
     // --- layers -----------------------------------------------------------------------
@@ -150,17 +157,17 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     /// <summary>Whether the two colliders may touch at all: both in the world, layers collide, not joined.</summary>
     internal bool MayTouch(ColliderShape a, ColliderShape b)
     {
-        var ca = a.Owner;
-        var cb = b.Owner;
-        if (ca.Body is not { } ba || cb.Body is not { } bb || ba == bb) return false;
-        if (!layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
+        if (a.Body is not { } ba || b.Body is not { } bb || ba == bb) return false;
+        if (!layers.Collide(a.Layer, b.Layer)) return false;
         if (ignoredBodyPairs.Count == 0) return true;
         ulong ia = ba.Jitter.RigidBodyId, ib = bb.Jitter.RigidBodyId;
         return !ignoredBodyPairs.Contains(ia < ib ? (ia, ib) : (ib, ia));
     }
 
+    // The solver skips pairs without a dynamic body anyway; saying so first spares the layer lookups for every crowd pair.
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        a is ColliderShape sa && b is ColliderShape sb && MayTouch(sa, sb);
+        a is ColliderShape sa && b is ColliderShape sb &&
+        (sa.Body is { IsDynamic: true } || sb.Body is { IsDynamic: true }) && MayTouch(sa, sb);
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
         a is ColliderShape sa && b is ColliderShape sb && !sa.Owner.IsTrigger && !sb.Owner.IsTrigger;
@@ -172,8 +179,14 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(fixedDeltaTime, gravity);
         Jitter.Step(fixedDeltaTime, false);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
-        Contacts.AfterStep();
+        bool anyToTest = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            body.AfterStep();
+            anyToTest |= body.NeedsContactTest;
+        }
+        Contacts.AfterStep(anyToTest);
         for (int i = 0; i < bodies.Count; i++) bodies[i].Dirty = false;
     }
 

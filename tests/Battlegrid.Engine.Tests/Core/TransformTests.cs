@@ -101,4 +101,22 @@ public class TransformTests
         var child = new GameObject("c", parent).Transform;
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
     }
+
+    [Fact]
+    public void VersionMovesOnlyWhenTheWorldPoseChanges()
+    {
+        using var host = new TestHost();
+        var parent = new GameObject("parent").Transform;
+        var child = new GameObject("child", parent).Transform;
+        parent.SetPositionAndRotation(new Vector3(1, 2, 3), Quat.Euler(new Vector3(0, 30, 0)));
+        int parentVersion = parent.Version, childVersion = child.Version;
+
+        parent.SetPositionAndRotation(parent.Position, parent.Rotation);
+        parent.LocalScale = Vector3.One;
+        Assert.Equal((parentVersion, childVersion), (parent.Version, child.Version));
+
+        parent.Position += new Vector3(0, 0, 0.001f);
+        Assert.NotEqual(parentVersion, parent.Version);
+        Assert.NotEqual(childVersion, child.Version);
+    }
 }

@@ -149,4 +149,63 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(["enter:ground"], rootLog.Events);
         Assert.Equal(0.5f, wheel.Transform.Position.Y, 1);
     }
+
+    /// <summary>Pairs whose bounding boxes overlap while the shapes keep a gap: corners of round shapes, turned boxes.</summary>
+    public static TheoryData<string, Vector3, float> NearMisses => new()
+    {
+        { "sphere", new Vector3(0.75f, 0, 0.75f), 0f },
+        { "capsule", new Vector3(0.75f, 0.5f, 0.75f), 0f },
+        { "sphere-over-box-edge", new Vector3(0.9f, 0.9f, 0), 0f },
+        { "box", new Vector3(0.8f, 0, 0.8f), 45f },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearMisses))]
+    public void CollidersWhoseBoundsOverlapButShapesDoNotNeverTouch(string kind, Vector3 offset, float yaw)
+    {
+        var a = new GameObject("a");
+        var log = a.AddComponent<Recorder>();
+        var b = new GameObject("b");
+        b.Transform.Position = offset + new Vector3(0.05f, 0, 0);
+        b.Transform.Rotation = Quat.Euler(new Vector3(0, yaw, 0));
+        if (kind == "sphere") { a.AddComponent<SphereCollider>(); b.AddComponent<SphereCollider>(); }
+        else if (kind == "capsule") { a.AddComponent<CapsuleCollider>().Radius = 0.5f; b.AddComponent<CapsuleCollider>().Radius = 0.5f; }
+        else if (kind == "sphere-over-box-edge") { a.AddComponent<BoxCollider>(); b.AddComponent<SphereCollider>(); }
+        else
+        {
+            a.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+            a.Transform.Rotation = Quat.Euler(new Vector3(0, 45, 0));
+            b.AddComponent<BoxCollider>();
+        }
+        host.Step(2);
+        b.Transform.Position = offset; // moved, still apart
+        host.Step(2);
+        Assert.Empty(log.Events);
+    }
+
+    [Fact]
+    public void StandingUnitsStayInContactUntilOneWalksOff()
+    {
+        var (_, groundLog) = Thing("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        Thing("zone", new Vector3(0, 1.2f, 0), new Vector3(4, 2, 4), trigger: true);
+        var unit = new GameObject("unit");
+        var log = unit.AddComponent<Recorder>();
+        var capsule = unit.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 1, 0);
+        capsule.Radius = 0.4f;
+        host.Step(60);
+        unit.Transform.Position = unit.Transform.Position; // an unchanged write is no move
+        host.Step(60);
+        Assert.Equal(["enter:ground", "trigger-enter:zone"], log.Events.Order());
+        Assert.Equal(["enter:unit"], groundLog.Events);
+
+        for (int i = 1; i <= 10; i++)
+        {
+            unit.Transform.Position = new Vector3(i * 0.5f, 0, 0); // walks out of the zone, stays on the ground
+            host.Step();
+        }
+        host.Step(10);
+        Assert.Equal(["enter:ground", "trigger-enter:zone", "trigger-exit:zone"], log.Events.Order());
+        Assert.Equal(["enter:unit"], groundLog.Events);
+    }
 }

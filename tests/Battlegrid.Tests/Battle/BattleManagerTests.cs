@@ -87,7 +87,8 @@ public class BattleManagerTests
         Assert.Equal(1, f.Controller.LevelChecks);
         Assert.Same(b2.Transform, f.Manager.camm!.GetComponentInChildren<ActionCamera>()!.Target);
         Assert.False(f.Manager.BattleCompleted!.ActiveSelf);
-        f.Host.RunFor(1.05f);
+        // The finishing shot runs at a fifth of the speed for 0.8 s of game time first.
+        f.Host.RunFor(4.3f);
         Assert.True(f.Manager.BattleCompleted.ActiveSelf);
         Assert.Equal("2", f.Manager.CompleteGameDeadTeamB!.Value);
         Assert.Equal("2", f.Manager.CompleteGameKilledTeamA!.Value);
@@ -108,7 +109,7 @@ public class BattleManagerTests
         f.Step();
         Assert.Equal("Loose", f.Game.GameStatus);
         Assert.Null(f.Game.Template_to_Instantiate);
-        f.Host.RunFor(1.05f);
+        f.Host.RunFor(4.3f);
         Assert.True(f.Manager.BattleLoose!.ActiveSelf);
         Assert.Equal("1", f.Manager.FailGameDeadTeamA!.Value);
     }

@@ -122,7 +122,7 @@ public class ProjectileTests
         Assert.Equal(990f, near.Health);
         Assert.Equal(1000f, far.Health);
         Assert.Equal(1, effects);
-        Assert.Equal(1, cam.Shakes);
+        Assert.Equal(1, cam.ShakeRequests);
         Assert.True(b.HasExploded);
         f.Host.RunFor(2.05f);
         Assert.False(b.GameObject.ActiveSelf);

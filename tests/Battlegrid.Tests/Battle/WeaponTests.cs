@@ -136,9 +136,9 @@ public class WeaponTests
         giant.NPC_Weapon.FireWeapon();
         Assert.Equal(93f, target.Health);
         f.Host.RunFor(0.45f);
-        Assert.Equal(0, cam.Shakes);
+        Assert.Equal(0, cam.ShakeRequests);
         f.Host.RunFor(0.1f);
-        Assert.Equal(shakes, cam.Shakes);
+        Assert.Equal(shakes, cam.ShakeRequests);
     }
 
     [Fact]

@@ -93,7 +93,8 @@ public class RosterTests
         var body = grenadier.GameObject;
         var outcome = sim.RunToEnd(60 * 60);
         Assert.Equal(BattleWinner.TeamB, outcome.Winner);
-        sim.Step(120);
+        // Past the finishing shot's four slowed seconds.
+        sim.Step(240 + 120);
         Assert.True(giant.Health < 1600f, $"giant {giant.Health} after {outcome.Frames}; {string.Join("|", sim.Host.Log.Warnings)}");
         Assert.Equal("Grenadier(DEAD)", body.Name);
     }
@@ -108,7 +109,8 @@ public class RosterTests
         Assert.False(jeep.Exists());
         Assert.Null(turret.Transform.Parent);
         float y = turret.Transform.Position.Y;
-        sim.Step(60 * 4);
+        // Past the finishing shot's four slowed seconds.
+        sim.Step(240 + 60 * 4);
         Assert.True(turret.Transform.Position.Y < MathF.Min(y, 0f), $"turret at {turret.Transform.Position.Y}");
     }
 

@@ -1,0 +1,50 @@
+using Battlegrid.Flow;
+
+namespace Battlegrid.Content;
+
+/// <summary>The roster button: a tile with the character's icon and a price tag under it.</summary>
+public static class RosterButtonTemplate
+{
+    public const string Name = "RosterButton";
+    public static readonly Vector2 Size = new(104f, 124f);
+
+    public static Template Create() => new(Name, o =>
+    {
+        o.Layer = 5;
+        var rect = o.AddComponent<RectTransform>();
+        rect.SizeDelta = Size;
+        var tile = o.AddComponent<Image>();
+        tile.Color = new Color(0.18f, 0.24f, 0.34f, 0.95f);
+        tile.CornerRadius = 8f;
+        var button = o.AddComponent<Button>();
+        button.TargetGraphic = tile;
+
+        var icon = Child(o, "Icon", new Vector2(0f, 12f), new Vector2(88f, 88f)).AddComponent<Image>();
+        icon.RaycastTarget = false;
+
+        var tag = Child(o, "PriceTag", new Vector2(0f, -46f), new Vector2(96f, 26f));
+        var tagImage = tag.AddComponent<Image>();
+        tagImage.Color = new Color(0.98f, 0.68f, 0.15f);
+        tagImage.CornerRadius = 6f;
+        tagImage.RaycastTarget = false;
+        var price = Child(tag, "Price", Vector2.Zero, new Vector2(96f, 26f)).AddComponent<Text>();
+        price.FontSize = 20;
+        price.Alignment = TextAnchor.MiddleCenter;
+        price.Color = new Color(0.1f, 0.08f, 0.05f);
+        price.RaycastTarget = false;
+
+        var show = o.AddComponent<ShowImageOnButtons>();
+        show.img = icon;
+        show.PriceTextBox = price;
+        button.OnClick.AddListener(show.Onclick);
+    });
+
+    private static GameObject Child(GameObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var child = new GameObject(name, parent.Transform) { Layer = 5 };
+        var rect = child.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = at;
+        return child;
+    }
+}

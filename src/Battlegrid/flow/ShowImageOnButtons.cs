@@ -1,0 +1,96 @@
+using System.Globalization;
+using Battlegrid.Progression;
+
+namespace Battlegrid.Flow;
+
+/// <summary>
+/// One roster button: the character's icon and coin price, greyed out when the level's enemy army uses the
+/// character; a press opens the specification card, or the lock card for a locked epic character.
+/// </summary>
+public sealed class ShowImageOnButtons : Behaviour
+{
+    public const string LockedText = "Locked";
+
+    /// <summary>Where the specification and lock cards sit relative to the pressed button.</summary>
+    public static readonly Vector3 CardOffset = new(0f, -270f, 0f);
+
+    public Sprite? picture;
+    public Image? img;
+    public int characterId;
+    public int UpgradeId;
+    public int x;
+    public ShowSpecificationOfArmyMan? specification;
+    public GameObject? Locked;
+    public Text? PriceTextBox;
+
+    protected override void Start()
+    {
+        if (img.Exists()) img.Sprite = picture;
+
+        var meta = GameMeta.GetCharacterMeta(characterId, UpgradeId);
+        if (PriceTextBox.Exists() && meta is not null)
+        {
+            string price = meta.CharacterAttributes.CoinsPrice.ToString(CultureInfo.InvariantCulture);
+            PriceTextBox.Value = meta.CharacterType == CharacterTypes.Epic && !EpicUnlocked() ? LockedText : price;
+        }
+
+        foreach (int id in GameManager.Instance.Index)
+            if (id == characterId) Disable();
+    }
+
+    public void Onclick()
+    {
+        if (!specification.Exists()) return;
+        if (IsOnEpicPanel())
+        {
+            specification.GameObject.SetActive(false);
+            if (Locked.Exists()) Locked.SetActive(false);
+            if (EpicUnlocked())
+            {
+                specification.GameObject.SetActive(true);
+                specification.ShowSpecification(characterId, UpgradeId);
+                PutUnderThisButton(specification.GameObject);
+            }
+            else
+            {
+                if (Locked.Exists())
+                {
+                    Locked.SetActive(true);
+                    PutUnderThisButton(Locked);
+                }
+                specification.ShowSpecification();
+            }
+            return;
+        }
+        specification.GameObject.SetActive(true);
+        specification.ShowSpecification(characterId, UpgradeId);
+        PutUnderThisButton(specification.GameObject);
+    }
+
+    private bool IsOnEpicPanel() => GetComponentInParent<InstantiateButtons>() is { type: CharacterTypes.Epic };
+
+    private bool EpicUnlocked()
+    {
+        var epics = SaveData.Instance.EpicCharacters;
+        return x >= 0 && x < epics.Count && epics[x].Unlock;
+    }
+
+    private void Disable()
+    {
+        var button = GetComponent<Button>();
+        if (!button.Exists()) return;
+        button.Interactable = false;
+        var grey = button.Colors.DisabledColor;
+        if (img.Exists()) img.Color = grey;
+        if (!PriceTextBox.Exists()) return;
+        PriceTextBox.Color = grey;
+        var parent = PriceTextBox.Transform.Parent;
+        if (parent is not null && parent.GameObject.GetComponent<Image>() is { } background) background.Color = grey;
+    }
+
+    private void PutUnderThisButton(GameObject card)
+    {
+        card.Transform.SetParent(Transform, false);
+        card.Transform.LocalPosition = CardOffset;
+    }
+}
