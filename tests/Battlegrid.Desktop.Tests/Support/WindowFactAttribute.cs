@@ -5,9 +5,12 @@ namespace Battlegrid.Desktop.Tests.Support;
 /// <summary>A test that opens the real window: skipped, not failed, where no display can be opened.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    // Asked once: test discovery builds attributes on several threads, and the X library is not safe for that.
+    private static readonly Lazy<string?> DisplayProblem = new(DisplayCheck.Problem, LazyThreadSafetyMode.ExecutionAndPublication);
+
     public WindowFactAttribute()
     {
-        if (DisplayCheck.Problem() is { } problem) Skip = $"needs a display ({problem})";
+        if (DisplayProblem.Value is { } problem) Skip = $"needs a display ({problem})";
     }
 
     /// <summary>Also skip where the pointer cannot be driven from outside.</summary>
