@@ -25,6 +25,7 @@ public sealed class FramePacerTests
         var pacer = new FramePacer(Frame, 4);
         Assert.Equal(1, pacer.Take(Frame));
         Assert.Equal(4, pacer.Take(Frame * 101));
+        Assert.Equal(96, pacer.Slipped);
         Assert.Equal(0, pacer.Take(Frame * 101.5));
         Assert.Equal(1, pacer.Take(Frame * 102.01));
     }

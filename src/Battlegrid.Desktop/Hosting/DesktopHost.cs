@@ -1,4 +1,3 @@
-using Image = Raylib_cs.Image;
 using System.Diagnostics;
 using Battlegrid.Desktop.Audio;
 using Battlegrid.Desktop.Rendering;
@@ -6,6 +5,7 @@ using Battlegrid.Desktop.Showcase;
 using Battlegrid.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Image = Raylib_cs.Image;
 
 namespace Battlegrid.Desktop.Hosting;
 
@@ -57,7 +57,6 @@ internal sealed class DesktopHost : IDisposable
         engine.Module<AudioSystem>().Backend = audio.Backend;
         renderer = new SceneRenderer(engine);
         (options.BuildScenes ?? ShowcaseScene.Register)(engine);
-        engine.Render = RenderFrame;
     }
 
     /// <summary>Runs the window until it closes, the game quits or the frame count is reached. Exit code.</summary>
@@ -104,14 +103,16 @@ internal sealed class DesktopHost : IDisposable
 
     private int Loop()
     {
-        var pacer = new FramePacer(GameFrameSeconds, 4);
+        var pacer = new FramePacer(GameFrameSeconds, 4, clock.Elapsed.TotalSeconds);
         double lastRender = double.NegativeInfinity;
+        var slowness = new SlownessReport(engine.Log);
         while (!WindowShouldClose() && !engine.Application.QuitRequested)
         {
             if (options.FrameLimit is int limit && framesRendered >= limit) break;
             if (options.ShouldStop?.Invoke() == true) break;
             int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : 1;
             RunFrames(frames);
+            slowness.Check(pacer, clock.Elapsed.TotalSeconds);
         }
         if (options.ScreenshotPath is not null && !captured) screenshotError ??= "the window closed before the screenshot was taken.";
         if (screenshotError is not null)
@@ -167,6 +168,7 @@ internal sealed class DesktopHost : IDisposable
     private void RenderFrame()
     {
         long start = Stopwatch.GetTimestamp();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         BeginDrawing();
         renderer.Draw();
         framesRendered++;
@@ -175,7 +177,8 @@ internal sealed class DesktopHost : IDisposable
         if (options.OnFrameRendered is { } report)
         {
             var (parts, culled, particles) = renderer.LastFrame;
-            report(new FrameStats(Stopwatch.GetElapsedTime(start).TotalSeconds, parts, culled, particles));
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            report(new FrameStats(Stopwatch.GetElapsedTime(start).TotalSeconds, parts, culled, particles, allocated));
         }
     }
 

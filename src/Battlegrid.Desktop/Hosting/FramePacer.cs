@@ -4,12 +4,15 @@ namespace Battlegrid.Desktop.Hosting;
 /// Keeps game frames at a fixed rate of real time: tells how many are due now, at most a few, and lets
 /// the rest of the time slip so a slow render cannot snowball into ever more catching up.
 /// </summary>
-internal sealed class FramePacer(double frameSeconds, int maxCatchUp)
+internal sealed class FramePacer(double frameSeconds, int maxCatchUp, double start = 0)
 {
-    private double origin;
+    private double origin = start;
     private long framesRun;
 
     public double FrameSeconds => frameSeconds;
+
+    /// <summary>Game frames given up so far because rendering could not keep up.</summary>
+    public long Slipped { get; private set; }
 
     /// <summary>Real time at which the next game frame falls due.</summary>
     public double NextDue => origin + (framesRun + 1) * frameSeconds;
@@ -21,6 +24,7 @@ internal sealed class FramePacer(double frameSeconds, int maxCatchUp)
         if (due > maxCatchUp)
         {
             origin += (due - maxCatchUp) * frameSeconds;
+            Slipped += due - maxCatchUp;
             due = maxCatchUp;
         }
         if (due <= 0) return 0;

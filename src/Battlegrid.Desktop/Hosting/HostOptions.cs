@@ -27,5 +27,5 @@ internal sealed record HostOptions
     public bool RealTime { get; init; } = true;
 }
 
-/// <summary>One rendered frame: seconds spent, figure parts drawn, mesh renderers culled, particles drawn.</summary>
-internal readonly record struct FrameStats(double Seconds, int Parts, int Culled, int Particles);
+/// <summary>One rendered frame: seconds spent, figure parts drawn, mesh renderers culled, particles drawn, bytes allocated.</summary>
+internal readonly record struct FrameStats(double Seconds, int Parts, int Culled, int Particles, long Allocated);

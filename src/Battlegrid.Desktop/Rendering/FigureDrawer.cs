@@ -17,6 +17,9 @@ internal sealed class FigureDrawer : IDisposable
     private static readonly Color BlobColor = new(0f, 0f, 0f, 0.32f);
 
     private readonly PrimitiveMeshes meshes = new();
+
+    /// <summary>Flattened shadows show only outlines, so they are drawn from coarser shapes.</summary>
+    private readonly PrimitiveMeshes shadowMeshes = new(6, 3);
     private readonly List<InstanceBatch> batches = new();
     private readonly List<InstanceBatch> shadowBatches = new();
     private readonly InstanceBatch blobs = new();
@@ -68,7 +71,7 @@ internal sealed class FigureDrawer : IDisposable
             if (renderer.Material is { } material) color = Glow(color, material.Emission);
             Batch(batches, slot).Add(m, color);
             if (shadows == ShadowQuality.Planar && renderer.CastShadows && part.Kind != PrimitiveKind.Disc)
-                Batch(shadowBatches, slot).Add(m * flatten, shadowColor);
+                Batch(shadowBatches, shadowMeshes.Slot(part.Kind, part.Size, out _)).Add(m * flatten, shadowColor);
         }
         if (shadows == ShadowQuality.Blob && renderer.CastShadows) AddBlob(bounds);
     }
@@ -109,7 +112,7 @@ internal sealed class FigureDrawer : IDisposable
             DrawBatch(meshes.PlaneIndex, ground, material);
         }
         shader.SetUnlit(true);
-        for (int i = 0; i < shadowBatches.Count; i++) DrawBatch(i, shadowBatches[i], material);
+        for (int i = 0; i < shadowBatches.Count; i++) DrawBatch(shadowMeshes, i, shadowBatches[i], material);
         if (blobs.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -120,10 +123,12 @@ internal sealed class FigureDrawer : IDisposable
         for (int i = 0; i < batches.Count; i++) DrawBatch(i, batches[i], material);
     }
 
-    private void DrawBatch(int slot, InstanceBatch batch, Material material)
+    private void DrawBatch(int slot, InstanceBatch batch, Material material) => DrawBatch(meshes, slot, batch, material);
+
+    private static void DrawBatch(PrimitiveMeshes set, int slot, InstanceBatch batch, Material material)
     {
         if (batch.Count == 0) return;
-        DrawMeshInstanced(meshes.Meshes[slot], material, batch.Items, batch.Count);
+        DrawMeshInstanced(set.Meshes[slot], material, batch.Items, batch.Count);
     }
 
     public int InstanceCount
@@ -136,5 +141,9 @@ internal sealed class FigureDrawer : IDisposable
         }
     }
 
-    public void Dispose() => meshes.Dispose();
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shadowMeshes.Dispose();
+    }
 }

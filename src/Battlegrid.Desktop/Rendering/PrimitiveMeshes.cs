@@ -9,17 +9,21 @@ namespace Battlegrid.Desktop.Rendering;
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    private const int Sides = 8;
     private const float RatioStep = 0.25f;
     private readonly Dictionary<int, int> capsuleByRatio = new();
+    private readonly int sides;
+    private readonly int rings;
 
-    public PrimitiveMeshes()
+    /// <summary>Round shapes get <paramref name="sides"/> around and <paramref name="rings"/> from pole to pole.</summary>
+    public PrimitiveMeshes(int sides = 8, int rings = 6)
     {
+        this.sides = sides;
+        this.rings = rings;
         Add(Box());
-        Add(Sphere(Sides, 6));
-        Add(Cylinder(Sides));
+        Add(Sphere(sides, rings));
+        Add(Cylinder(sides));
         Add(Capsule(1f));
-        Add(Cone(Sides));
+        Add(Cone(sides));
         Add(Disc(12));
         Add(Plane());
     }
@@ -87,25 +91,25 @@ internal sealed class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>Capsule of diameter 1 and total height <paramref name="height"/> (at least 1).</summary>
-    private static MeshBuilder Capsule(float height)
+    private MeshBuilder Capsule(float height)
     {
-        const int capRings = 2;
+        int capRings = Math.Max(1, rings / 3);
         var b = new MeshBuilder();
         int rows = 2 * (capRings + 1);
-        var grid = new int[rows, Sides];
+        var grid = new int[rows, sides];
         float half = MathF.Max(0f, height * 0.5f - 0.5f);
         for (int i = 0; i < rows; i++)
         {
             bool top = i <= capRings;
             float phi = top ? MathF.PI / 2 * i / capRings : MathF.PI / 2 + MathF.PI / 2 * (i - capRings - 1) / capRings;
             float y = top ? half : -half;
-            for (int j = 0; j < Sides; j++)
+            for (int j = 0; j < sides; j++)
             {
-                var n = Around(j, Sides) * MathF.Sin(phi) + Vector3.UnitY * MathF.Cos(phi);
+                var n = Around(j, sides) * MathF.Sin(phi) + Vector3.UnitY * MathF.Cos(phi);
                 grid[i, j] = b.Add(n * 0.5f + new Vector3(0, y, 0), n);
             }
         }
-        Stitch(b, grid, rows - 1, Sides);
+        Stitch(b, grid, rows - 1, sides);
         return b;
     }
 

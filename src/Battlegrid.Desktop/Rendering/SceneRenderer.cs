@@ -38,8 +38,8 @@ internal sealed class SceneRenderer : IDisposable
         var world = engine.Module<RenderWorld>();
         int width = world.ScreenWidth, height = world.ScreenHeight;
         var camera = world.MainCamera();
-        if (camera is null) ClearBackground(ColorConvert.ToRl(NoCameraColor));
-        else DrawWorld(world, camera, width, height);
+        if (camera.Exists()) DrawWorld(world, camera, width, height);
+        else ClearBackground(ColorConvert.ToRl(NoCameraColor));
         ui.Draw(engine.Module<UiSystem>());
     }
 

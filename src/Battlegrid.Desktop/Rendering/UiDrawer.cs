@@ -95,7 +95,7 @@ internal sealed class UiDrawer(TextureCache textures) : ITextMeasurer, IDisposab
     {
         float px = item.FontPixels;
         if (px < 1f || text.Value.Length == 0) return;
-        var font = fonts.For(Bold(text.FontStyle), px);
+        var font = fonts.For(text.FontStyle, px);
         var box = item.WindowRect;
         float lift = px * (LineFactor - 1f) * 0.5f;
         foreach (var placed in text.Layout.Lay(text, item, this))
@@ -103,11 +103,9 @@ internal sealed class UiDrawer(TextureCache textures) : ITextMeasurer, IDisposab
     }
 
     public float MeasureWidth(string text, float fontPixels, FontStyle style) =>
-        text.Length == 0 ? 0f : MeasureTextEx(fonts.For(Bold(style), fontPixels), text, fontPixels, 0f).X;
+        text.Length == 0 ? 0f : MeasureTextEx(fonts.For(style, fontPixels), text, fontPixels, 0f).X;
 
     public float LineHeight(float fontPixels, FontStyle style) => fontPixels * LineFactor;
-
-    private static bool Bold(FontStyle style) => style is FontStyle.Bold or FontStyle.BoldAndItalic;
 
     private static RlColor Rl(Color c) => ColorConvert.ToRl(c);
 

@@ -4,8 +4,8 @@ using static Raylib_cs.Raylib;
 namespace Battlegrid.Desktop.Rendering;
 
 /// <summary>
-/// DejaVu Sans (regular and bold) when the system has it, else the built-in font. Each face is loaded at two
-/// sizes and the nearer one is scaled, so small labels stay crisp and titles smooth.
+/// DejaVu Sans (regular, bold, oblique and bold oblique) when the system has it, else the built-in font. Each
+/// face is loaded at two sizes and the nearer one is scaled, so small labels stay crisp and titles smooth.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
@@ -17,18 +17,22 @@ internal sealed class UiFonts : IDisposable
 
     private const int Small = 24, Large = 56;
     private readonly List<Font> owned = new();
-    private readonly Font regularSmall, regularLarge, boldSmall, boldLarge;
+    private static readonly string[] Files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
+    private readonly Font[] small = new Font[4];
+    private readonly Font[] large = new Font[4];
 
     public UiFonts()
     {
-        regularSmall = Load("DejaVuSans.ttf", Small);
-        regularLarge = Load("DejaVuSans.ttf", Large);
-        boldSmall = Load("DejaVuSans-Bold.ttf", Small, regularSmall);
-        boldLarge = Load("DejaVuSans-Bold.ttf", Large, regularLarge);
+        small[0] = Load(Files[0], Small);
+        large[0] = Load(Files[0], Large);
+        for (int i = 1; i < Files.Length; i++)
+        {
+            small[i] = Load(Files[i], Small, small[0]);
+            large[i] = Load(Files[i], Large, large[0]);
+        }
     }
 
-    public Font For(bool bold, float pixels) =>
-        pixels <= Small * 1.1f ? (bold ? boldSmall : regularSmall) : (bold ? boldLarge : regularLarge);
+    public Font For(FontStyle style, float pixels) => (pixels <= Small * 1.1f ? small : large)[(int)style];
 
     private Font Load(string file, int size, Font? fallback = null)
     {

@@ -23,10 +23,12 @@ internal sealed class ArcShot : Behaviour
     {
         float before = clock;
         clock = (clock + Time.DeltaTime) % (FlightSeconds + PauseSeconds);
-        if (clock < before && GetComponent<TrailRenderer>() is { } trail) trail.Clear();
+        var trail = GetComponent<TrailRenderer>();
+        if (clock < before && trail.Exists()) trail.Clear();
         Transform.Position = PointAt(Mathf.Clamp01(clock / FlightSeconds));
         if (before >= FlightSeconds || clock < FlightSeconds || !Impact.Exists()) return;
         Impact.Emit(50);
-        if (Impact.GetComponent<AudioSource>() is { } speaker) speaker.PlayOneShot(Sound);
+        var speaker = Impact.GetComponent<AudioSource>();
+        if (speaker.Exists()) speaker.PlayOneShot(Sound);
     }
 }

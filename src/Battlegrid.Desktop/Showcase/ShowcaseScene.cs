@@ -136,7 +136,7 @@ internal static class ShowcaseScene
         root.AddLabel("Help", "<color=#FFD27A>WASD</color> / arrows pan · <color=#FFD27A>Q/E</color> or wheel forward and back · " +
             "<color=#FFD27A>right-drag</color> look · <color=#FFD27A>Space</color> or the button: burst", 18, TextAnchor.UpperLeft)
             .Anchor(UiAnchor.TopLeft).At(26, -64).Size(1100, 30);
-        root.AddPanel("Controls").Anchor(UiAnchor.BottomLeft).At(12, 12).Size(600, 80);
+        root.AddPanel("Controls").Anchor(UiAnchor.BottomLeft).At(12, 12).Size(830, 80).Image.CornerRadius = 10f;
         int presses = 0;
         var pop = ShowcaseSounds.Pop();
         void Press()
@@ -144,7 +144,8 @@ internal static class ShowcaseScene
             presses++;
             Debug.Log($"Showcase button pressed ({presses})");
             burst.Emit(60);
-            burst.GetComponent<AudioSource>()?.PlayOneShot(pop);
+            var speaker = burst.GetComponent<AudioSource>();
+            if (speaker.Exists()) speaker.PlayOneShot(pop);
         }
         var r = BurstButtonRect;
         root.AddButton(BurstButton, BurstButton, Press).Anchor(UiAnchor.BottomLeft).At(r.X, r.Y).Size(r.Width, r.Height);
@@ -157,6 +158,12 @@ internal static class ShowcaseScene
             label.Value = $"Quality: {QualitySettings.Names[(int)value]}";
             Debug.Log($"Quality set to {QualitySettings.Names[(int)value]}");
         }).Anchor(UiAnchor.BottomLeft).At(226, 20).Size(360, 34);
+        var post = root.AddToggle("Post", "Post-processing", QualitySettings.PostProcessing, on =>
+        {
+            QualitySettings.PostProcessing = on;
+            Debug.Log($"Post-processing {(on ? "on" : "off")}");
+        }).Anchor(UiAnchor.BottomLeft).At(610, 32).Size(220, 32);
+        post.GameObject.GetComponentInChildren<Text>()!.FontSize = 20;
         ui.CanvasObject.AddComponent<KeyShortcut>().OnPress = Press;
     }
 }

@@ -179,8 +179,14 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(fixedDeltaTime, gravity);
         Jitter.Step(fixedDeltaTime, false);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
-        Contacts.AfterStep();
+        bool anyToTest = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            body.AfterStep();
+            anyToTest |= body.NeedsContactTest;
+        }
+        Contacts.AfterStep(anyToTest);
         for (int i = 0; i < bodies.Count; i++) bodies[i].Dirty = false;
     }
 

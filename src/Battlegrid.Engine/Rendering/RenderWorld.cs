@@ -65,10 +65,10 @@ public sealed class RenderWorld : EngineModule
         Camera? tagged = null, deepest = null;
         foreach (var c in cameras)
         {
-            if (c.CompareTag(Camera.MainCameraTag) && (tagged is null || c.Depth > tagged.Depth)) tagged = c;
-            if (deepest is null || c.Depth > deepest.Depth) deepest = c;
+            if (c.CompareTag(Camera.MainCameraTag) && (!tagged.Exists() || c.Depth > tagged.Depth)) tagged = c;
+            if (!deepest.Exists() || c.Depth > deepest.Depth) deepest = c;
         }
-        return tagged ?? deepest;
+        return tagged.Exists() ? tagged : deepest;
     }
 
     /// <summary>The sun: the first enabled directional light.</summary>
