@@ -143,6 +143,7 @@ public class ProjectileTests
         });
         f.Host.RunUntil(() => struck.Health < 1000f, 120);
         Assert.True(struck.Health is 990f or 980f, $"health {struck.Health}");
+        Assert.Empty(f.Log.Errors);
     }
 
     [Fact]
