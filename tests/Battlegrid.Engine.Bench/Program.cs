@@ -5,28 +5,67 @@ using Jitter2;
 
 // Engine cost of a walking crowd at battle scale: per fixed step (moving transforms to bodies, solver step, contact
 // pass) and per frame (agent movement, whole frame). Medians of each run, then the median over runs.
-// Usage: bench [units...] [--runs N] [--frames N]
+// Usage: bench [units...] [--runs N] [--frames N] [--standing]   (standing: nobody is sent anywhere)
 var counts = new List<int>();
 int runs = 5, frames = 300;
+bool walking = true;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--runs") runs = int.Parse(args[++i]);
+    else if (args[i] == "--standing") walking = false;
     else if (args[i] == "--frames") frames = int.Parse(args[++i]);
     else counts.Add(int.Parse(args[i]));
 }
 if (counts.Count == 0) counts.Add(3200);
 
+var plan = PlanRun.Measure(3200);
+Console.WriteLine($"straight-line plan over 120 m: {plan.Open:F3} us on an open field, {plan.Walled:F3} us with walls elsewhere");
+
 foreach (int count in counts)
 {
     var results = new List<RunResult>();
-    for (int run = 0; run < runs; run++) results.Add(CrowdRun.Measure(count, frames));
+    for (int run = 0; run < runs; run++) results.Add(CrowdRun.Measure(count, frames, walking));
     double Med(Func<RunResult, double> f) => CrowdRun.Median(results.Select(f).ToList());
-    Console.WriteLine($"units={count} runs={runs} frames={frames}");
+    Console.WriteLine($"units={count} {(walking ? "walking" : "standing")} runs={runs} frames={frames}");
     Console.WriteLine($"  per fixed step: sync {Med(r => r.Sync):F3} ms, solver {Med(r => r.Solver):F3} ms, contacts {Med(r => r.Contacts):F3} ms, total {Med(r => r.FixedTotal):F3} ms");
     Console.WriteLine($"  per frame:      agents {Med(r => r.Navigation):F3} ms, frame {Med(r => r.Frame):F3} ms, allocated {Med(r => r.BytesPerFrame):F0} B");
     Console.WriteLine($"  allocated per frame by phase (last run): {results[^1].Allocation}");
     Console.WriteLine($"  solver split:   {string.Join(", ", results[^1].SolverSplit.Select(p => $"{p.Key} {p.Value:F3}"))}");
     Console.WriteLine($"  open contacts {results[^1].OpenContacts}, state hash {results[^1].Hash:X16} (all runs equal: {results.All(r => r.Hash == results[0].Hash)})");
+}
+
+internal static class PlanRun
+{
+    /// <summary>Median cost of one straight-line plan across the field (the chase re-plan), with and without walls on the field.</summary>
+    public static (double Open, double Walled) Measure(int plans)
+    {
+        using var host = new HeadlessHost(1f / 60f, 1);
+        host.Engine.MakeCurrent();
+        host.Engine.Scenes.Register("plans", _ => { });
+        host.Engine.Scenes.LoadImmediately("plans");
+        var navigation = host.Engine.Module<NavigationWorld>();
+        var path = new NavMeshPath();
+        double Run()
+        {
+            var times = new List<double>(10);
+            for (int round = 0; round < 10; round++)
+            {
+                long start = PhaseClock.Now;
+                for (int i = 0; i < plans; i++)
+                {
+                    float z = (i % 100) - 50f;
+                    navigation.CalculatePath(new Vector3(-60f, 0, z), new Vector3(60f, 0, -z), path);
+                }
+                times.Add(PhaseClock.Milliseconds(PhaseClock.Now - start) * 1000.0 / plans);
+            }
+            return CrowdRun.Median(times);
+        }
+        double open = Run();
+        // Walls away from the lines: the field has obstacles, these plans do not meet them.
+        for (int i = 0; i < 8; i++) navigation.AddStaticObstacle(new Bounds(new Vector3(-150f + i * 40f, 0, 120f), new Vector3(4f, 2f, 4f)));
+        double walled = Run();
+        return (open, walled);
+    }
 }
 
 internal sealed record RunResult(
@@ -35,7 +74,7 @@ internal sealed record RunResult(
 
 internal static class CrowdRun
 {
-    public static RunResult Measure(int count, int frames)
+    public static RunResult Measure(int count, int frames, bool walking)
     {
         using var host = new HeadlessHost(1f / 60f, 1);
         host.Engine.MakeCurrent();
@@ -60,7 +99,7 @@ internal static class CrowdRun
         };
 
         host.Step();
-        CrowdFixture.CrossOver(agents);
+        if (walking) CrowdFixture.CrossOver(agents);
         host.Step(30);
 
         var sync = new List<double>();

@@ -1,5 +1,6 @@
 using Battlegrid.Content.Battles;
 using Battlegrid.Desktop.Showcase;
+using Battlegrid.Placement;
 
 namespace Battlegrid.Desktop.Watch;
 
@@ -19,8 +20,9 @@ internal static class WatchScene
         var options = BattleArena.OptionsFor(Math.Max(a.UnitCount, b.UnitCount), withScreen: true) with { Sandbox = false };
         var manager = BattleArena.Build(options);
         float depth = options.Rows * options.CellSpacing + options.Gap / 2f;
-        var camera = ShowcaseScene.AddCamera(new Vector3(-depth * 0.5f, depth * 0.55f + 8f, -depth - 6f), new Vector3(0, 0, -4f));
+        var camera = ShowcaseScene.AddCamera(new Vector3(-depth * 0.3f, depth * 0.4f + 4f, -depth * 0.85f), new Vector3(0, 0, -2f));
         camera.GetComponent<CameraControl>()!.PanSpeed = 20f;
+        manager.camm!.GetComponentInChildren<ActionCamera>(true)!.MainCameraObj = camera.GameObject;
         ShowcaseScene.AddSun();
         var launcher = new GameObject("Battle Launcher").AddComponent<BattleLauncher>();
         launcher.Manager = manager;

@@ -3,7 +3,16 @@ namespace Battlegrid.Engine;
 /// <summary>The walkable area: square cells over the XZ plane, each blocked by any number of carved obstacles.</summary>
 internal sealed class NavGrid
 {
+    /// <summary>Cells per side of a tile; tiles count their blocked cells so open stretches of the field are skipped whole.</summary>
+    private const int TileSize = 8;
+
     private int[] blockers = [];
+    private int[] tileBlocked = [];
+    private int tilesX;
+
+    /// <summary>Blocked cells in the tiles below and left of each tile corner (a summed-area table), rebuilt when stale.</summary>
+    private int[] tileSums = [];
+    private bool tileSumsStale = true;
 
     public Vector3 Min { get; private set; }
     public Vector3 Max { get; private set; }
@@ -25,6 +34,11 @@ internal sealed class NavGrid
         Width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));
         Depth = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / cellSize));
         blockers = new int[Width * Depth];
+        tilesX = (Width + TileSize - 1) / TileSize;
+        int tilesZ = (Depth + TileSize - 1) / TileSize;
+        tileBlocked = new int[tilesX * tilesZ];
+        tileSums = new int[(tilesX + 1) * (tilesZ + 1)];
+        tileSumsStale = true;
     }
 
     public bool Contains(Vector3 p) => p.X >= Min.X && p.X <= Min.X + Width * CellSize && p.Z >= Min.Z && p.Z <= Min.Z + Depth * CellSize;
@@ -52,7 +66,40 @@ internal sealed class NavGrid
         if (box.Max.X < Min.X || box.Max.Z < Min.Z || box.Min.X > Max.X || box.Min.Z > Max.Z) return;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
-                blockers[z * Width + x] = Math.Max(0, blockers[z * Width + x] + delta);
+            {
+                int cell = z * Width + x;
+                bool was = blockers[cell] > 0;
+                blockers[cell] = Math.Max(0, blockers[cell] + delta);
+                bool now = blockers[cell] > 0;
+                if (was == now) continue;
+                tileBlocked[z / TileSize * tilesX + x / TileSize] += now ? 1 : -1;
+                tileSumsStale = true;
+            }
+    }
+
+    /// <summary>Whether any cell in the tiles covering cells (x0, z0) to (x1, z1) is blocked; a free answer is exact.</summary>
+    private bool MayBeBlocked(int x0, int z0, int x1, int z1)
+    {
+        if (tileSumsStale) RebuildTileSums();
+        int stride = tilesX + 1;
+        int tx0 = x0 / TileSize, tz0 = z0 / TileSize, tx1 = x1 / TileSize + 1, tz1 = z1 / TileSize + 1;
+        return tileSums[tz1 * stride + tx1] - tileSums[tz0 * stride + tx1] - tileSums[tz1 * stride + tx0] + tileSums[tz0 * stride + tx0] > 0;
+    }
+
+    private void RebuildTileSums()
+    {
+        int stride = tilesX + 1;
+        int tilesZ = tileBlocked.Length / tilesX;
+        for (int tz = 0; tz < tilesZ; tz++)
+        {
+            int row = 0;
+            for (int tx = 0; tx < tilesX; tx++)
+            {
+                row += tileBlocked[tz * tilesX + tx];
+                tileSums[(tz + 1) * stride + tx + 1] = tileSums[tz * stride + tx + 1] + row;
+            }
+        }
+        tileSumsStale = false;
     }
 
     /// <summary>Whether the segment crosses only free cells (every cell it passes through, corners included).</summary>
@@ -62,6 +109,9 @@ internal sealed class NavGrid
         float tx = (to.X - Min.X) / CellSize, tz = (to.Z - Min.Z) / CellSize;
         int x = Math.Clamp((int)MathF.Floor(fx), 0, Width - 1), z = Math.Clamp((int)MathF.Floor(fz), 0, Depth - 1);
         int endX = Math.Clamp((int)MathF.Floor(tx), 0, Width - 1), endZ = Math.Clamp((int)MathF.Floor(tz), 0, Depth - 1);
+        // The walk below stays within the box of its first and last cell: nothing blocked there, nothing in the way.
+        int minX = Math.Min(x, endX), maxX = Math.Max(x, endX), minZ = Math.Min(z, endZ), maxZ = Math.Max(z, endZ);
+        if (!MayBeBlocked(minX, minZ, maxX, maxZ)) return true;
         float dx = tx - fx, dz = tz - fz;
         int stepX = Math.Sign(dx), stepZ = Math.Sign(dz);
         float tDeltaX = stepX != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
@@ -81,7 +131,8 @@ internal sealed class NavGrid
             }
             else if (tMaxX < tMaxZ) { x += stepX; tMaxX += tDeltaX; }
             else { z += stepZ; tMaxZ += tDeltaZ; }
-            if (x < 0 || x >= Width || z < 0 || z >= Depth) return true;
+            // Past the last cell (a diagonal step can slip by it) or off the grid: every cell on the way was free.
+            if (x < minX || x > maxX || z < minZ || z > maxZ) return true;
         }
         return true;
     }

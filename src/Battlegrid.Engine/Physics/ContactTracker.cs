@@ -32,8 +32,14 @@ internal sealed class ContactTracker
 
     public int OpenCount => openList.Count;
 
-    public void AfterStep()
+    /// <param name="anyToTest">Whether any body moved, woke or changed; if none did, every pair stays as it was.</param>
+    public void AfterStep(bool anyToTest)
     {
+        if (!anyToTest)
+        {
+            Dispatch();
+            return;
+        }
         stamp++;
         world.Jitter.DynamicTree.EnumerateOverlaps(visit, false);
         for (int i = openList.Count - 1; i >= 0; i--)
@@ -116,7 +122,7 @@ internal sealed class ContactTracker
         bool measured = ShapeDistance.TryWithin(a, b, wasOpen ? SeparationTolerance : 0f, out bool within);
         if (measured && (wasOpen || !within))
         {
-            // Still touching needs no contact point: a yes/no test is much cheaper.
+            // An open pair needs no new contact point and a pair apart none at all: the closed form settles both.
             located = false;
             return within;
         }

@@ -179,8 +179,14 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(fixedDeltaTime, gravity);
         Jitter.Step(fixedDeltaTime, false);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
-        Contacts.AfterStep();
+        bool anyToTest = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            body.AfterStep();
+            anyToTest |= body.NeedsContactTest;
+        }
+        Contacts.AfterStep(anyToTest);
         for (int i = 0; i < bodies.Count; i++) bodies[i].Dirty = false;
     }
 
@@ -219,6 +225,8 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         proxy is ColliderShape s && (rayMask & (1 << s.Owner.GameObject.Layer)) != 0 &&
         (rayHitsTriggers || !s.Owner.IsTrigger) && s.Owner.Body != rayIgnores;
 
+    private const float MinimumQueryRadius = 1e-4f;
+
     internal bool CheckSphere(Vector3 center, float radius, int layerMask)
     {
         bool any = OverlapSphere(center, radius, layerMask, firstHit, null) > 0;
@@ -232,7 +240,8 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         queryScratch.Clear();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         Jitter.DynamicTree.Query(queryScratch, box);
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 0f));
+        // The collision library refuses a zero radius; a point query is a sphere too small to matter.
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, MinimumQueryRadius));
         JVector c = center;
         var identity = JQuaternion.Identity;
         int count = 0;

@@ -90,7 +90,8 @@ public sealed class NPCManager : Behaviour
         }
         if (game.Sandbox) return;
         if (GridB.Exists()) GridB.SetActive(false);
-        LevelManager.Instance?.InstantiateLevel();
+        var level = LevelManager.Instance;
+        if (level.Exists()) level.InstantiateLevel();
     }
 
     public static bool IsPlayerNPC(NPCTeams team) => team == NPCTeams.TeamA;
@@ -119,7 +120,8 @@ public sealed class NPCManager : Behaviour
                     cell.Transform.LocalPosition = new Vector3(x, 0f, z);
                     cell.Layer = parentObj.GameObject.Layer;
                     cell.Tag = parentObj.GameObject.Tag;
-                    if (NPCSpawner.Instance is { } spawner && spawner.Placing == NPCSpawner.PlacingType.OnePlane) cell.SetActive(false);
+                    var spawner = NPCSpawner.Instance;
+                    if (spawner.Exists() && spawner.Placing == NPCSpawner.PlacingType.OnePlane) cell.SetActive(false);
                     z += CellOffsetZ;
                     c++;
                 }

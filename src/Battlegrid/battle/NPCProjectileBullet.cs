@@ -150,7 +150,8 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
         if (other.Layer != LayerIndex) return;
         if (isExplosive)
         {
-            CameraMovement.Instance?.CameraShake();
+            var camera = CameraMovement.Instance;
+            if (camera.Exists()) camera.CameraShake();
             if (ExplosionEffect is not null) particle = Pool.Spawn(ExplosionEffect, contactPoint, Quaternion.Identity);
             ActivateExplosion();
             Exploded = true;

@@ -88,7 +88,11 @@ public sealed class NPCWeapon : Behaviour
         if (victim.Exists()) victim.ReceiveDamage(NPC_Main.Damage);
     }
 
-    public void ShakeCamera() => CameraMovement.Instance?.CameraShake();
+    public void ShakeCamera()
+    {
+        var camera = CameraMovement.Instance;
+        if (camera.Exists()) camera.CameraShake();
+    }
 
     // --- aiming ---------------------------------------------------------------------------
 

@@ -64,6 +64,7 @@ public static class UnitKit
         root.AddComponent<NavMeshObstacle>();
         root.AddComponent<NPCMovement>();
         var bodyObject = new GameObject("Body", root.Transform);
+        bodyObject.AddComponent<NPCMaterial>();
         var animator = bodyObject.AddComponent<Animator>();
         animator.Controller = controller;
         MeshRenderer? renderer = null;

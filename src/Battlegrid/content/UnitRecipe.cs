@@ -32,8 +32,7 @@ public sealed class UnitRecipe
         Kind.BloodEffect = Effects.BloodHit;
         Kind.EffectPoint = UnitKit.Marker(Body.Transform, "EffectPoint", new Vector3(0, 1.3f, 0.2f)).GameObject;
         Kind.Particle = Effects.DeathDust;
-        // Bodies that lose their animator keep lying as they fell.
-        Agent.GetComponent<NPCEvents>()!.OnDead.AddListener(() => Body.AddComponent<HeldPose>());
+        Agent.Levels = RankRings(Body.Transform);
     }
 
     public GameObject Root { get; }
@@ -49,6 +48,32 @@ public sealed class UnitRecipe
     {
         var shared = new Lazy<Model>(model);
         return new Template(name, root => author(new UnitRecipe(root, type, shared.Value, stats, timings)));
+    }
+
+    private static readonly Color[] RankColours =
+    [
+        Color.FromBytes(90, 90, 90, 120), Color.FromBytes(176, 112, 60), Color.FromBytes(196, 200, 210), Palette.Gold,
+    ];
+
+    private static readonly Lazy<Model[]> RankModels = new(() => RankColours
+        .Select((c, i) => new Model("Rank" + i).Add(Rig.Part(PrimitiveKind.Disc, 0, Vector3.Zero, new Vector3(0.9f + 0.15f * i, 0.01f, 0.9f + 0.15f * i), c)))
+        .ToArray());
+
+    /// <summary>One ring per upgrade level under the unit, named by its level; the unit keeps only its own.</summary>
+    private static GameObject?[] RankRings(Transform body)
+    {
+        var rings = new GameObject?[RankColours.Length];
+        for (int i = 0; i < rings.Length; i++)
+        {
+            var ring = new GameObject(i.ToString(System.Globalization.CultureInfo.InvariantCulture), body.Parent);
+            ring.Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+            var r = ring.AddComponent<MeshRenderer>();
+            r.Model = RankModels.Value[i];
+            r.CastShadows = false;
+            r.Material = new Material("Rank_Edit", Color.White);
+            rings[i] = ring;
+        }
+        return rings;
     }
 
     public UnitRecipe Melee(AudioClip? clip)

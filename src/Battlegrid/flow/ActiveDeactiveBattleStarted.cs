@@ -6,6 +6,18 @@ public sealed class ActiveDeactiveBattleStarted : Behaviour
     public CanvasGroup? BattlePanel;
     public CanvasGroup? OtherPanel;
 
+    /// <summary>Fades both panels out and lets the pointer through them.</summary>
+    public void ShowBattlePanel()
+    {
+        foreach (var group in new[] { BattlePanel, OtherPanel })
+        {
+            if (!group.Exists()) continue;
+            group.Alpha = 0f;
+            group.Interactable = false;
+            group.BlocksRaycasts = false;
+        }
+    }
+
     public void HideBattlePanel(bool check)
     {
         Show(BattlePanel, !check);

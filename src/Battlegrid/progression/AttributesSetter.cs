@@ -1,9 +1,105 @@
+using Battlegrid.Units;
+
 namespace Battlegrid.Progression;
 
-/// <summary>Puts catalogue values on a unit before it initialises; here only the facing switch the unit reads.</summary>
+/// <summary>
+/// Puts a character's catalogue values at its upgrade level on a unit, records the unit's character, level and
+/// team, and paints its footer in the team colour. Its start comes before the unit initialises, which reads
+/// these values.
+/// </summary>
 [ExecutionOrder(-100)]
 public sealed class AttributesSetter : Behaviour
 {
-    /// <summary>Set by level builders that lay out a rotated enemy army: the unit keeps its heading.</summary>
+    /// <summary>A placed unit starts with its catalogue health and one and a half times more.</summary>
+    public const float HealthBonus = 1.5f;
+
+    public NPCTeams Team;
+    public int characterID;
+    public int upgradeID;
+
+    /// <summary>Values handed over by the army spawner before it calls <see cref="OverwriteAttributes"/>.</summary>
+    public Attributes att;
+
+    public NPCBehaviour? behaviour;
+    public NPCMovement? Move;
+
+    /// <summary>Set by the level builders: the unit takes its values from the catalogue itself at its start.</summary>
+    public bool AlreadyPlaced;
+
+    /// <summary>The team colour for <see cref="Footer"/>.</summary>
+    public Color color = Color.White;
+
+    public SpriteRenderer? Footer;
+
+    /// <summary>Set by level builders that turned the unit themselves: the unit keeps its heading.</summary>
     public bool ChangeRotation;
+
+    public struct Attributes
+    {
+        /// <summary>Becomes the movement speed.</summary>
+        public float MoveTorque;
+        public float Damage;
+        public float Health;
+        public float AttackRange;
+        public float AttackDelay;
+        public float StarfeRange;
+    }
+
+    /// <summary>The health a unit made from a catalogue record starts with.</summary>
+    public static float StartingHealth(CharacterAttribute values) => values.Health + values.Health * HealthBonus;
+
+    protected override void Awake() => FindParts();
+
+    /// <summary>A unit assembled outside a template may get its agent after this component woke: look again.</summary>
+    private void FindParts()
+    {
+        if (!behaviour.Exists()) behaviour = GetComponent<NPCBehaviour>();
+        if (!Move.Exists()) Move = GetComponent<NPCMovement>();
+    }
+
+    protected override void Start()
+    {
+        if (!AlreadyPlaced) return;
+        if (GameMeta.GetCharacterMeta(characterID, upgradeID) is not { } meta)
+        {
+            Debug.LogError($"Character {characterID} has no upgrade level {upgradeID} in the catalogue; {Name} keeps the values of its template in the inspector !");
+            return;
+        }
+        var a = meta.CharacterAttributes;
+        FindParts();
+        if (behaviour.Exists())
+        {
+            behaviour.AttackRange = a.AttackRange;
+            behaviour.AttackDelay = a.AttackDelay;
+            behaviour.Health = StartingHealth(a);
+            behaviour.Damage = a.Damage;
+            behaviour.CharacterId = characterID;
+            behaviour.UpgradeId = upgradeID;
+            behaviour.Team = Team;
+        }
+        if (Move.Exists()) Move.MoveSpeed = a.Speed;
+        PaintFooter();
+    }
+
+    /// <summary>Applies <see cref="att"/>, filled by the army spawner; the team is the spawner's to set.</summary>
+    public void OverwriteAttributes()
+    {
+        FindParts();
+        if (behaviour.Exists())
+        {
+            behaviour.AttackRange = att.AttackRange;
+            behaviour.AttackDelay = att.AttackDelay;
+            behaviour.Health = att.Health;
+            behaviour.Damage = att.Damage;
+            behaviour.CharacterId = characterID;
+            behaviour.UpgradeId = upgradeID;
+        }
+        if (Move.Exists()) Move.MoveSpeed = att.MoveTorque;
+        PaintFooter();
+    }
+
+    private void PaintFooter()
+    {
+        if (Footer.Exists()) Footer.Color = color;
+    }
 }

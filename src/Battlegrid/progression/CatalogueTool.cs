@@ -9,8 +9,8 @@ namespace Battlegrid.Progression;
 /// </summary>
 public static class CatalogueTool
 {
-    public static readonly Color DefaultTeamA = new(0.16f, 0.42f, 0.9f);
-    public static readonly Color DefaultTeamB = new(0.88f, 0.2f, 0.18f);
+    public static readonly Color DefaultTeamA = Color.FromBytes(44, 110, 220);
+    public static readonly Color DefaultTeamB = Color.FromBytes(214, 52, 48);
 
     /// <summary>
     /// Imports the table into the asset under <paramref name="contentFolder"/> (by default the folder that holds

@@ -8,7 +8,7 @@ public static class IconPainter
 {
     private const float Margin = 0.08f;
     private static readonly Matrix4x4 View =
-        Matrix4x4.CreateRotationY(MathF.PI * 200f / 180f) * Matrix4x4.CreateRotationX(-MathF.PI * 18f / 180f);
+        Matrix4x4.CreateRotationY(MathF.PI * 215f / 180f) * Matrix4x4.CreateRotationX(-MathF.PI * 22f / 180f);
 
     private readonly record struct Shape(Vector2[] Outline, Vector2 Centre, float Radius, float Depth, Color Color);
 

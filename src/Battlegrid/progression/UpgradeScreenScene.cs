@@ -1,3 +1,5 @@
+using Battlegrid.Content;
+
 namespace Battlegrid.Progression;
 
 /// <summary>The upgrade screen as a scene of its own: the player's progress is loaded and the screen fills the window.</summary>
@@ -14,6 +16,7 @@ public static class UpgradeScreenScene
     private static void Build()
     {
         if (ProgressStartup.Initialize(firstUpdateStep: true)) GameMeta.InitializeMetaList(false);
+        Roster.RegisterTemplates();
         CatalogueIcons.PaintAll();
         UpgradePanel.Build(UiBuilder.CreateCanvas("Canvas").Root, Application.Quit);
     }

@@ -45,7 +45,8 @@ public sealed partial class NPCBehaviour
         if (type.cooldown < type.retreatCoolDown) return;
         type.cooldown = 0f;
         Machine.ChangeNPCState(NPCStates.Search);
-        if (type.RetreatPoint.Exists()) type.RetreatPoint.GetComponent<DestroyObject>()?.DestroyItself();
+        var marker = type.RetreatPoint.Exists() ? type.RetreatPoint.GetComponent<DestroyObject>() : null;
+        if (marker.Exists()) marker.DestroyItself();
         type.RetreatPoint = null;
     }
 

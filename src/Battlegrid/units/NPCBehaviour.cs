@@ -103,6 +103,7 @@ public sealed partial class NPCBehaviour : Behaviour
         speed = NPC_Mover.MoveSpeed;
         strafespeed = NPC_Mover.MoveSpeed * 0.5f;
         retreatdelay = AttackDelay + 2f;
+        // Models on a skeleton stand for skinned meshes; rigid props are plain mesh renderers.
         foreach (var r in GetComponentsInChildren<MeshRenderer>())
             (r.Model is { Bones.Count: > 1 } ? skin_mesh : mesh_renderer).Add(r);
         if (HUD.Exists())

@@ -5,5 +5,4 @@ public sealed class UnitMarker : Behaviour
 {
     public Transform? Target;
     public int Number;
-    public float Height = 3f;
 }

@@ -5,16 +5,8 @@ namespace Battlegrid.Desktop.Tests.Support;
 /// <summary>A test that opens the real window: skipped, not failed, where no display can be opened.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    /// <summary>Asked once per test run (a busy server gets a second chance), so every window test sees the same answer.</summary>
-    private static readonly Lazy<string?> DisplayProblem = new(() =>
-    {
-        for (int attempt = 0; ; attempt++)
-        {
-            var problem = DisplayCheck.Problem();
-            if (problem is null || attempt == 2) return problem;
-            Thread.Sleep(200);
-        }
-    });
+    // Asked once: test discovery builds attributes on several threads, and the X library is not safe for that.
+    private static readonly Lazy<string?> DisplayProblem = new(DisplayCheck.Problem, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public WindowFactAttribute()
     {

@@ -195,4 +195,28 @@ public sealed class NavigationTests : IDisposable
         Assert.True(agent.Transform.Position.X - x < 1f);
         Assert.True(agent.Velocity.Length() < 0.01f);
     }
+
+    [Fact]
+    public void LineOfSightFollowsWallsAsTheyComeMoveAndGo()
+    {
+        var from = new Vector3(-15, 0, -12);
+        var to = new Vector3(15, 0, 9);
+        Assert.False(nav.Raycast(from, to));
+
+        var wall = Wall(new Vector3(0, 0, 16), new Vector3(2, 2, 2)); // on the field, off the line
+        host.Step();
+        Assert.False(nav.Raycast(from, to));
+
+        wall.Transform.Position = new Vector3(0.3f, 0, -1.5f); // onto the line
+        host.Step();
+        Assert.True(nav.Raycast(from, to));
+        Assert.True(nav.Raycast(to, from));
+
+        wall.Enabled = false;
+        Assert.False(nav.Raycast(from, to));
+        nav.AddStaticObstacle(new Bounds(new Vector3(14.6f, 0, 8.6f), new Vector3(0.2f, 1, 0.2f))); // over the end point
+        Assert.True(nav.Raycast(from, to));
+        nav.ClearStaticObstacles();
+        Assert.False(nav.Raycast(from, to));
+    }
 }

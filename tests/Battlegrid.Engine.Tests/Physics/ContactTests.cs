@@ -182,4 +182,30 @@ public sealed class ContactTests : IDisposable
         host.Step(2);
         Assert.Empty(log.Events);
     }
+
+    [Fact]
+    public void StandingUnitsStayInContactUntilOneWalksOff()
+    {
+        var (_, groundLog) = Thing("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        Thing("zone", new Vector3(0, 1.2f, 0), new Vector3(4, 2, 4), trigger: true);
+        var unit = new GameObject("unit");
+        var log = unit.AddComponent<Recorder>();
+        var capsule = unit.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 1, 0);
+        capsule.Radius = 0.4f;
+        host.Step(60);
+        unit.Transform.Position = unit.Transform.Position; // an unchanged write is no move
+        host.Step(60);
+        Assert.Equal(["enter:ground", "trigger-enter:zone"], log.Events.Order());
+        Assert.Equal(["enter:unit"], groundLog.Events);
+
+        for (int i = 1; i <= 10; i++)
+        {
+            unit.Transform.Position = new Vector3(i * 0.5f, 0, 0); // walks out of the zone, stays on the ground
+            host.Step();
+        }
+        host.Step(10);
+        Assert.Equal(["enter:ground", "trigger-enter:zone", "trigger-exit:zone"], log.Events.Order());
+        Assert.Equal(["enter:unit"], groundLog.Events);
+    }
 }

@@ -79,6 +79,15 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void ZeroRadiusOverlapIsAPointQuery()
+    {
+        Box("a", new Vector3(2, 0, 0), Vector3.One);
+        host.Step();
+        Assert.Single(Physics.OverlapSphere(new Vector3(2.2f, 0, 0), 0f));
+        Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 0f));
+    }
+
+    [Fact]
     public void QueriesSeeCollidersWhereTheirTransformMovedThem()
     {
         var box = Box("box", new Vector3(0, 0, 5), Vector3.One);

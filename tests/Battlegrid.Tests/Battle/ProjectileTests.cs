@@ -130,6 +130,23 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void ExplosionWithoutRadiusStillDamagesTheStruckUnit()
+    {
+        using var f = new BattleFixture();
+        var struck = Target(f, NPCTeams.TeamB, new Vector3(0, 0, 3), "Struck");
+        f.Step();
+        Shot(NPCProjectileBullet.MissleType.Straight, new Vector3(0, 1, 0), struck, x =>
+        {
+            x.isExplosive = true;
+            x.ExplosionRadius = 0f;
+            x.BulletDamage = 10f;
+        });
+        f.Host.RunUntil(() => struck.Health < 1000f, 120);
+        Assert.True(struck.Health is 990f or 980f, $"health {struck.Health}");
+        Assert.Empty(f.Log.Errors);
+    }
+
+    [Fact]
     public void RepeatedReturnRequestsReturnASpawnOnce()
     {
         using var f = new BattleFixture();

@@ -6,7 +6,7 @@ namespace Battlegrid.Tests.Placement;
 
 public sealed class LevelTableTests
 {
-    /// <summary>Cells of the enemy grid the shipped levels address: 10 rows of 6.</summary>
+    /// <summary>Cells of the enemy grid the shipped levels address: 6 rows of 10, the first row at the front.</summary>
     private const int EnemyCells = 60;
 
     [Fact]

@@ -53,4 +53,22 @@ public class CatalogueIconsTests
         Assert.True(head.R > 0.5f && head.G > 0.4f, $"the head is above the body, not {head}");
         Assert.Equal(0, CatalogueIcons.PaintAll());
     }
+
+    [Fact]
+    public void Every_shipped_character_has_a_template_and_gets_its_icon()
+    {
+        using var host = new GameTestHost(resourceRoots: Battlegrid.Platform.ContentFolders.ResourceRoots(Battlegrid.Platform.ContentFolders.Shipped));
+        Battlegrid.Content.Roster.RegisterTemplates();
+
+        Assert.All(GameMeta.GetMetaList(), c => Assert.NotNull(c.Template));
+        Assert.Equal(18, CatalogueIcons.PaintAll());
+
+        foreach (var c in GameMeta.GetMetaList())
+        {
+            var pixels = c.Icon!.Pixels!;
+            int painted = 0;
+            for (int i = 3; i < pixels.Length; i += 4) if (pixels[i] != 0) painted++;
+            Assert.InRange(painted, pixels.Length / 4 / 20, pixels.Length / 4 * 9 / 10);
+        }
+    }
 }

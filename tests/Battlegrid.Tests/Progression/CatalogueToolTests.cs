@@ -71,13 +71,13 @@ public class CatalogueToolTests
     [Fact]
     public void A_value_that_does_not_parse_stops_the_import_and_writes_nothing()
     {
-        using var content = ContentCopy(withAsset: true, File.ReadAllText(ShippedTable).Replace("2,Spearman,Melee,3,160,", "2,Spearman,Melee,3,16O,"));
+        using var content = ContentCopy(withAsset: true, File.ReadAllText(ShippedTable).Replace("2,Spearman,Melee,3,133,", "2,Spearman,Melee,3,13E,"));
 
         var (code, output, error) = Import(content);
 
         Assert.Equal(1, code);
         Assert.Equal("", output);
-        Assert.Contains("line 8, column 5 (Health): \"16O\" is not a number", error);
+        Assert.Contains("line 8, column 5 (Health): \"13E\" is not a number", error);
         Assert.Equal(File.ReadAllBytes(ShippedAsset), File.ReadAllBytes(Path.Combine(content.Path, AssetInContent)));
         Assert.False(File.Exists(Path.Combine(content.Path, BackupInContent)));
     }
@@ -106,7 +106,7 @@ public class CatalogueToolTests
         Assert.Equal(0, CatalogueTool.DumpCatalogue(SourceTree.GameContent, true, rich, TextWriter.Null));
 
         Assert.StartsWith("{(0) Name : Swordsman, Character Type : Melee, Purchase Type : Coins, Required Rank : None, " +
-                          "Upgrade Level (0)Health : 100, Damage : 20, Speed : 3.5, Coins Price : 10, Gems Price : 0, " +
+                          "Upgrade Level (0)Health : 100, Damage : 32, Speed : 4.5, Coins Price : 10, Gems Price : 0, " +
                           "Upgrade Level (1)Health : 120,", plain.ToString());
         Assert.StartsWith("{(<color=black>0</color>) Name : <color=black>Swordsman</color>, Character Type : <color=black>Melee</color>, ",
             rich.ToString());

@@ -61,7 +61,11 @@ public static class BattleArena
             manager.MeleeClips = [Sounds.SwordClash, Sounds.Hit];
             manager.CamMove = new GameObject("Battle Camera Rig").AddComponent<CameraMovement>();
             manager.camm = new GameObject("Follow Camera Rig");
-            new GameObject("Follow Camera", manager.camm.Transform).AddComponent<ActionCamera>();
+            var follow = new GameObject("Follow Camera", manager.camm.Transform);
+            follow.Transform.LocalPosition = new Vector3(3f, 4f, -7f);
+            follow.AddComponent<Camera>().Depth = 1f;
+            var shot = follow.AddComponent<ActionCamera>();
+            shot.ActionObj = manager.camm;
             manager.camm.SetActive(false);
             if (options.WithScreen) BattleScreen.Build(manager);
         }

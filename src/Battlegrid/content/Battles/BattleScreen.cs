@@ -38,7 +38,9 @@ public static class BattleScreen
     {
         var panel = root.AddPanel(name, color).Anchor(UiAnchor.Center).Size(680, 440);
         panel.AddLabel("Title", title, 48).Anchor(UiAnchor.Top).At(0, -30).Size(600, 60);
-        panel.AddLabel("Header", "Total      Killed      Dead", 24).Anchor(UiAnchor.Center).At(60, 80).Size(460, 40);
+        panel.AddLabel("TotalHeader", "Total", 24).Anchor(UiAnchor.Center).At(-40, 120).Size(120, 40);
+        panel.AddLabel("KilledHeader", "Killed", 24).Anchor(UiAnchor.Center).At(80, 120).Size(120, 40);
+        panel.AddLabel("DeadHeader", "Dead", 24).Anchor(UiAnchor.Center).At(200, 120).Size(120, 40);
         panel.Active(false);
         return panel;
     }

@@ -1,0 +1,54 @@
+using Battlegrid.Desktop.Verbs;
+
+namespace Battlegrid.Desktop.Tests;
+
+public sealed class BattleVerbTests
+{
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = CommandLine.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void SimulatePrintsOneResultLineAndTheSameOneEachTime()
+    {
+        string[] args = ["simulate", "--a", "Swordsman:3,archer@1:2", "--b", "10:1,Wolf:3", "--seed", "4"];
+        var first = Run(args);
+        Assert.Equal(0, first.Code);
+        Assert.Matches(@"^winner: (TeamA|TeamB|draw)  survivors: A=\d+ B=\d+  frames: \d+  seconds: \d+\.\d\d\r?\n$", first.Output);
+        Assert.Equal(first.Output, Run(args).Output);
+    }
+
+    [Fact]
+    public void FrameLimitEndsWithoutAWinner()
+    {
+        var (code, output, _) = Run("simulate", "--a", "Wolf:1", "--b", "Wolf:1", "--max-frames", "10");
+        Assert.Equal(0, code);
+        Assert.StartsWith("winner: none  survivors: A=1 B=1  frames: 10", output);
+    }
+
+    [Fact]
+    public void ListPrintsTheRoster()
+    {
+        var (code, output, _) = Run("simulate", "--list");
+        Assert.Equal(0, code);
+        Assert.Equal(18, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    [Theory]
+    [InlineData("simulate --a Knigt:3 --b Wolf:1", "--a: bad army part \"Knigt:3\"")]
+    [InlineData("simulate --a Wolf:1 --b Wolf:-1", "--b: bad army part \"Wolf:-1\"")]
+    [InlineData("simulate --a Wolf:1", "--b: the army is empty")]
+    [InlineData("watch --a Wolf@7:1 --b Wolf:1", "--a: bad army part \"Wolf@7:1\"")]
+    [InlineData("bench --sizes 100,x", "--sizes: \"x\"")]
+    public void BadArgumentsExitWithTwoAndNameTheBadPart(string args, string mentioned)
+    {
+        var (code, output, error) = Run(args.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Contains(mentioned, error);
+        Assert.Equal("", output);
+    }
+}
