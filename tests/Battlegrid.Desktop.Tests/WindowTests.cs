@@ -24,6 +24,10 @@ public sealed class WindowTests : IDisposable
         var (width, height, colors) = Png.Sample(png);
         Assert.Equal((DesktopHost.WindowWidth, DesktopHost.WindowHeight), (width, height));
         Assert.True(colors.Count > 50, $"only {colors.Count} distinct colours");
+        // The showcase puts the blue side further toward -X than the red side: blue must show on the left.
+        float blue = Png.MeanX(png, 250, 560, c => c.B > 150 && c.R < 70 && c.G < 140);
+        float red = Png.MeanX(png, 250, 560, c => c.R > 150 && c.G < 90 && c.B < 90);
+        Assert.True(blue < red, $"blue figures at x {blue}, red at x {red}: the world is mirrored");
     }
 
     [WindowFact]
