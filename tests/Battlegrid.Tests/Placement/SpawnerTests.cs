@@ -6,6 +6,9 @@ namespace Battlegrid.Tests.Placement;
 
 public sealed class SpawnerTests
 {
+    /// <summary>First cell of a middle row: the pointer reaches it clear of the screen's panels.</summary>
+    private const int Row = 30;
+
     /// <summary>A one-character catalogue whose level 0 costs 150, drawn as a swordsman.</summary>
     private static void Priced150(PlacementFixture f)
     {
@@ -147,19 +150,19 @@ public sealed class SpawnerTests
         f.Choose(0);
         f.Host.Step();
 
-        f.Input.MoveTo(f.ScreenPointOf(f.CellA(1))).PressMouse();
+        f.Input.MoveTo(f.ScreenPointOf(f.CellA(Row + 1))).PressMouse();
         f.Host.Step();
-        foreach (int i in new[] { 2, 3, 3, 4 })
+        foreach (int i in new[] { Row + 2, Row + 3, Row + 3, Row + 4 })
         {
             f.Input.MoveTo(f.ScreenPointOf(f.CellA(i)));
             f.Host.Step();
         }
         f.Input.ReleaseMouse();
         f.Host.Step();
-        f.Input.MoveTo(f.ScreenPointOf(f.CellA(5)));
+        f.Input.MoveTo(f.ScreenPointOf(f.CellA(Row + 5)));
         f.Host.Step();
 
-        Assert.Equal([false, true, true, true, true, false], Enumerable.Range(0, 6).Select(i => f.Occupant(f.CellA(i)).Exists()));
+        Assert.Equal([false, true, true, true, true, false], Enumerable.Range(Row, 6).Select(i => f.Occupant(f.CellA(i)).Exists()));
         Assert.Equal(("960", "4/" + f.Spawner.LevelSpawnNumber[0]), (f.Price, f.Members));
     }
 
@@ -169,12 +172,12 @@ public sealed class SpawnerTests
         using var f = new PlacementFixture(authored: p => p.Spawner.LevelCash = [1000]);
         f.LookDownOnTeamA();
         f.Choose(0);
-        f.Spawner.OnCellPlacing(f.HitOn(f.CellA(2)));
+        f.Spawner.OnCellPlacing(f.HitOn(f.CellA(Row + 2)));
         f.Host.Step(2);
 
-        f.Input.MoveTo(f.ScreenPointOf(f.CellA(2))).PressMouse();
+        f.Input.MoveTo(f.ScreenPointOf(f.CellA(Row + 2))).PressMouse();
         f.Host.Step();
-        foreach (int i in new[] { 3, 4 })
+        foreach (int i in new[] { Row + 3, Row + 4 })
         {
             f.Input.MoveTo(f.ScreenPointOf(f.CellA(i)));
             f.Host.Step();
@@ -182,7 +185,7 @@ public sealed class SpawnerTests
         f.Input.ReleaseMouse();
         f.Host.Step();
 
-        Assert.Equal([false, false, false], new[] { 2, 3, 4 }.Select(i => f.Occupant(f.CellA(i)).Exists()));
+        Assert.Equal([false, false, false], new[] { Row + 2, Row + 3, Row + 4 }.Select(i => f.Occupant(f.CellA(i)).Exists()));
         Assert.Equal(("1000", "0/" + f.Spawner.LevelSpawnNumber[0]), (f.Price, f.Members));
     }
 
@@ -193,7 +196,7 @@ public sealed class SpawnerTests
         f.LookDownOnTeamA();
         f.Choose(0);
         f.Spawner.ToggleUI();
-        f.Input.MoveTo(f.ScreenPointOf(f.CellA(0))).PressMouse();
+        f.Input.MoveTo(f.ScreenPointOf(f.CellA(Row))).PressMouse();
         f.Host.Step(2);
         Assert.Equal(0, f.Spawner.CountA);
 
@@ -203,6 +206,24 @@ public sealed class SpawnerTests
         f.Game.BattleStarted = true;
         f.Input.PressMouse();
         f.Host.Step(2);
+        Assert.Equal(0, f.Spawner.CountA);
+    }
+
+    [Fact]
+    public void APressOnThePanelsIsNotAPressOnTheCellBehindThem()
+    {
+        using var f = new PlacementFixture(authored: p => p.Spawner.LevelCash = [1000]);
+        f.LookDownOnTeamA();
+        f.Choose(0);
+        f.Host.Step();
+        var covered = Enumerable.Range(0, f.Manager.ParentA!.Transform.ChildCount)
+            .First(i => EventSystem.Current.RaycastTopmost(f.ScreenPointOf(f.CellA(i))) is not null);
+
+        f.Input.MoveTo(f.ScreenPointOf(f.CellA(covered))).PressMouse();
+        f.Host.Step(2);
+        f.Input.MoveTo(f.ScreenPointOf(f.CellA(Row))); // dragging on gives no stroke either
+        f.Host.Step(2);
+
         Assert.Equal(0, f.Spawner.CountA);
     }
 

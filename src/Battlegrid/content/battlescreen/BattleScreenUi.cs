@@ -116,11 +116,13 @@ public static class BattleScreenUi
 
         var panels = new List<InstantiateButtons>();
         var tabs = new List<GameObject>();
-        var highlight = roster.AddPanel("Highlight", new Color(0.98f, 0.68f, 0.15f, 0.9f)).Size(130, 6);
+        // Pivot at the corner, like the tabs it marks, so that sitting at a tab's origin covers the tab.
+        var highlight = roster.AddPanel("Highlight", new Color(0.98f, 0.68f, 0.15f, 0.45f)).Anchor(UiAnchor.TopLeft).Size(130, 40);
+        highlight.Image.RaycastTarget = false;
         for (int i = 0; i < Tabs.Length; i++)
         {
             var type = Tabs[i];
-            var panel = roster.AddEmpty(type + " Panel").Anchor(UiAnchor.Left).At(0, -20).Size(960, 124).Pivot(0f, 0.5f);
+            var panel = roster.AddEmpty(type + " Panel").Anchor(UiAnchor.Left).At(0, -34).Size(960, 124).Pivot(0f, 0.5f);
             var buttons = panel.GameObject.AddComponent<InstantiateButtons>();
             buttons.type = type;
             buttons.Template = RosterButtonTemplate.Create();
@@ -129,11 +131,16 @@ public static class BattleScreenUi
             panels.Add(buttons);
             tabs.Add(panel.GameObject);
             var panelObject = panel.GameObject;
-            roster.AddButton(type + " Tab", type.ToString(), () =>
+            var tab = roster.AddButton(type + " Tab", type.ToString(), () =>
             {
                 selection.ShowClass(panelObject);
                 selection.SwitchHighlighted();
             }).Anchor(UiAnchor.TopLeft).At(75 + i * 140, -20).Size(130, 40);
+            if (i == 0)
+            {
+                highlight.GameObject.Transform.SetParent(tab.GameObject.Transform, false);
+                highlight.GameObject.Transform.LocalPosition = Vector3.Zero;
+            }
         }
         selection.armyClass = tabs.ToArray();
         selection.HighlightedImage = highlight.GameObject;

@@ -15,7 +15,8 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
-    public static readonly ArenaOptions Arena = new(Rows: 10, Columns: 6, CellSpacing: 2.5f, Gap: 50f);
+    /// <summary>Six rows of ten cells a side; the level table addresses the enemy cells by this layout.</summary>
+    public static readonly ArenaOptions Arena = new(Rows: 6, Columns: 10, CellSpacing: 2.5f, Gap: 50f);
 
     /// <summary>Registers the scene; it reads the level and mode from the game state each time it loads.</summary>
     public static void Register(Battlegrid.Engine.Engine engine) => engine.Scenes.Register(Name, _ => Build());
@@ -43,6 +44,7 @@ public static class GamePlayScene
         GameMeta.InitializeMetaList(false);
 
         var manager = BattleArena.Build(Arena with { Sandbox = game.Sandbox });
+        CatalogueIcons.PaintAll();
         var screen = BattleScreenUi.Build(manager, table);
         Battlefield.Build(table.EnvironmentIndex);
         BattleCameras.Build(manager, screen.CameraControls, screen.BattleControls);
