@@ -40,4 +40,28 @@ public class ArmyPlacementTests
             Assert.Equal((entry.Character.Id, entry.Upgrade, side), (setter.characterID, setter.upgradeID, setter.Team));
         });
     }
+
+    [Fact]
+    public void Every_unit_stands_on_a_footer_of_its_team_colour_until_it_dies()
+    {
+        using var sim = BattleSimulation.Start(Army("Carrier:1,Archer:2"), Army("Wolf:3"), 2);
+        var catalogue = GameMeta.Instance;
+        var footers = sim.Manager.TeamA_NPC.Concat(sim.Manager.TeamB_NPC)
+            .ToDictionary(r => r.AI, r => r.AI.GetComponent<AttributesSetter>()!.Footer!);
+        Assert.Equal(3 + 3 + 3, footers.Count); // the carrier's planes too
+        Assert.NotEqual(catalogue.TeamA, catalogue.TeamB);
+        foreach (var (unit, footer) in footers)
+        {
+            Assert.True(footer.Exists() && footer.GameObject.ActiveInHierarchy && footer.Sprite is not null);
+            Assert.Equal(unit.Team == NPCTeams.TeamA ? catalogue.TeamA : catalogue.TeamB, footer.Color);
+            Assert.Same(unit.Transform, footer.Transform.Parent);
+        }
+
+        sim.RunToEnd(60 * 120);
+
+        var dead = footers.Where(f => !f.Key.Exists()).Select(f => f.Value).ToList();
+        Assert.Contains(dead, f => f.Exists());
+        Assert.All(dead, f => Assert.False(f.Exists() && f.GameObject.ActiveInHierarchy));
+        Assert.All(footers.Where(f => f.Key.Exists()), f => Assert.True(f.Value.GameObject.ActiveInHierarchy));
+    }
 }
