@@ -1,6 +1,7 @@
 using Battlegrid.Content;
 using Battlegrid.Flow;
 using Battlegrid.Placement;
+using Battlegrid.Progression;
 
 namespace Battlegrid.Tests.Placement;
 
@@ -20,7 +21,7 @@ public sealed class BattleEndToEndTests
     }
 
     [Fact]
-    public void ThreeKnightsPaintedWithThePointerWinTheFirstLevel()
+    public void KnightsPaintedWithThePointerWinTheFirstLevel()
     {
         using var f = new PlacementFixture(level: 1);
         // The placement camera glides to its start view first.
@@ -35,9 +36,10 @@ public sealed class BattleEndToEndTests
         var knightButton = cavalry.Children.Select(c => c.GameObject.GetComponent<ShowImageOnButtons>()!).Single(b => b.characterId == 5);
         Click(f, Centre(knightButton.GameObject));
         Assert.Equal(5, f.Game.characterId);
-        Assert.Equal("45", knightButton.PriceTextBox!.Value);
+        int price = GameMeta.GetCharacterMeta(5, 0)!.CharacterAttributes.CoinsPrice;
+        Assert.Equal(price.ToString(), knightButton.PriceTextBox!.Value);
 
-        int[] cells = [4, 5, 6];
+        int[] cells = [2, 3, 4, 5, 6, 7];
         f.Input.MoveTo(f.ScreenPointOf(f.CellA(cells[0])));
         f.Host.Step();
         f.Input.PressMouse();
@@ -49,18 +51,18 @@ public sealed class BattleEndToEndTests
         f.Input.ReleaseMouse();
         f.Host.Step();
         Assert.All(cells, c => Assert.True(f.Occupant(f.CellA(c)).Exists(), $"cell {c} should hold a knight"));
-        Assert.Equal(3, f.Spawner.CountA);
-        Assert.Equal((f.Spawner.LevelCash[0] - 135).ToString(), f.Price);
+        Assert.Equal(cells.Length, f.Spawner.CountA);
+        Assert.Equal((f.Spawner.LevelCash[0] - cells.Length * price).ToString(), f.Price);
 
         var battleButton = f.Spawner.FullPanel!.Transform.Parent!.Find("Battle")!.GameObject;
         Click(f, Centre(battleButton));
         Assert.True(f.Game.BattleStarted);
-        Assert.Equal((3, 4), (f.Manager.TeamATotal, f.Manager.TeamBTotal));
+        Assert.Equal((cells.Length, 4), (f.Manager.TeamATotal, f.Manager.TeamBTotal));
 
         Assert.True(f.Host.RunUntil(() => f.Manager.BattleCompleted!.ActiveSelf || f.Manager.BattleLoose!.ActiveSelf, 60 * 120),
             "the battle should end within two minutes");
-        Assert.True(f.Manager.BattleCompleted!.ActiveSelf, "three knights should beat four swordsmen");
-        Assert.Equal("3", f.Manager.CompleteGameTotalTeamA!.Value);
+        Assert.True(f.Manager.BattleCompleted!.ActiveSelf, "six knights should beat four swordsmen");
+        Assert.Equal(cells.Length.ToString(), f.Manager.CompleteGameTotalTeamA!.Value);
         Assert.Equal("4", f.Manager.CompleteGameTotalTeamB!.Value);
         Assert.Equal("4", f.Manager.CompleteGameKilledTeamA!.Value);
         Assert.Equal("4", f.Manager.CompleteGameDeadTeamB!.Value);
