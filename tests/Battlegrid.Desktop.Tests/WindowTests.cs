@@ -18,7 +18,7 @@ public sealed class WindowTests : IDisposable
     public void AScreenshotRunSavesAFrameThatShowsTheScene()
     {
         var png = Path.Combine(folder, "shots", "frame.png");
-        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", png, "--frames", "30", "--data-dir", folder);
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--showcase", "--screenshot", png, "--frames", "30", "--data-dir", folder);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.True(File.Exists(png));
         var (width, height, colors) = Png.Sample(png);
@@ -47,7 +47,7 @@ public sealed class WindowTests : IDisposable
         var rich = Path.Combine(folder, "q5.png");
         foreach (var (file, q) in new[] { (cheap, "0"), (rich, "5") })
         {
-            var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", file, "--frames", "10", "--quality", q, "--data-dir", folder);
+            var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--showcase", "--screenshot", file, "--frames", "10", "--quality", q, "--data-dir", folder);
             Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         }
         // Far ground: fogged toward the horizon at the rich level, plain ground at the cheap one.
@@ -63,7 +63,7 @@ public sealed class WindowTests : IDisposable
         Directory.CreateDirectory(withDevice);
         File.WriteAllText(Path.Combine(withDevice, ".asoundrc"), "pcm.!default { type null }\n");
         // 120 frames see the shot land, which plays a sound through a voice of its own.
-        using (var game = new GameProcess(["--frames", "120", "--data-dir", folder], new Dictionary<string, string?> { ["HOME"] = withDevice }))
+        using (var game = new GameProcess(["--showcase", "--frames", "120", "--data-dir", folder], new Dictionary<string, string?> { ["HOME"] = withDevice }))
         {
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
             Assert.DoesNotContain(noDevice, game.Output);
@@ -71,7 +71,7 @@ public sealed class WindowTests : IDisposable
         if (Directory.Exists("/dev/snd")) return; // a real sound card would be found without help
         var empty = Path.Combine(folder, "no-device");
         Directory.CreateDirectory(empty);
-        using var silent = new GameProcess(["--frames", "120", "--data-dir", folder],
+        using var silent = new GameProcess(["--showcase", "--frames", "120", "--data-dir", folder],
             new Dictionary<string, string?> { ["HOME"] = empty, ["PULSE_SERVER"] = "none", ["PIPEWIRE_REMOTE"] = "none" });
         Assert.Equal(0, silent.WaitForExit(TimeSpan.FromSeconds(120)));
         Assert.Single(silent.Output.Split('\n'), line => line.Contains(noDevice));
@@ -80,7 +80,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact(NeedsXdotool = true)]
     public void ClickingTheButtonAndTappingSpaceInTheWindowPressIt()
     {
-        using var game = new GameProcess(["--frames", "3600", "--data-dir", folder]);
+        using var game = new GameProcess(["--showcase", "--frames", "3600", "--data-dir", folder]);
         var window = WaitForWindow(TimeSpan.FromSeconds(60));
         Assert.True(window is not null, $"no window appeared\n{game.Output}\n{game.Error}");
         Assert.DoesNotContain("Showcase button pressed", game.Output);

@@ -1,3 +1,4 @@
+using Battlegrid.Progression;
 using Battlegrid.Units;
 
 namespace Battlegrid.Content;
@@ -16,6 +17,7 @@ public sealed class CarrierDeck : Behaviour
     {
         var carrier = GetComponent<NPCBehaviour>();
         if (Plane is null || !carrier.Exists()) return;
+        var colours = GetComponent<AttributesSetter>();
         for (int i = 0; i < Spots.Length; i++)
         {
             var spot = new GameObject("Spot" + i, Transform);
@@ -27,6 +29,7 @@ public sealed class CarrierDeck : Behaviour
             agent.CharacterId = carrier.CharacterId;
             plane.GetComponent<NPCBehaviourType>()!.LandingPoint = spot.Transform;
             TeamPaint.Apply(plane, carrier.Team);
+            if (colours.Exists()) PaintFooter(plane, carrier.Team, colours.color);
             using (Battlegrid.Engine.Engine.Current.BeginBuild())
             {
                 var trigger = spot.AddComponent<BoxCollider>();
@@ -37,5 +40,15 @@ public sealed class CarrierDeck : Behaviour
                 parking.PlaneToParkBehaviour = agent;
             }
         }
+    }
+
+    /// <summary>The planes are no catalogue characters: they keep their authored values and take the carrier's colour.</summary>
+    private static void PaintFooter(GameObject plane, NPCTeams team, Color color)
+    {
+        var setter = plane.GetComponent<AttributesSetter>();
+        if (!setter.Exists()) return;
+        setter.Team = team;
+        setter.color = color;
+        if (setter.Footer.Exists()) setter.Footer.Color = color;
     }
 }

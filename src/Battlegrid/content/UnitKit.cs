@@ -35,7 +35,7 @@ public static class UnitKit
     /// </summary>
     public static NPCBehaviour Assemble(GameObject root, NPCTypes type, AnimatorController controller, Model? model = null, Material? material = null)
     {
-        root.AddComponent<AttributesSetter>();
+        var setter = root.AddComponent<AttributesSetter>();
         var kind = root.AddComponent<NPCBehaviourType>();
         kind.Type = type;
         root.AddComponent<NPCEvents>();
@@ -74,6 +74,7 @@ public static class UnitKit
             renderer.Model = model;
             renderer.Material = material;
         }
+        setter.Footer = Footer(root.Transform);
         root.AddComponent<NPCAnimator>();
         root.AddComponent<NPCWeapon>();
         var placement = root.AddComponent<BoxCollider>();
@@ -84,6 +85,26 @@ public static class UnitKit
         agent.Rend = renderer;
         root.AddComponent<NPCStateManager>();
         return agent;
+    }
+
+    /// <summary>Across a unit of the default body radius, in world units.</summary>
+    public const float FooterSize = 1.7f;
+
+    /// <summary>
+    /// The team ring on the ground under the unit, painted by the attribute setter. It stays on the ground when a
+    /// flier's body climbs, and goes when the unit dies so that only the living carry a team colour.
+    /// </summary>
+    private static SpriteRenderer Footer(Transform root)
+    {
+        var footer = new GameObject("Footer", root);
+        footer.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        var sprite = footer.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprites.FooterRing;
+        sprite.Size = new Vector2(FooterSize, FooterSize);
+        sprite.Alignment = SpriteAlignment.Ground;
+        sprite.SortingOrder = 1; // over blood splats
+        root.GetComponent<NPCEvents>()!.OnDead.AddListener(() => footer.SetActive(false));
+        return sprite;
     }
 
     /// <summary>An empty child marker at a local position, for origins, effect points and landing points.</summary>

@@ -1,5 +1,6 @@
 using Battlegrid.Battle;
 using Battlegrid.Content.Models;
+using Battlegrid.Progression;
 using Battlegrid.Units;
 
 namespace Battlegrid.Content;
@@ -171,6 +172,8 @@ public sealed class UnitRecipe
         Agent.boxCol!.Size = new Vector3(radius * 2f, height, radius * 2f);
         Agent.boxCol.Center = body.Center;
         Kind.EffectPoint!.Transform.LocalPosition = new Vector3(0, height * 0.65f, 0);
+        float across = MathF.Max(UnitKit.FooterSize, radius * 2.6f);
+        Root.GetComponent<AttributesSetter>()!.Footer!.Size = new Vector2(across, across);
         return this;
     }
 }

@@ -91,11 +91,12 @@ public class RosterTests
         var grenadier = sim.Manager.TeamA_NPC[0].AI;
         var giant = sim.Manager.TeamB_NPC[0].AI;
         var body = grenadier.GameObject;
+        float giantHealth = giant.Health;
         var outcome = sim.RunToEnd(60 * 60);
         Assert.Equal(BattleWinner.TeamB, outcome.Winner);
         // Past the finishing shot's four slowed seconds.
         sim.Step(240 + 120);
-        Assert.True(giant.Health < 1600f, $"giant {giant.Health} after {outcome.Frames}; {string.Join("|", sim.Host.Log.Warnings)}");
+        Assert.True(giant.Health < giantHealth, $"giant {giant.Health} after {outcome.Frames}; {string.Join("|", sim.Host.Log.Warnings)}");
         Assert.Equal("Grenadier(DEAD)", body.Name);
     }
 

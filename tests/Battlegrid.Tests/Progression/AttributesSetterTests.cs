@@ -11,9 +11,8 @@ public class AttributesSetterTests
     private static (NPCBehaviour Agent, AttributesSetter Setter, SpriteRenderer Footer) Unit(BattleFixture battle, NPCTeams team)
     {
         var agent = battle.Unit(NPCTypes.Ranged, team, Vector3.Zero);
-        var footer = new GameObject("Footer", agent.Transform).AddComponent<SpriteRenderer>();
         var setter = agent.GetComponent<AttributesSetter>()!;
-        setter.Footer = footer;
+        var footer = setter.Footer!;
         setter.color = Gold;
         return (agent, setter, footer);
     }

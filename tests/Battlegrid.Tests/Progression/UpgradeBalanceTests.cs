@@ -1,8 +1,4 @@
-using Battlegrid.Battle;
 using Battlegrid.Content.Battles;
-using Battlegrid.Platform;
-using Battlegrid.Progression;
-using Battlegrid.Units;
 
 namespace Battlegrid.Tests.Progression;
 
@@ -13,27 +9,8 @@ public class UpgradeBalanceTests
     {
         Assert.True(ArmyDescription.TryParse(armyA, out var a, out _));
         Assert.True(ArmyDescription.TryParse(armyB, out var b, out _));
-        using var host = new HeadlessHost(1f / 60f, seed, null, ContentFolders.ResourceRoots(ContentFolders.Shipped));
-        host.Engine.MakeCurrent();
-        NPCManager? manager = null;
-        var options = BattleArena.OptionsFor(Math.Max(a.UnitCount, b.UnitCount), false);
-        host.Engine.Scenes.Register("Battle", _ => manager = BattleArena.Build(options));
-        host.Engine.Scenes.LoadImmediately("Battle");
-        host.Step();
-        foreach (var (team, army) in new[] { (NPCTeams.TeamA, a), (NPCTeams.TeamB, b) })
-            foreach (var unit in BattleArena.Place(manager!, team, army))
-            {
-                var setter = unit.GetComponent<AttributesSetter>()!;
-                setter.AlreadyPlaced = true;
-                setter.characterID = unit.CharacterId;
-                setter.upgradeID = unit.UpgradeId;
-                setter.Team = team;
-            }
-        host.Step();
-        manager!.StartBattle();
-        host.RunUntil(() => manager.TeamACount == 0 || manager.TeamBCount == 0, 60 * 90);
-        return manager.TeamBCount == 0 && manager.TeamACount > 0 ? BattleWinner.TeamA
-            : manager.TeamACount == 0 && manager.TeamBCount > 0 ? BattleWinner.TeamB : BattleWinner.None;
+        using var sim = BattleSimulation.Start(a, b, seed);
+        return sim.RunToEnd(60 * 90).Winner;
     }
 
     [Theory]

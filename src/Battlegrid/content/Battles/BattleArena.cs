@@ -135,9 +135,8 @@ public static class BattleArena
                 var unit = entry.Character.Template.Instantiate(slot.Position, Quat.Euler(0f, team == NPCTeams.TeamA ? -180f : 0f, 0f));
                 var agent = unit.GetComponent<NPCBehaviour>()!;
                 agent.Team = team;
-                agent.CharacterId = entry.Character.Id;
-                agent.UpgradeId = entry.Upgrade;
                 TeamPaint.Apply(unit, team);
+                AssignCharacterProperties(unit, entry, team);
                 var info = slot.GameObject.GetComponent<CellInfo>();
                 if (info.Exists())
                 {
@@ -148,6 +147,40 @@ public static class BattleArena
             }
         }
         return units;
+    }
+
+    /// <summary>
+    /// Hands the catalogue values of the entry's character at its upgrade level to the unit's attribute setter,
+    /// as the army spawner does for a unit the player places. A character the catalogue lacks keeps the values
+    /// of its template.
+    /// </summary>
+    private static void AssignCharacterProperties(GameObject unit, ArmyEntry entry, NPCTeams team)
+    {
+        var setter = unit.GetComponent<AttributesSetter>()!;
+        setter.characterID = entry.Character.Id;
+        setter.upgradeID = entry.Upgrade;
+        setter.Team = team;
+        var catalogue = GameMeta.Instance;
+        setter.color = team == NPCTeams.TeamA ? catalogue.TeamA : catalogue.TeamB;
+        if (GameMeta.GetCharacterMeta(entry.Character.Id, entry.Upgrade) is not { } meta)
+        {
+            Debug.LogError($"Character {entry.Character.Id} ({entry.Character.Name}) has no upgrade level {entry.Upgrade} in the catalogue; the unit keeps the values of its template in the inspector !");
+            var agent = unit.GetComponent<NPCBehaviour>()!;
+            agent.CharacterId = entry.Character.Id;
+            agent.UpgradeId = entry.Upgrade;
+            return;
+        }
+        unit.Name = meta.CharacterName;
+        var m = meta.CharacterAttributes;
+        setter.att = new AttributesSetter.Attributes
+        {
+            Health = AttributesSetter.StartingHealth(m),
+            AttackRange = m.AttackRange,
+            AttackDelay = m.AttackDelay,
+            Damage = m.Damage,
+            MoveTorque = m.Speed,
+        };
+        setter.OverwriteAttributes();
     }
 
     /// <summary>Grid options big enough for the larger of two armies.</summary>

@@ -12,8 +12,8 @@ public static class Battlefield
     public const string Desert = "Desert";
     public const string Snowfield = "Snowfield";
 
-    /// <summary>Half extents of the area the armies use; scenery keeps outside it.</summary>
-    public static readonly Vector2 BattleArea = new(24f, 48f);
+    /// <summary>Half width and half length of the corridor the armies and cameras use; scenery keeps outside it.</summary>
+    public static readonly Vector2 BattleArea = new(32f, 110f);
 
     public static EnvironmentSwapping Build(List<int> environmentIndex)
     {
@@ -62,8 +62,8 @@ public static class Battlefield
     private static Vector3 Scatter(int i)
     {
         float angle = i * 2.39996f;
-        float radius = 30f + (i * 37 % 60);
-        return new Vector3(MathF.Cos(angle) * radius * 0.9f, 0f, MathF.Sin(angle) * radius * 1.3f);
+        float radius = 36f + (i * 37 % 70);
+        return new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius * 1.2f);
     }
 
     private static Model MeadowProp(int kind) => kind switch
