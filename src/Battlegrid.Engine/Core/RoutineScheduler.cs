@@ -16,7 +16,9 @@ internal sealed class RoutineScheduler(Engine engine)
             routine.Stop();
             return routine;
         }
-        if (routine.Step(engine.Time)) running.Add(routine);
+        // Listed before its first step, so a StopAllRoutines inside that step reaches it too; RunDue drops it once done.
+        running.Add(routine);
+        routine.Step(engine.Time);
         return routine;
     }
 

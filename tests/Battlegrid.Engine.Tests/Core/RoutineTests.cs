@@ -93,6 +93,32 @@ public class RoutineTests
         Assert.Equal(2, g.Resumes); // the frame of the destroy still resumed it once
     }
 
+    private sealed class Restarter : Behaviour
+    {
+        public int Resumes;
+
+        public IEnumerator StopsEverythingFirst()
+        {
+            StopAllRoutines();
+            while (true)
+            {
+                yield return null;
+                Resumes++;
+            }
+        }
+    }
+
+    [Fact]
+    public void StopAllRoutinesInsideARoutinesFirstStepStopsItToo()
+    {
+        using var host = new TestHost();
+        var r = new GameObject("r").AddComponent<Restarter>();
+        var routine = r.StartRoutine(r.StopsEverythingFirst());
+        host.Step(3);
+        Assert.True(routine.IsDone);
+        Assert.Equal(0, r.Resumes);
+    }
+
     [Fact]
     public void NestedRoutineIsWaitedFor()
     {
