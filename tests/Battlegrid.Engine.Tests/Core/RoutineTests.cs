@@ -119,6 +119,28 @@ public class RoutineTests
         Assert.Equal(0, r.Resumes);
     }
 
+    private sealed class Waiter : Behaviour
+    {
+        public bool LateUpdated;
+        public IEnumerator WaitOnABrokenCondition()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("lost target"));
+        }
+        protected internal override void LateUpdate() => LateUpdated = true;
+    }
+
+    [Fact]
+    public void AConditionThatThrowsEndsItsRoutineAndTheFrameGoesOn()
+    {
+        using var host = new TestHost();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var routine = w.StartRoutine(w.WaitOnABrokenCondition());
+        host.Step();
+        Assert.True(routine.IsDone);
+        Assert.True(w.LateUpdated);
+        Assert.Contains(host.Log.Errors, e => e.Contains("lost target"));
+    }
+
     [Fact]
     public void NestedRoutineIsWaitedFor()
     {
