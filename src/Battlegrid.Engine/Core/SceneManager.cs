@@ -111,7 +111,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         engine.OnSceneActivating(scene);
         using (engine.Behaviours.BeginBuild()) registry[index].Build(scene);
-        SceneLoaded?.Invoke(scene);
+        EngineEvents.Raise(SceneLoaded, scene);
         return scene;
     }
 
