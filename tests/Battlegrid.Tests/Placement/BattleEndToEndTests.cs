@@ -1,12 +1,15 @@
 using Battlegrid.Content;
 using Battlegrid.Flow;
 using Battlegrid.Placement;
+using Battlegrid.Progression;
 
 namespace Battlegrid.Tests.Placement;
 
 /// <summary>Level 1 played through the pointer alone: choose, paint, start, win, read the result.</summary>
 public sealed class BattleEndToEndTests
 {
+    private const int Bear = 8;
+
     private static Vector2 Centre(GameObject ui) => ui.GetComponent<RectTransform>()!.ScreenRect.Center;
 
     private static void Click(PlacementFixture f, Vector2 at)
@@ -20,7 +23,7 @@ public sealed class BattleEndToEndTests
     }
 
     [Fact]
-    public void ThreeKnightsPaintedWithThePointerWinTheFirstLevel()
+    public void ThreeBearsPaintedWithThePointerWinTheFirstLevel()
     {
         using var f = new PlacementFixture(level: 1);
         // The placement camera glides to its start view first.
@@ -28,14 +31,18 @@ public sealed class BattleEndToEndTests
         Assert.True(PlacementCamera.Instance!.IsInitialized);
 
         var roster = f.Spawner.FullPanel!;
-        var cavalryTab = roster.Transform.Find("Cavalry Tab")!.GameObject;
-        Click(f, Centre(cavalryTab));
-        var cavalry = roster.Transform.Find("Cavalry Panel")!;
-        Assert.True(cavalry.GameObject.ActiveInHierarchy);
-        var knightButton = cavalry.Children.Select(c => c.GameObject.GetComponent<ShowImageOnButtons>()!).Single(b => b.characterId == 5);
-        Click(f, Centre(knightButton.GameObject));
-        Assert.Equal(5, f.Game.characterId);
-        Assert.Equal("45", knightButton.PriceTextBox!.Value);
+        var rangedTab = roster.Transform.Find("Ranged Tab")!.GameObject;
+        // A look at another tab first, then back to the melee characters.
+        Click(f, Centre(rangedTab));
+        var melee = roster.Transform.Find("Melee Panel")!;
+        Assert.False(melee.GameObject.ActiveInHierarchy);
+        Click(f, Centre(roster.Transform.Find("Melee Tab")!.GameObject));
+        Assert.True(melee.GameObject.ActiveInHierarchy);
+        var bearButton = melee.Children.Select(c => c.GameObject.GetComponent<ShowImageOnButtons>()!).Single(b => b.characterId == Bear);
+        Click(f, Centre(bearButton.GameObject));
+        Assert.Equal(Bear, f.Game.characterId);
+        int bearPrice = GameMeta.GetCharacterMeta(Bear, 0)!.CharacterAttributes.CoinsPrice;
+        Assert.Equal(bearPrice.ToString(), bearButton.PriceTextBox!.Value);
 
         int[] cells = [4, 5, 6];
         f.Input.MoveTo(f.ScreenPointOf(f.CellA(cells[0])));
@@ -48,9 +55,9 @@ public sealed class BattleEndToEndTests
         }
         f.Input.ReleaseMouse();
         f.Host.Step();
-        Assert.All(cells, c => Assert.True(f.Occupant(f.CellA(c)).Exists(), $"cell {c} should hold a knight"));
+        Assert.All(cells, c => Assert.True(f.Occupant(f.CellA(c)).Exists(), $"cell {c} should hold a bear"));
         Assert.Equal(3, f.Spawner.CountA);
-        Assert.Equal((f.Spawner.LevelCash[0] - 135).ToString(), f.Price);
+        Assert.Equal((f.Spawner.LevelCash[0] - 3 * bearPrice).ToString(), f.Price);
 
         var battleButton = f.Spawner.FullPanel!.Transform.Parent!.Find("Battle")!.GameObject;
         Click(f, Centre(battleButton));
@@ -59,7 +66,7 @@ public sealed class BattleEndToEndTests
 
         Assert.True(f.Host.RunUntil(() => f.Manager.BattleCompleted!.ActiveSelf || f.Manager.BattleLoose!.ActiveSelf, 60 * 120),
             "the battle should end within two minutes");
-        Assert.True(f.Manager.BattleCompleted!.ActiveSelf, "three knights should beat four swordsmen");
+        Assert.True(f.Manager.BattleCompleted!.ActiveSelf, "three bears should beat four swordsmen");
         Assert.Equal("3", f.Manager.CompleteGameTotalTeamA!.Value);
         Assert.Equal("4", f.Manager.CompleteGameTotalTeamB!.Value);
         Assert.Equal("4", f.Manager.CompleteGameKilledTeamA!.Value);

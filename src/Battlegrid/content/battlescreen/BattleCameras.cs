@@ -10,8 +10,8 @@ namespace Battlegrid.Content;
 public static class BattleCameras
 {
     public static readonly Vector3 OverviewPosition = new(0f, 46f, -78f);
-    public static readonly Vector3 PlacementViewPosition = new(0f, 26f, -66f);
-    public static readonly Vector3 PlacementViewTarget = new(0f, 0f, -10f);
+    public static readonly Vector3 PlacementViewPosition = new(0f, 24f, -64f);
+    public static readonly Vector3 PlacementViewTarget = new(0f, 0f, -16f);
     public static readonly Vector3 EnemyViewPosition = new(0f, 26f, 4f);
     public static readonly Vector3 EnemyViewTarget = new(0f, 0f, 32f);
     public static readonly Vector3 BattleViewPosition = new(0f, 30f, -52f);
