@@ -79,11 +79,15 @@ public static class BattleScreenUi
         var cameraGroup = cameraControls.Get<CanvasGroup>();
         cameraControls.AddButton("Enemy View", EnemyViewLabel, () => PlacementCamera.Instance?.ChangeCameraToSpecial()).Size(220, 56);
 
+        // The battle's own controls: shown when it starts, frozen during the finishing shot.
         var battleHud = root.AddEmpty("Battle HUD").Anchor(UiAnchor.Stretch).Group(0f, false, false);
+        foreach (var label in new[] { manager.CurrentTeamA, manager.CurrentTeamB })
+            if (label.Exists()) label.Transform.SetParent(battleHud.GameObject.Transform, false);
         if (manager.Pause.Exists())
         {
-            var pause = manager.Pause.AddComponent<Button>();
-            pause.OnClick.AddListener(TogglePause);
+            manager.Pause.Transform.SetParent(battleHud.GameObject.Transform, false);
+            if (manager.Pause.GetComponent<Text>() is { } sign) sign.RaycastTarget = true;
+            manager.Pause.AddComponent<Button>().OnClick.AddListener(TogglePause);
         }
 
         var reference = manager.Reference;
