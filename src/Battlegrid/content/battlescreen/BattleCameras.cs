@@ -46,6 +46,7 @@ public static class BattleCameras
         battle.yMinLimit = 3f; battle.yMaxLimit = 50f;
         battle.zMinLimit = -85f; battle.zMaxLimit = 75f;
         battle.StartPos = View("Battle View", BattleViewPosition, Vector3.Zero);
+        battle.Group = battleControls;
         // The arena gives the manager a bare battle camera; this one carries the view.
         if (manager.CamMove.Exists()) manager.CamMove.Enabled = false;
         manager.CamMove = battle;
