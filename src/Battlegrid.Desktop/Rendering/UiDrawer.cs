@@ -16,6 +16,8 @@ internal sealed class UiDrawer(TextureCache textures) : ITextMeasurer, IDisposab
     private const float LineFactor = 1.15f;
     private readonly UiFonts fonts = new();
     private readonly List<(LabelRenderer Label, Vector3 Screen)> labelOrder = new();
+    private static readonly IComparer<(LabelRenderer Label, Vector3 Screen)> FarthestFirst =
+        Comparer<(LabelRenderer Label, Vector3 Screen)>.Create((a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
 
     /// <summary>Labels in the world, over the world and under the UI; nearer ones drawn last.</summary>
     public void DrawLabels(RenderWorld world, Camera camera)
@@ -32,7 +34,7 @@ internal sealed class UiDrawer(TextureCache textures) : ITextMeasurer, IDisposab
             if (screen.Z <= camera.NearClip) continue;
             labelOrder.Add((label, screen));
         }
-        labelOrder.Sort(static (a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
+        labelOrder.Sort(FarthestFirst);
         foreach (var (label, screen) in labelOrder)
         {
             float px = label.Height * pixelsPerUnitAtOne / (camera.Orthographic ? 1f : screen.Z);
