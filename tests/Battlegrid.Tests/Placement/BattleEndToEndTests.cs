@@ -1,3 +1,4 @@
+using Battlegrid.Battle;
 using Battlegrid.Content;
 using Battlegrid.Flow;
 using Battlegrid.Placement;
@@ -74,5 +75,13 @@ public sealed class BattleEndToEndTests
         Assert.Equal(f.Manager.CompleteGameDeadTeamA!.Value, f.Manager.CompleteGameKilledTeamB!.Value);
         f.Host.RunFor(5f);
         Assert.Equal(1f, Time.TimeScale);
+
+        Click(f, Centre(f.Manager.BattleCompleted.Transform.Find("Next")!.GameObject));
+        f.Host.Step();
+        Assert.Equal(2, f.Game.CurrentLevel);
+        Assert.False(f.Game.BattleStarted);
+        var next = NPCManager.Instance!;
+        Assert.NotSame(f.Manager, next);
+        Assert.Equal(LevelManager.Instance!.Levels[1].Levels.Length, next.TeamBCount);
     }
 }

@@ -168,11 +168,11 @@ public static class BattleScreenUi
         if (manager.BattleCompleted.Exists())
         {
             var node = UiNodeOf(manager.BattleCompleted);
-            node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(-130, 50).Size(220, 64);
-            node?.AddButton("Next", NextLabel, () => NextLevel(table)).Anchor(UiAnchor.Bottom).At(130, 50).Size(220, 64);
+            node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(-130, 22).Size(220, 52);
+            node?.AddButton("Next", NextLabel, () => NextLevel(table)).Anchor(UiAnchor.Bottom).At(130, 22).Size(220, 52);
         }
         if (manager.BattleLoose.Exists())
-            UiNodeOf(manager.BattleLoose)?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 50).Size(220, 64);
+            UiNodeOf(manager.BattleLoose)?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 22).Size(220, 52);
     }
 
     private static UiNode? UiNodeOf(GameObject o) =>
