@@ -112,11 +112,11 @@ public static class BattleScreenUi
         // The cards only inform: the pointer goes through them to the cells below.
         var card = cardSlot.AddPanel("Specification", new Color(0.08f, 0.1f, 0.14f, 0.92f)).Size(220, 150).Active(false);
         card.Image.RaycastTarget = false;
-        var spec = card.GameObject.AddComponent<ShowSpecificationOfArmyMan>();
-        spec.damage = Stat(card, "Damage", 0);
-        spec.speed = Stat(card, "Speed", 1);
-        spec.damageRate = Stat(card, "Attack delay", 2);
-        spec.health = Stat(card, "Health", 3);
+        var details = card.GameObject.AddComponent<ShowSpecificationOfArmyMan>();
+        details.damage = Stat(card, "Damage", 0);
+        details.speed = Stat(card, "Speed", 1);
+        details.damageRate = Stat(card, "Attack delay", 2);
+        details.health = Stat(card, "Health", 3);
         var lockCard = cardSlot.AddPanel("Locked", new Color(0.2f, 0.12f, 0.08f, 0.92f)).Size(220, 110).Active(false);
         lockCard.Image.RaycastTarget = false;
         lockCard.AddLabel("Text", "Unlock this epic character\nin the epic screen", 20);
@@ -152,9 +152,9 @@ public static class BattleScreenUi
         selection.armyClass = tabs.ToArray();
         selection.HighlightedImage = highlight.GameObject;
         manager.AllPanels = panels.ToArray();
-        manager.specification = spec;
+        manager.specification = details;
         manager.Locked = lockCard.GameObject;
-        return (roster, spec, lockCard.GameObject);
+        return (roster, details, lockCard.GameObject);
     }
 
     private static Text Stat(UiNode card, string name, int row)
