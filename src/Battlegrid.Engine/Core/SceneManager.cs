@@ -95,7 +95,13 @@ public sealed class SceneManager
     private Scene Activate(string name)
     {
         var old = ActiveScene;
-        foreach (var root in old.RootObjects.ToArray()) root.DestroyNow();
+        // OnDestroy may spawn objects (debris, effects) into the scene that is going: they go with it.
+        while (old.RootObjects.Count > 0)
+            foreach (var root in old.RootObjects.ToArray())
+            {
+                if (root.IsDestroyed) old.RemoveRoot(root);
+                else root.DestroyNow();
+            }
         old.IsLoaded = false;
         engine.Destroyer.Forget();
         int index = registry.FindIndex(r => r.Name == name);
