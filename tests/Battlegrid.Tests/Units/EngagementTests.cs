@@ -237,6 +237,32 @@ public class EngagementTests
     }
 
     [Fact]
+    public void PlaneWithoutEnemiesKeepsSearchingAndKeepsMoving()
+    {
+        using var f = new BattleFixture();
+        var plane = f.Unit(NPCTypes.AirWithContinueFire, NPCTeams.TeamA, Vector3.Zero, u =>
+        {
+            var t = u.GetComponent<NPCBehaviourType>()!;
+            t.Tier = AirForceTier.StayInAir;
+            t.InAir = true;
+        });
+        var b = Dummy(f, new Vector3(0, 0, 100));
+        f.Step();
+        f.StartBattle();
+        f.Step();
+        plane.NPC_State.ChangeNPCState(NPCStates.Search);
+        plane.NPC_Mover.StartMovement(b.Transform, true, false, false);
+        f.Manager.RemoveFromNPCList(NPCTeams.TeamB, b, b.Transform);
+        for (int i = 0; i < 12; i++)
+        {
+            f.Step();
+            Assert.Equal(NPCStates.Search, plane.NPC_State.State);
+        }
+        Assert.True(plane.NPC_Mover.CanMove);
+        Assert.Null(plane.TargetAI_T);
+    }
+
+    [Fact]
     public void MainMenuUnitAttacksItsAuthoredTargetFromIdle()
     {
         using var f = new BattleFixture();
