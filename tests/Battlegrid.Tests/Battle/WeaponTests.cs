@@ -270,4 +270,24 @@ public class WeaponTests
         hand.AddComponent<NPCParentCaller>().CallParentForFire();
         Assert.Equal(1e5f - 3f, target.Health);
     }
+
+    [Fact]
+    public void TurretPartLandingOnTheGroundSinksThroughItSlowly()
+    {
+        using var f = new BattleFixture();
+        var ground = new GameObject("Ground") { Layer = TeamLayers.Ground };
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        var part = new GameObject("Turret");
+        part.Transform.Position = new Vector3(0, 3, 0);
+        var col = part.AddComponent<BoxCollider>();
+        var body = part.AddComponent<Rigidbody>();
+        part.AddComponent<TurretBurry>();
+        Assert.True(f.Host.RunUntil(() => !col.Enabled, 120), "the part should land");
+        Assert.False(body.UseGravity);
+        Assert.False(body.IsKinematic);
+        float v0 = body.Velocity.Y;
+        f.Host.RunFor(1f);
+        Assert.Equal(v0 - 1f, body.Velocity.Y, 1);
+        Assert.True(part.Transform.Position.Y < 1f);
+    }
 }
