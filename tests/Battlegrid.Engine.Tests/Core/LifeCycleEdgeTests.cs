@@ -125,6 +125,34 @@ public class LifeCycleEdgeTests
     }
 
     [Fact]
+    public void WhatOnDestroyAttachesToTheDyingObjectGoesWithIt()
+    {
+        using var host = new TestHost();
+        var calls = new List<string>();
+        GameObject? child = null;
+        var dying = Make(calls, "dying");
+        dying.OnDestroyed = x =>
+        {
+            child = new GameObject("late child", x.Transform);
+            Make(calls, "late", child);
+            x.GameObject.AddComponent<Walker>();
+        };
+        host.Step();
+        EngineObject.Destroy(dying.GameObject);
+        host.Step();
+        Assert.False(child.Exists());
+        Assert.Contains("late.OnDestroy", calls);
+        Assert.Contains(host.Log.Errors, e => e.Contains("cannot add a component to destroyed object"));
+        calls.Clear();
+        host.Step();
+        Assert.Empty(calls);
+
+        var orphan = new GameObject("orphan");
+        var e = Assert.Throws<InvalidOperationException>(() => orphan.Transform.SetParent(dying.Transform));
+        Assert.Contains("destroyed", e.Message);
+    }
+
+    [Fact]
     public void ChildrenOfPersistentObjectsSurviveSceneChanges()
     {
         using var host = new TestHost();
