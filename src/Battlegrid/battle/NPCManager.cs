@@ -69,6 +69,9 @@ public sealed class NPCManager : Behaviour
     public GameObject? ParentA;
     public GameObject? ParentB;
 
+    public const string NoCellMessage = "The battle manager has no grid cell template in the inspector !";
+    public const string NoParentMessage = "The battle manager has no grid cell parents in the inspector !";
+
     public static NPCManager? Instance => SceneSingleton.Get<NPCManager>();
 
     protected override void Awake()
@@ -85,8 +88,12 @@ public sealed class NPCManager : Behaviour
         game.BattleStarted = false;
         if (GridA.Exists() && GridB.Exists())
         {
-            GenerateGrid(ParentA!.Transform, false, TeamAM1, TeamAM2);
-            GenerateGrid(ParentB!.Transform, false, TeamBM1, TeamBM2);
+            if (ParentA.Exists() && ParentB.Exists())
+            {
+                GenerateGrid(ParentA.Transform, false, TeamAM1, TeamAM2);
+                GenerateGrid(ParentB.Transform, false, TeamBM1, TeamBM2);
+            }
+            else Debug.LogError(NoParentMessage);
         }
         if (game.Sandbox) return;
         if (GridB.Exists()) GridB.SetActive(false);
@@ -100,37 +107,14 @@ public sealed class NPCManager : Behaviour
 
     public void GenerateGrid(Transform parentObj, bool isPlayer, Material? m1, Material? m2)
     {
-        if (Cell is null) return;
-        float x = 0f;
-        int r = 0;
-        if (Rows * CellOffset <= 0f) return;
-        do
+        if (Cell is null)
         {
-            if (Columns * CellOffset > 0f)
-            {
-                float z = 0f;
-                int c = 0;
-                do
-                {
-                    var cell = Cell.Instantiate(Vector3.Zero, parentObj.Rotation);
-                    cell.Tag = parentObj.GameObject.Tag;
-                    var renderer = cell.GetComponent<MeshRenderer>();
-                    if (renderer.Exists()) renderer.Material = (c % 2) != (r % 2) ? m1 : m2;
-                    cell.Transform.SetParent(parentObj, true);
-                    cell.Transform.LocalPosition = new Vector3(x, 0f, z);
-                    cell.Layer = parentObj.GameObject.Layer;
-                    cell.Tag = parentObj.GameObject.Tag;
-                    var spawner = NPCSpawner.Instance;
-                    if (spawner.Exists() && spawner.Placing == NPCSpawner.PlacingType.OnePlane) cell.SetActive(false);
-                    z += CellOffsetZ;
-                    c++;
-                }
-                while (z < Columns * CellOffset);
-            }
-            x += CellOffset;
-            r++;
+            Debug.LogError(NoCellMessage);
+            return;
         }
-        while (x < Rows * CellOffset);
+        var spawner = NPCSpawner.Instance;
+        bool hidden = spawner.Exists() && spawner.Placing == NPCSpawner.PlacingType.OnePlane;
+        PlacementGrid.Generate(Cell, parentObj, Rows, Columns, CellOffset, CellOffsetZ, m1, m2, hidden);
     }
 
     // --- rosters --------------------------------------------------------------------------
@@ -243,7 +227,7 @@ public sealed class NPCManager : Behaviour
         if (Cam.Exists())
         {
             Cam.Enabled = false;
-            var group = Cam.GetComponent<CanvasGroup>();
+            var group = Cam.Group;
             if (group.Exists())
             {
                 group.Alpha = 0f;
@@ -278,6 +262,8 @@ public sealed class NPCManager : Behaviour
             game.Template_to_Instantiate = null;
             game.TaskComplete();
             SaveData.Instance.Gems += 10;
+            // Earned gems are kept at once, like every other change of the save record.
+            Nox_SaveLoad.SaveProgress();
             ActivateActionCam(trans.Transform);
             FillCompleted();
             StartRoutine(FadeActive(BattleCompleted, 1f));
