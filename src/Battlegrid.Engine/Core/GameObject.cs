@@ -72,7 +72,7 @@ public sealed class GameObject : EngineObject
 
     private void AddComponent(Component c)
     {
-        if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
+        if (IsDestroyed || BeingDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.Attach(this);
         components.Add(c);
         c.OnAttached();
@@ -177,16 +177,27 @@ public sealed class GameObject : EngineObject
     /// <summary>Set while the object is being torn down, so subsystems send it no more callbacks.</summary>
     internal bool BeingDestroyed { get; private set; }
 
+    private void DestroyChildren()
+    {
+        while (Transform.ChildCount > 0)
+            foreach (var child in Transform.Children.ToArray())
+            {
+                if (child.IsDestroyed) child.DetachFromParentForDestroy();
+                else child.GameObject.DestroyNow();
+            }
+    }
+
     internal override void DestroyNow()
     {
         if (IsDestroyed) return;
         BeingDestroyed = true;
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow();
+        DestroyChildren();
         foreach (var c in components.ToArray())
         {
             if (c is Transform) continue;
             c.DestroyNow();
         }
+        DestroyChildren(); // OnDisable and OnDestroy may have parented new objects here
         Engine.Routines.StopAllOn(this);
         Transform.DetachFromParentForDestroy();
         Scene.RemoveRoot(this);

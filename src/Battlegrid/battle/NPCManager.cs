@@ -228,7 +228,7 @@ public sealed class NPCManager : Behaviour
         if (Cam.Exists())
         {
             Cam.Enabled = false;
-            var group = Cam.GetComponent<CanvasGroup>();
+            var group = Cam.Group;
             if (group.Exists())
             {
                 group.Alpha = 0f;

@@ -133,7 +133,7 @@ public static class Roster
                 u.Kind.BloodEffect = Effects.SparkHit;
                 var deck = u.Root.AddComponent<CarrierDeck>();
                 deck.Plane = CarrierFighter;
-                deck.Spots = [new Vector3(0, 1.6f, 4f), new Vector3(0, 1.6f, 0.5f), new Vector3(0, 1.6f, -3f)];
+                deck.Spots = [new Vector3(-0.6f, 1.6f, 4.2f), new Vector3(-0.6f, 1.6f, 0.6f), new Vector3(-0.6f, 1.6f, -3f)];
             }, new AnimationTimings(Death: 3f))),
 
         new(16, "Giant", UnitRecipe.Template("Giant", NPCTypes.Melee,

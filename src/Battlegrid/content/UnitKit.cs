@@ -55,6 +55,9 @@ public static class UnitKit
             body.Center = new Vector3(0f, 1f, 0f);
             body.Radius = 0.5f;
             body.Height = 2f;
+            // The hit box goes with the life: a corpse would soak up shots, and a ragdoll made inside it would
+            // be pressed into the ground.
+            root.GetComponent<NPCEvents>()!.OnDead.AddListener(() => EngineObject.Destroy(body));
         }
         var nav = root.AddComponent<NavMeshAgent>();
         nav.AngularSpeed = 360f;
