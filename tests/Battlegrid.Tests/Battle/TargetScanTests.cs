@@ -38,6 +38,10 @@ public class TargetScanTests
         f.Step();
         Assert.Same(first.Transform, f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false));
         Assert.Single(a.NPCAttackers);
+        EngineObject.Destroy(first.GameObject);
+        EngineObject.Destroy(second.GameObject);
+        f.Step();
+        Assert.Null(f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false));
     }
 
     [Fact]
