@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Battlegrid.Engine;
 
 /// <summary>A scene object: name, tag, layer, active flag, one transform and its components.</summary>
@@ -154,15 +156,31 @@ public sealed class GameObject : EngineObject
         bool now = activeSelf && (parent is null || parent.GameObject.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        // Snapshot: callbacks may add or remove components.
-        foreach (var c in components.ToArray())
+        // Snapshots, since callbacks may add components and move children; pooled, since pools switch objects often.
+        int componentCount = components.Count;
+        var componentSnapshot = ArrayPool<Component>.Shared.Rent(componentCount);
+        components.CopyTo(componentSnapshot);
+        try
         {
-            if (c.IsDestroyed) continue;
-            c.OnHierarchyActiveChanged(now);
-            if (c is Behaviour b) Engine.Behaviours.HierarchyActiveChanged(b, now);
+            for (int i = 0; i < componentCount; i++)
+            {
+                var c = componentSnapshot[i];
+                if (c.IsDestroyed) continue;
+                c.OnHierarchyActiveChanged(now);
+                if (c is Behaviour b) Engine.Behaviours.HierarchyActiveChanged(b, now);
+            }
         }
+        finally { ArrayPool<Component>.Shared.Return(componentSnapshot, clearArray: true); }
         if (!now) Engine.Routines.StopAllOn(this);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActiveInHierarchy();
+        int childCount = Transform.ChildCount;
+        if (childCount == 0) return;
+        var childSnapshot = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (int i = 0; i < childCount; i++) childSnapshot[i] = Transform.GetChild(i);
+        try
+        {
+            for (int i = 0; i < childCount; i++) childSnapshot[i].GameObject.RefreshActiveInHierarchy();
+        }
+        finally { ArrayPool<Transform>.Shared.Return(childSnapshot, clearArray: true); }
     }
 
     // --- lookups over the loaded scenes ------------------------------------------------

@@ -69,6 +69,12 @@ internal sealed class ContactTracker
         }
         var pair = Find(ca, cb);
         bool trigger = ca.IsTrigger || cb.IsTrigger;
+        if (pair is not null && pair.Trigger != trigger)
+        {
+            // A collider switched between trigger and solid: the old kind of contact ends, the new one begins.
+            Close(pair);
+            pair = null;
+        }
         if (!Touching(a, b, ba, bb, trigger, pair is not null, out var point, out var normal, out bool located)) return;
         if (pair is null)
         {

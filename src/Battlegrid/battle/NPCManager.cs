@@ -68,6 +68,7 @@ public sealed class NPCManager : Behaviour
     public Material? TeamAM1, TeamAM2, TeamBM1, TeamBM2;
     public GameObject? ParentA;
     public GameObject? ParentB;
+    private bool levelDecided;
 
     public const string NoCellMessage = "The battle manager has no grid cell template in the inspector !";
     public const string NoParentMessage = "The battle manager has no grid cell parents in the inspector !";
@@ -141,13 +142,13 @@ public sealed class NPCManager : Behaviour
         bool a = IsPlayerNPC(team);
         var roster = a ? TeamA_NPC : TeamB_NPC;
         var machines = a ? TeamA_NPCManager : TeamB_NPCManager;
-        for (int i = 0; i < roster.Count; i++)
+        // Backwards, so a unit registered twice leaves with every record and none is skipped.
+        for (int i = roster.Count - 1; i >= 0; i--)
         {
             if (roster[i].AI.ID != ai.ID) continue;
             machines.RemoveAt(i);
             roster.RemoveAt(i);
             if (a) TeamACount--; else TeamBCount--;
-            // The walk goes on with the next index, so a duplicate right behind a removed record stays.
         }
     }
 
@@ -272,8 +273,11 @@ public sealed class NPCManager : Behaviour
             else { Debug.Log("TEAmAwin"); SetText(SandBoxWinText, "Soviet Wins"); }
             return;
         }
+        // A level is decided once: a shot still in flight must not pay the win again or turn a loss into one.
+        if (levelDecided) return;
         if (TeamBCount == 0)
         {
+            levelDecided = true;
             game.Template_to_Instantiate = null;
             game.TaskComplete();
             if (trans.Team == NPCTeams.TeamB) ActivateActionCam(trans.Transform);
@@ -282,6 +286,7 @@ public sealed class NPCManager : Behaviour
         }
         else if (TeamACount == 0)
         {
+            levelDecided = true;
             game.Template_to_Instantiate = null;
             game.GameLoose(1);
             if (trans.Team == NPCTeams.TeamA) ActivateActionCam(trans.Transform);

@@ -100,7 +100,7 @@ public static class UnitKit
     private static SpriteRenderer Footer(Transform root)
     {
         var footer = new GameObject("Footer", root);
-        footer.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        footer.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f); // over the grid cell it stands on
         var sprite = footer.AddComponent<SpriteRenderer>();
         sprite.Sprite = Sprites.FooterRing;
         sprite.Size = new Vector2(FooterSize, FooterSize);

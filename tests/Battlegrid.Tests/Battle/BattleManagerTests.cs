@@ -64,6 +64,7 @@ public class BattleManagerTests
         m.CompleteGameKilledTeamA = Label("CKA");
         m.FailGameDeadTeamA = Label("FDA");
         m.SandBoxWinText = Label("Win");
+        m.CurrentTeamB = Label("B");
         m.camm = new GameObject("Rig");
         m.camm.SetActive(false);
         new GameObject("Shot", m.camm.Transform).AddComponent<ActionCamera>();
@@ -112,6 +113,33 @@ public class BattleManagerTests
         f.Host.RunFor(4.3f);
         Assert.True(f.Manager.BattleLoose!.ActiveSelf);
         Assert.Equal("1", f.Manager.FailGameDeadTeamA!.Value);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALevelIsDecidedByTheFirstEmptyTeamOnly(bool won)
+    {
+        using var f = new BattleFixture(sandbox: false);
+        Panels(f.Manager);
+        var a1 = Dummy(f, NPCTeams.TeamA, 0);
+        var a2 = Dummy(f, NPCTeams.TeamA, 3);
+        var b = Dummy(f, NPCTeams.TeamB, 0);
+        f.Step();
+        f.StartBattle();
+        if (won) b.ReceiveDamage(1000);
+        else { a1.ReceiveDamage(1000); a2.ReceiveDamage(1000); }
+        f.Step();
+        Assert.Equal(1, f.Controller.LevelChecks);
+        // Shots still in flight finish off the other side.
+        if (won) { a1.ReceiveDamage(1000); a2.ReceiveDamage(1000); }
+        else b.ReceiveDamage(1000);
+        f.Step();
+        Assert.Equal(1, f.Controller.LevelChecks);
+        Assert.Equal(won ? "" : "Loose", f.Game.GameStatus);
+        f.Host.RunFor(4.3f);
+        Assert.Equal((won, !won), (f.Manager.BattleCompleted!.ActiveSelf, f.Manager.BattleLoose!.ActiveSelf));
+        Assert.Equal("0", f.Manager.CurrentTeamB!.Value);
     }
 
     [Fact]
