@@ -51,7 +51,8 @@ public class ProjectileTests
     [InlineData(1f / 30f, 1f)]
     [InlineData(1f / 120f, 1f)]
     [InlineData(1f / 60f, 0.5f)]
-    public void StraightProjectileStepsHalfAUnitPerFrame(float frameTime, float timeScale)
+    [InlineData(1f / 60f, 0f)]
+    public void StraightProjectileStepsHalfAUnitPerFrameUnlessFrozen(float frameTime, float timeScale)
     {
         using var host = new HeadlessHost(frameTime, 3);
         host.Engine.Scenes.Register("S", _ => { });
@@ -65,7 +66,7 @@ public class ProjectileTests
         b.targetCollider = col;
         Time.TimeScale = timeScale;
         host.Step(4);
-        Assert.Equal(2f, b.Transform.Position.Z, 4);
+        Assert.Equal(timeScale == 0f ? 0f : 2f, b.Transform.Position.Z, 4);
     }
 
     [Theory]

@@ -197,6 +197,24 @@ public class EngagementTests
     }
 
     [Fact]
+    public void AFrozenGameTakesNoBehaviourSteps()
+    {
+        using var f = new BattleFixture();
+        var a = f.Unit(NPCTypes.Melee, NPCTeams.TeamA, Vector3.Zero, u => u.Damage = 1f);
+        var b = Dummy(f, new Vector3(0, 0, 1.5f));
+        f.Step();
+        f.StartBattle();
+        f.Host.Engine.Time.TimeScale = 0f;
+        var (state, attackTime, idleTime) = (a.NPC_State.State, a.AttackTime, a.IdleTime);
+        f.Step(120);
+        Assert.Equal(100000f, b.Health);
+        Assert.Equal((state, attackTime, idleTime), (a.NPC_State.State, a.AttackTime, a.IdleTime));
+        f.Host.Engine.Time.TimeScale = 1f;
+        f.Step(120);
+        Assert.True(b.Health < 100000f);
+    }
+
+    [Fact]
     public void FacingInterpolatesRawYawValues()
     {
         using var f = new BattleFixture();
