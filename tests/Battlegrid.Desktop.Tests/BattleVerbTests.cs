@@ -31,6 +31,18 @@ public sealed class BattleVerbTests
     }
 
     [Fact]
+    public void HashEveryPrintsTheStateHashAtFixedFramesBeforeTheResult()
+    {
+        var (code, output, _) = Run("simulate", "--a", "Wolf:1", "--b", "Wolf:1", "--max-frames", "25", "--hash-every", "10");
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["frame 0 ", "frame 10 ", "frame 20 ", "frame 25 "], lines[..4].Select(l => l[..(l.IndexOf(' ', 6) + 1)]));
+        Assert.All(lines[..4], l => Assert.Matches(@"hash [0-9a-f]{16}\r?$", l));
+        Assert.StartsWith("winner: none  survivors: A=1 B=1  frames: 25", lines[4]);
+        Assert.Equal(5, lines.Length);
+    }
+
+    [Fact]
     public void ListPrintsTheRoster()
     {
         var (code, output, _) = Run("simulate", "--list");
@@ -42,6 +54,7 @@ public sealed class BattleVerbTests
     [InlineData("simulate --a Knigt:3 --b Wolf:1", "--a: bad army part \"Knigt:3\"")]
     [InlineData("simulate --a Wolf:1 --b Wolf:-1", "--b: bad army part \"Wolf:-1\"")]
     [InlineData("simulate --a Wolf:1", "--b: the army is empty")]
+    [InlineData("simulate --a Wolf:1 --b Wolf:1 --hash-every 0", "--hash-every must be at least 1")]
     [InlineData("watch --a Wolf@7:1 --b Wolf:1", "--a: bad army part \"Wolf@7:1\"")]
     [InlineData("bench --sizes 100,x", "--sizes: \"x\"")]
     public void BadArgumentsExitWithTwoAndNameTheBadPart(string args, string mentioned)

@@ -41,6 +41,17 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void TheGameOpensOnTheBattleScreen()
+    {
+        var png = Path.Combine(folder, "battle-screen.png");
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", png, "--frames", "10", "--level", "2", "--data-dir", folder);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.DoesNotContain((output + error).Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
+        var (_, _, colors) = Png.Sample(png);
+        Assert.True(colors.Count > 50, $"only {colors.Count} distinct colours");
+    }
+
+    [WindowFact]
     public void QualityLevelsChangeWhatIsDrawn()
     {
         var cheap = Path.Combine(folder, "q0.png");

@@ -5,13 +5,15 @@ namespace Battlegrid.Content;
 
 /// <summary>
 /// Puts a carrier's three planes on its deck when the carrier first runs, on the carrier's side, each with its
-/// parking spot and landing point.
+/// parking spot and landing point, and keeps them there until the battle starts.
 /// </summary>
 [ExecutionOrder(-200)]
 public sealed class CarrierDeck : Behaviour
 {
     public Template? Plane;
     public Vector3[] Spots = [];
+
+    private readonly List<(Transform Plane, Transform Spot)> parked = new();
 
     protected override void Start()
     {
@@ -22,12 +24,14 @@ public sealed class CarrierDeck : Behaviour
         {
             var spot = new GameObject("Spot" + i, Transform);
             spot.Transform.LocalPosition = Spots[i];
-            var plane = Plane.Instantiate(spot.Transform.Position, Transform.Rotation);
+            // The plane's own place is on the ground under its spot; its body stands on the deck.
+            var plane = Plane.Instantiate(spot.Transform.Position with { Y = Transform.Position.Y }, Transform.Rotation);
             plane.Name = $"{Plane.Name} {i + 1}";
             var agent = plane.GetComponent<NPCBehaviour>()!;
             agent.Team = carrier.Team;
             agent.CharacterId = carrier.CharacterId;
             plane.GetComponent<NPCBehaviourType>()!.LandingPoint = spot.Transform;
+            parked.Add((plane.Transform, spot.Transform));
             TeamPaint.Apply(plane, carrier.Team);
             if (colours.Exists()) PaintFooter(plane, carrier.Team, colours.color);
             using (Battlegrid.Engine.Engine.Current.BeginBuild())
@@ -40,6 +44,18 @@ public sealed class CarrierDeck : Behaviour
                 parking.PlaneToParkBehaviour = agent;
             }
         }
+    }
+
+    /// <summary>
+    /// Until the battle starts the planes stay on their spots: the carrier takes its team's heading after they
+    /// were made, and the player may still move the carrier.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (parked.Count == 0 || GameManager.Instance.BattleStarted) return;
+        foreach (var (plane, spot) in parked)
+            if (plane.Exists() && spot.Exists())
+                plane.SetPositionAndRotation(spot.Position with { Y = Transform.Position.Y }, Transform.Rotation);
     }
 
     /// <summary>The planes are no catalogue characters: they keep their authored values and take the carrier's colour.</summary>

@@ -14,6 +14,9 @@ public static class Roster
 {
     private static readonly Vector3 Hand = new(0.35f, 1.3f, 0.6f);
 
+    /// <summary>Where a rider sits on a horse: hips just over the saddle.</summary>
+    private static readonly Vector3 Saddle = new(0, 0.58f, -0.1f);
+
     public static readonly IReadOnlyList<Character> All =
     [
         new(0, "Swordsman", UnitRecipe.Template("Swordsman", NPCTypes.Melee,
@@ -47,8 +50,8 @@ public static class Roster
             () => Beast.Build("Warhorse", BeastKind.Horse, saddleColour: true),
             new UnitStats(420f, 60f, 10f, 1f, 7.5f), u =>
             {
-                u.Mount("Rider", Seated.Build(new HumanoidLook("Knight", Gear.Plume, HandWeapon.Lance, Shield: true)), new Vector3(0, 0.95f, -0.1f));
-                u.Salvo(Projectiles.LanceThrust, null, 0f, Sounds.SwordClash, new Vector3(0.35f, 1.8f, 1.4f)).Dies(DeadType.ByThrowingChild).Size(0.8f, 2.4f);
+                u.Mount("Rider", Seated.Build(new HumanoidLook("Knight", Gear.Plume, HandWeapon.Lance, Shield: true)), Saddle);
+                u.Salvo(Projectiles.LanceThrust, null, 0f, Sounds.SwordClash, new Vector3(0.35f, 1.5f, 1.4f)).Dies(DeadType.ByThrowingChild).Size(0.8f, 2.4f);
                 u.Kind.RetreatPointOffset = 16f;
                 u.Kind.retreatCoolDown = 3f;
             })),
@@ -57,8 +60,8 @@ public static class Roster
             () => Beast.Build("Horse", BeastKind.Horse),
             new UnitStats(260f, 24f, 260f, 1.2f, 7f), u =>
             {
-                u.Mount("Rider", Seated.Build(new HumanoidLook("Horse Archer", Gear.Hood, HandWeapon.Bow)), new Vector3(0, 0.95f, -0.1f));
-                u.Salvo(Projectiles.Arrow, null, 0.05f, Sounds.Whoosh, new Vector3(-0.3f, 2.3f, 0.4f)).Dies(DeadType.ByThrowingChild).Size(0.8f, 2.4f);
+                u.Mount("Rider", Seated.Build(new HumanoidLook("Horse Archer", Gear.Hood, HandWeapon.Bow)), Saddle);
+                u.Salvo(Projectiles.Arrow, null, 0.05f, Sounds.Whoosh, new Vector3(-0.3f, 1.9f, 0.4f)).Dies(DeadType.ByThrowingChild).Size(0.8f, 2.4f);
                 u.Kind.RetreatPointOffset = 22f;
             })),
 
@@ -133,7 +136,7 @@ public static class Roster
                 u.Kind.BloodEffect = Effects.SparkHit;
                 var deck = u.Root.AddComponent<CarrierDeck>();
                 deck.Plane = CarrierFighter;
-                deck.Spots = [new Vector3(0, 1.6f, 4f), new Vector3(0, 1.6f, 0.5f), new Vector3(0, 1.6f, -3f)];
+                deck.Spots = [new Vector3(-0.6f, 1.6f, 4.2f), new Vector3(-0.6f, 1.6f, 0.6f), new Vector3(-0.6f, 1.6f, -3f)];
             }, new AnimationTimings(Death: 3f))),
 
         new(16, "Giant", UnitRecipe.Template("Giant", NPCTypes.Melee,
@@ -148,7 +151,7 @@ public static class Roster
         new(17, "Dragon Rider", UnitRecipe.Template("Dragon Rider", NPCTypes.AirWithStaticFire, Machines.Dragon,
             new UnitStats(1300f, 75f, 480f, 2.5f, 6f), u =>
             {
-                u.Mount("Rider", Seated.Build(new HumanoidLook("Dragon Rider", Gear.Crown, HandWeapon.Spear)), new Vector3(0, 2.2f, 0.3f));
+                u.Mount("Rider", Seated.Build(new HumanoidLook("Dragon Rider", Gear.Crown, HandWeapon.Spear)), new Vector3(0, 1.35f, 0.3f));
                 u.Salvo(Projectiles.Fireball, Effects.DragonFire, 0.05f, Sounds.Explosion, new Vector3(0, 2.6f, 2.6f)).Flies(5f, 120f).Dies(DeadType.ByAnimation);
                 u.Kind.DragonHitEffectParticle = Effects.DragonFire;
                 u.Kind.ApplyTorqueOnDead = true;

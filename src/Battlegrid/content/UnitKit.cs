@@ -55,6 +55,9 @@ public static class UnitKit
             body.Center = new Vector3(0f, 1f, 0f);
             body.Radius = 0.5f;
             body.Height = 2f;
+            // The hit box goes with the life: a corpse would soak up shots, and a ragdoll made inside it would
+            // be pressed into the ground.
+            root.GetComponent<NPCEvents>()!.OnDead.AddListener(() => EngineObject.Destroy(body));
         }
         var nav = root.AddComponent<NavMeshAgent>();
         nav.AngularSpeed = 360f;
@@ -97,7 +100,7 @@ public static class UnitKit
     private static SpriteRenderer Footer(Transform root)
     {
         var footer = new GameObject("Footer", root);
-        footer.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        footer.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f); // over the grid cell it stands on
         var sprite = footer.AddComponent<SpriteRenderer>();
         sprite.Sprite = Sprites.FooterRing;
         sprite.Size = new Vector2(FooterSize, FooterSize);

@@ -69,6 +69,21 @@ public class RosterTests
             NPCStates.Attack, NPCStates.Retreat, NPCStates.FlyDown, NPCStates.FlyUp));
     }
 
+    [Fact]
+    public void CarrierPlanesStandOnTheirDeckSpotsAtTheStart()
+    {
+        using var sim = BattleSimulation.Start(Army("Carrier:1"), Army("Wolf:1"), 1);
+        var planes = Units(sim).Where(u => u.NPC_BehaviourType.Tier == AirForceTier.PatrolingAttack).ToList();
+        Assert.Equal(3, planes.Count);
+        Assert.All(planes, p =>
+        {
+            var spot = p.NPC_BehaviourType.LandingPoint!.Position;
+            var at = p.Transform.Position;
+            Assert.True(MathF.Abs(spot.X - at.X) < 0.01f && MathF.Abs(spot.Z - at.Z) < 0.01f, $"plane at {at}, its spot at {spot}");
+            Assert.Equal(spot.Y, p.Transform.Find("Body")!.Position.Y, 3);
+        });
+    }
+
     [Theory]
     [InlineData("Knight:1", NPCStates.Retreat)]
     [InlineData("Horse Archer:1", NPCStates.Retreat)]
@@ -98,6 +113,20 @@ public class RosterTests
         sim.Step(240 + 120);
         Assert.True(giant.Health < giantHealth, $"giant {giant.Health} after {outcome.Frames}; {string.Join("|", sim.Host.Log.Warnings)}");
         Assert.Equal("Grenadier(DEAD)", body.Name);
+    }
+
+    [Fact]
+    public void RagdollLiesOnTheGroundNotInsideItAndTheDeadLoseTheirHitBox()
+    {
+        using var sim = BattleSimulation.Start(Army("Spearman:1"), Army("Bear@3:1"), 2);
+        var spearman = sim.Manager.TeamA_NPC[0].AI;
+        var root = spearman.GameObject;
+        sim.RunToEnd(60 * 60);
+        Assert.False(spearman.Exists());
+        sim.Step(60);
+        Assert.False(root.GetComponent<CapsuleCollider>().Exists());
+        var ragdoll = EngineObject.FindObjectsOfType<HeldPose>().Single(p => p.GameObject.Name == "SpearmanRagdoll");
+        Assert.InRange(ragdoll.Transform.Position.Y, -0.15f, 0.5f);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Battlegrid.Battle;
 using Battlegrid.Content;
 using Battlegrid.Flow;
 using Battlegrid.Placement;
@@ -8,6 +9,8 @@ namespace Battlegrid.Tests.Placement;
 /// <summary>Level 1 played through the pointer alone: choose, paint, start, win, read the result.</summary>
 public sealed class BattleEndToEndTests
 {
+    private const int Bear = 8;
+
     private static Vector2 Centre(GameObject ui) => ui.GetComponent<RectTransform>()!.ScreenRect.Center;
 
     private static void Click(PlacementFixture f, Vector2 at)
@@ -21,7 +24,7 @@ public sealed class BattleEndToEndTests
     }
 
     [Fact]
-    public void KnightsPaintedWithThePointerWinTheFirstLevel()
+    public void ThreeBearsPaintedWithThePointerWinTheFirstLevel()
     {
         using var f = new PlacementFixture(level: 1);
         // The placement camera glides to its start view first.
@@ -29,17 +32,20 @@ public sealed class BattleEndToEndTests
         Assert.True(PlacementCamera.Instance!.IsInitialized);
 
         var roster = f.Spawner.FullPanel!;
-        var cavalryTab = roster.Transform.Find("Cavalry Tab")!.GameObject;
-        Click(f, Centre(cavalryTab));
-        var cavalry = roster.Transform.Find("Cavalry Panel")!;
-        Assert.True(cavalry.GameObject.ActiveInHierarchy);
-        var knightButton = cavalry.Children.Select(c => c.GameObject.GetComponent<ShowImageOnButtons>()!).Single(b => b.characterId == 5);
-        Click(f, Centre(knightButton.GameObject));
-        Assert.Equal(5, f.Game.characterId);
-        int price = GameMeta.GetCharacterMeta(5, 0)!.CharacterAttributes.CoinsPrice;
-        Assert.Equal(price.ToString(), knightButton.PriceTextBox!.Value);
+        var rangedTab = roster.Transform.Find("Ranged Tab")!.GameObject;
+        // A look at another tab first, then back to the melee characters.
+        Click(f, Centre(rangedTab));
+        var melee = roster.Transform.Find("Melee Panel")!;
+        Assert.False(melee.GameObject.ActiveInHierarchy);
+        Click(f, Centre(roster.Transform.Find("Melee Tab")!.GameObject));
+        Assert.True(melee.GameObject.ActiveInHierarchy);
+        var bearButton = melee.Children.Select(c => c.GameObject.GetComponent<ShowImageOnButtons>()!).Single(b => b.characterId == Bear);
+        Click(f, Centre(bearButton.GameObject));
+        Assert.Equal(Bear, f.Game.characterId);
+        int bearPrice = GameMeta.GetCharacterMeta(Bear, 0)!.CharacterAttributes.CoinsPrice;
+        Assert.Equal(bearPrice.ToString(), bearButton.PriceTextBox!.Value);
 
-        int[] cells = [2, 3, 4, 5, 6, 7];
+        int[] cells = [4, 5, 6];
         f.Input.MoveTo(f.ScreenPointOf(f.CellA(cells[0])));
         f.Host.Step();
         f.Input.PressMouse();
@@ -50,24 +56,32 @@ public sealed class BattleEndToEndTests
         }
         f.Input.ReleaseMouse();
         f.Host.Step();
-        Assert.All(cells, c => Assert.True(f.Occupant(f.CellA(c)).Exists(), $"cell {c} should hold a knight"));
-        Assert.Equal(cells.Length, f.Spawner.CountA);
-        Assert.Equal((f.Spawner.LevelCash[0] - cells.Length * price).ToString(), f.Price);
+        Assert.All(cells, c => Assert.True(f.Occupant(f.CellA(c)).Exists(), $"cell {c} should hold a bear"));
+        Assert.Equal(3, f.Spawner.CountA);
+        Assert.Equal((f.Spawner.LevelCash[0] - 3 * bearPrice).ToString(), f.Price);
 
         var battleButton = f.Spawner.FullPanel!.Transform.Parent!.Find("Battle")!.GameObject;
         Click(f, Centre(battleButton));
         Assert.True(f.Game.BattleStarted);
-        Assert.Equal((cells.Length, 4), (f.Manager.TeamATotal, f.Manager.TeamBTotal));
+        Assert.Equal((3, 4), (f.Manager.TeamATotal, f.Manager.TeamBTotal));
 
         Assert.True(f.Host.RunUntil(() => f.Manager.BattleCompleted!.ActiveSelf || f.Manager.BattleLoose!.ActiveSelf, 60 * 120),
             "the battle should end within two minutes");
-        Assert.True(f.Manager.BattleCompleted!.ActiveSelf, "six knights should beat four swordsmen");
-        Assert.Equal(cells.Length.ToString(), f.Manager.CompleteGameTotalTeamA!.Value);
+        Assert.True(f.Manager.BattleCompleted!.ActiveSelf, "three bears should beat four swordsmen");
+        Assert.Equal("3", f.Manager.CompleteGameTotalTeamA!.Value);
         Assert.Equal("4", f.Manager.CompleteGameTotalTeamB!.Value);
         Assert.Equal("4", f.Manager.CompleteGameKilledTeamA!.Value);
         Assert.Equal("4", f.Manager.CompleteGameDeadTeamB!.Value);
         Assert.Equal(f.Manager.CompleteGameDeadTeamA!.Value, f.Manager.CompleteGameKilledTeamB!.Value);
         f.Host.RunFor(5f);
         Assert.Equal(1f, Time.TimeScale);
+
+        Click(f, Centre(f.Manager.BattleCompleted.Transform.Find("Next")!.GameObject));
+        f.Host.Step();
+        Assert.Equal(2, f.Game.CurrentLevel);
+        Assert.False(f.Game.BattleStarted);
+        var next = NPCManager.Instance!;
+        Assert.NotSame(f.Manager, next);
+        Assert.Equal(LevelManager.Instance!.Levels[1].Levels.Length, next.TeamBCount);
     }
 }

@@ -62,7 +62,8 @@ public static class BattleArena
             manager.CamMove = new GameObject("Battle Camera Rig").AddComponent<CameraMovement>();
             manager.camm = new GameObject("Follow Camera Rig");
             var follow = new GameObject("Follow Camera", manager.camm.Transform);
-            follow.Transform.LocalPosition = new Vector3(3f, 4f, -7f);
+            // Far enough back that a giant's club and a carrier's length fit the shot.
+            follow.Transform.LocalPosition = new Vector3(4.5f, 6f, -11f);
             follow.AddComponent<Camera>().Depth = 1f;
             var shot = follow.AddComponent<ActionCamera>();
             shot.ActionObj = manager.camm;

@@ -93,6 +93,9 @@ public sealed class BattleSimulation : IDisposable
         return Outcome();
     }
 
+    /// <summary>The fingerprint of the battle's state at this frame.</summary>
+    public ulong StateHash() => BattleStateHash.Of(Manager);
+
     public BattleOutcome Outcome()
     {
         int a = Manager.TeamACount, b = Manager.TeamBCount;

@@ -12,18 +12,34 @@ public static class SimulateCommand
         return 0;
     }
 
-    public static int Run(string? armyA, string? armyB, int seed, int maxFrames, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Runs the battle and prints its result line; with <paramref name="hashEvery"/> above 0 it first prints the
+    /// state hash at battle frame 0 and every that many frames, and at the last frame.
+    /// </summary>
+    public static int Run(string? armyA, string? armyB, int seed, int maxFrames, TextWriter output, TextWriter error, int hashEvery = 0)
     {
         if (!Parse("--a", armyA, error, out var a) || !Parse("--b", armyB, error, out var b)) return UsageError;
-        if (maxFrames < 1)
+        if (maxFrames < 1 || hashEvery < 0)
         {
-            error.WriteLine("battlegrid simulate: --max-frames must be at least 1.");
+            error.WriteLine(maxFrames < 1 ? "battlegrid simulate: --max-frames must be at least 1." : "battlegrid simulate: --hash-every must be at least 1.");
             return UsageError;
         }
         using var sim = BattleSimulation.Start(a, b, seed);
+        if (hashEvery > 0)
+        {
+            PrintHash(sim, output);
+            while (!sim.IsDecided && sim.BattleFrames < maxFrames)
+            {
+                sim.Step();
+                if (sim.BattleFrames % hashEvery == 0 || sim.IsDecided || sim.BattleFrames == maxFrames) PrintHash(sim, output);
+            }
+        }
         output.WriteLine(sim.RunToEnd(maxFrames).ToString());
         return 0;
     }
+
+    private static void PrintHash(BattleSimulation sim, TextWriter output) =>
+        output.WriteLine($"frame {sim.BattleFrames.ToString(System.Globalization.CultureInfo.InvariantCulture)} hash {BattleStateHash.Text(sim.StateHash())}");
 
     private static bool Parse(string option, string? text, TextWriter error, out ArmyDescription army)
     {

@@ -10,8 +10,8 @@ namespace Battlegrid.Content;
 public static class BattleCameras
 {
     public static readonly Vector3 OverviewPosition = new(0f, 46f, -78f);
-    public static readonly Vector3 PlacementViewPosition = new(0f, 26f, -66f);
-    public static readonly Vector3 PlacementViewTarget = new(0f, 0f, -10f);
+    public static readonly Vector3 PlacementViewPosition = new(0f, 24f, -64f);
+    public static readonly Vector3 PlacementViewTarget = new(0f, 0f, -16f);
     public static readonly Vector3 EnemyViewPosition = new(0f, 26f, 4f);
     public static readonly Vector3 EnemyViewTarget = new(0f, 0f, 32f);
     public static readonly Vector3 BattleViewPosition = new(0f, 30f, -52f);
@@ -46,6 +46,7 @@ public static class BattleCameras
         battle.yMinLimit = 3f; battle.yMaxLimit = 50f;
         battle.zMinLimit = -85f; battle.zMaxLimit = 75f;
         battle.StartPos = View("Battle View", BattleViewPosition, Vector3.Zero);
+        battle.Group = battleControls;
         // The arena gives the manager a bare battle camera; this one carries the view.
         if (manager.CamMove.Exists()) manager.CamMove.Enabled = false;
         manager.CamMove = battle;

@@ -79,11 +79,15 @@ public static class BattleScreenUi
         var cameraGroup = cameraControls.Get<CanvasGroup>();
         cameraControls.AddButton("Enemy View", EnemyViewLabel, () => PlacementCamera.Instance?.ChangeCameraToSpecial()).Size(220, 56);
 
+        // The battle's own controls: shown when it starts, frozen during the finishing shot.
         var battleHud = root.AddEmpty("Battle HUD").Anchor(UiAnchor.Stretch).Group(0f, false, false);
+        foreach (var label in new[] { manager.CurrentTeamA, manager.CurrentTeamB })
+            if (label.Exists()) label.Transform.SetParent(battleHud.GameObject.Transform, false);
         if (manager.Pause.Exists())
         {
-            var pause = manager.Pause.AddComponent<Button>();
-            pause.OnClick.AddListener(TogglePause);
+            manager.Pause.Transform.SetParent(battleHud.GameObject.Transform, false);
+            if (manager.Pause.GetComponent<Text>() is { } sign) sign.RaycastTarget = true;
+            manager.Pause.AddComponent<Button>().OnClick.AddListener(TogglePause);
         }
 
         var reference = manager.Reference;
@@ -105,13 +109,16 @@ public static class BattleScreenUi
         var selection = roster.GameObject.AddComponent<ArmySelection>();
 
         var cardSlot = roster.AddEmpty("Cards").Size(10, 10);
+        // The cards only inform: the pointer goes through them to the cells below.
         var card = cardSlot.AddPanel("Specification", new Color(0.08f, 0.1f, 0.14f, 0.92f)).Size(220, 150).Active(false);
-        var spec = card.GameObject.AddComponent<ShowSpecificationOfArmyMan>();
-        spec.damage = Stat(card, "Damage", 0);
-        spec.speed = Stat(card, "Speed", 1);
-        spec.damageRate = Stat(card, "Attack delay", 2);
-        spec.health = Stat(card, "Health", 3);
+        card.Image.RaycastTarget = false;
+        var details = card.GameObject.AddComponent<ShowSpecificationOfArmyMan>();
+        details.damage = Stat(card, "Damage", 0);
+        details.speed = Stat(card, "Speed", 1);
+        details.damageRate = Stat(card, "Attack delay", 2);
+        details.health = Stat(card, "Health", 3);
         var lockCard = cardSlot.AddPanel("Locked", new Color(0.2f, 0.12f, 0.08f, 0.92f)).Size(220, 110).Active(false);
+        lockCard.Image.RaycastTarget = false;
         lockCard.AddLabel("Text", "Unlock this epic character\nin the epic screen", 20);
 
         var panels = new List<InstantiateButtons>();
@@ -145,9 +152,9 @@ public static class BattleScreenUi
         selection.armyClass = tabs.ToArray();
         selection.HighlightedImage = highlight.GameObject;
         manager.AllPanels = panels.ToArray();
-        manager.specification = spec;
+        manager.specification = details;
         manager.Locked = lockCard.GameObject;
-        return (roster, spec, lockCard.GameObject);
+        return (roster, details, lockCard.GameObject);
     }
 
     private static Text Stat(UiNode card, string name, int row)
@@ -161,11 +168,11 @@ public static class BattleScreenUi
         if (manager.BattleCompleted.Exists())
         {
             var node = UiNodeOf(manager.BattleCompleted);
-            node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(-130, 50).Size(220, 64);
-            node?.AddButton("Next", NextLabel, () => NextLevel(table)).Anchor(UiAnchor.Bottom).At(130, 50).Size(220, 64);
+            node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(-130, 22).Size(220, 52);
+            node?.AddButton("Next", NextLabel, () => NextLevel(table)).Anchor(UiAnchor.Bottom).At(130, 22).Size(220, 52);
         }
         if (manager.BattleLoose.Exists())
-            UiNodeOf(manager.BattleLoose)?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 50).Size(220, 64);
+            UiNodeOf(manager.BattleLoose)?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 22).Size(220, 52);
     }
 
     private static UiNode? UiNodeOf(GameObject o) =>

@@ -27,7 +27,7 @@ public static class Beast
         m.AddBone("legBL", Body, new Vector3(-width * 0.35f, -0.05f, -len * 0.38f));
         m.AddBone("legBR", Body, new Vector3(width * 0.35f, -0.05f, -len * 0.38f));
         m.AddBone("tail", Body, new Vector3(0, 0.1f, -len * 0.5f));
-        m.Add(Part(PrimitiveKind.Capsule, Body, Vector3.Zero, new Vector3(width, width * 1.1f, len), color).Turned(X(MathF.PI / 2f)))
+        m.Add(Part(PrimitiveKind.Capsule, Body, Vector3.Zero, new Vector3(width, len, width * 1.1f), color).Turned(X(MathF.PI / 2f)))
          .Add(Part(PrimitiveKind.Box, Head, new Vector3(0, 0, 0.15f), new Vector3(width * 0.55f, width * 0.55f, kind == BeastKind.Wolf ? 0.5f : 0.6f), color))
          .Add(Part(PrimitiveKind.Cone, Head, new Vector3(-width * 0.18f, width * 0.35f, 0.05f), new Vector3(0.1f, 0.16f, 0.1f), color))
          .Add(Part(PrimitiveKind.Cone, Head, new Vector3(width * 0.18f, width * 0.35f, 0.05f), new Vector3(0.1f, 0.16f, 0.1f), color))

@@ -1,0 +1,77 @@
+using Battlegrid.Content.Battles;
+using Battlegrid.Units;
+
+namespace Battlegrid.Tests.Content;
+
+/// <summary>
+/// Golden battles: mixed armies on a fixed seed whose state hashes and result must not change by accident.
+/// When a change to the battle rules is meant to change outcomes, run
+/// <c>simulate --a A --b B --seed S --hash-every 300</c> and pin its new lines here.
+/// </summary>
+public class GoldenBattleTests
+{
+    private static ArmyDescription Army(string text)
+    {
+        Assert.True(ArmyDescription.TryParse(text, out var army, out var error), error);
+        return army;
+    }
+
+    /// <summary>The same lines the simulate verb prints with --hash-every 300.</summary>
+    private static string Trace(string a, string b, int seed)
+    {
+        using var sim = BattleSimulation.Start(Army(a), Army(b), seed);
+        var lines = new List<string>();
+        void Hash() => lines.Add($"frame {sim.BattleFrames} hash {BattleStateHash.Text(sim.StateHash())}");
+        Hash();
+        while (!sim.IsDecided && sim.BattleFrames < 60 * 240)
+        {
+            sim.Step();
+            if (sim.BattleFrames % 300 == 0 || sim.IsDecided) Hash();
+        }
+        lines.Add(sim.Outcome().ToString());
+        Assert.Empty(sim.Host.Log.Errors);
+        return string.Join('\n', lines);
+    }
+
+    [Theory]
+    [InlineData("Swordsman:3,Archer@2:2,Knight:1,Jeep:1,Carrier:1", "Spearman:3,Musketeer:2,Wolf@1:2,Cannon:1,Giant:1", 11,
+        "frame 0 hash a45e97fc9ded9948|frame 300 hash 721211d0804854bc|frame 600 hash d9dd3cf0ef62f210|frame 808 hash 8115fc1db3b88509|"
+        + "winner: TeamA  survivors: A=6 B=0  frames: 808  seconds: 13.47")]
+    [InlineData("Grenadier:2,Bomber:1,Horse Archer@1:2,Crossbowman:2,Bear:1", "Tank@1:1,Dragon Rider:1,Fighter Plane:1,Spearman:3", 5,
+        "frame 0 hash d8e911cd6062b0a6|frame 300 hash f132a05b65a5f4f0|frame 600 hash c69b220ac157d2a2|frame 634 hash 109abd7ce7966ba0|"
+        + "winner: TeamB  survivors: A=0 B=2  frames: 634  seconds: 10.57")]
+    public void A_golden_battle_runs_as_pinned(string a, string b, int seed, string pinned)
+    {
+        var trace = Trace(a, b, seed);
+        Assert.True(pinned.Replace('|', '\n') == trace, $"The battle no longer runs as pinned. It now runs:\n{trace}");
+    }
+
+    [Fact]
+    public void The_hash_follows_every_position_bit_health_state_and_roster()
+    {
+        using var sim = BattleSimulation.Start(Army("Archer:2"), Army("Wolf:2"), 1);
+        var unit = sim.Manager.TeamB_NPC[1].AI;
+        ulong start = sim.StateHash();
+        Assert.Equal(start, sim.StateHash());
+
+        var at = unit.Transform.Position;
+        unit.Transform.Position = at with { Z = MathF.BitIncrement(at.Z) };
+        Assert.NotEqual(start, sim.StateHash());
+        unit.Transform.Position = at;
+        Assert.Equal(start, sim.StateHash());
+
+        unit.Health = MathF.BitDecrement(unit.Health);
+        Assert.NotEqual(start, sim.StateHash());
+        unit.Health = MathF.BitIncrement(unit.Health);
+
+        var state = unit.NPC_State.State;
+        unit.NPC_State.State = state == NPCStates.Chase ? NPCStates.Attack : NPCStates.Chase;
+        Assert.NotEqual(start, sim.StateHash());
+        unit.NPC_State.State = state;
+        Assert.Equal(start, sim.StateHash());
+
+        var (first, second) = (sim.Manager.TeamA_NPC[0], sim.Manager.TeamA_NPC[1]);
+        (sim.Manager.TeamA_NPC[0], sim.Manager.TeamA_NPC[1]) = (second, first);
+        Assert.NotEqual(start, sim.StateHash());
+    }
+}
