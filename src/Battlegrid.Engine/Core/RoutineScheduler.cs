@@ -48,5 +48,4 @@ internal sealed class RoutineScheduler(Engine engine)
         running.RemoveAll(static r => r.IsDone);
     }
 
-    public int Count => running.Count;
 }
