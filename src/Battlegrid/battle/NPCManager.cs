@@ -295,24 +295,21 @@ public sealed class NPCManager : Behaviour
         }
     }
 
-    private void FillCompleted()
-    {
-        SetText(CompleteGameTotalTeamA, TeamATotal);
-        SetText(CompleteGameKilledTeamA, TeamBTotal - TeamBCount);
-        SetText(CompleteGameDeadTeamA, TeamATotal - TeamACount);
-        SetText(CompleteGameTotalTeamB, TeamBTotal);
-        SetText(CompleteGameKilledTeamB, TeamATotal - TeamACount);
-        SetText(CompleteGameDeadTeamB, TeamBTotal - TeamBCount);
-    }
+    private void FillCompleted() => FillStatistics(CompleteGameTotalTeamA, CompleteGameKilledTeamA, CompleteGameDeadTeamA,
+        CompleteGameTotalTeamB, CompleteGameKilledTeamB, CompleteGameDeadTeamB);
 
-    private void FillLost()
+    private void FillLost() => FillStatistics(FailGameTotalTeamA, FailGameKilledTeamA, FailGameDeadTeamA,
+        FailGameTotalTeamB, FailGameKilledTeamB, FailGameDeadTeamB);
+
+    /// <summary>Both result panels show the same six figures: totals, kills and deaths per team.</summary>
+    private void FillStatistics(Text? totalA, Text? killedA, Text? deadA, Text? totalB, Text? killedB, Text? deadB)
     {
-        SetText(FailGameTotalTeamA, TeamATotal);
-        SetText(FailGameKilledTeamA, TeamBTotal - TeamBCount);
-        SetText(FailGameDeadTeamA, TeamATotal - TeamACount);
-        SetText(FailGameTotalTeamB, TeamBTotal);
-        SetText(FailGameKilledTeamB, TeamATotal - TeamACount);
-        SetText(FailGameDeadTeamB, TeamBTotal - TeamBCount);
+        SetText(totalA, TeamATotal);
+        SetText(killedA, TeamBTotal - TeamBCount);
+        SetText(deadA, TeamATotal - TeamACount);
+        SetText(totalB, TeamBTotal);
+        SetText(killedB, TeamATotal - TeamACount);
+        SetText(deadB, TeamBTotal - TeamBCount);
     }
 
     private static void SetText(Text? label, int value) => SetText(label, value.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -171,15 +171,7 @@ public sealed partial class NPCSpawner : Behaviour
         {
             if (game.Template_to_Instantiate is not { } template) return;
             ClearScreen();
-            if (game.Sandbox)
-            {
-                if (countA >= sandboxNumberTeamA) return;
-            }
-            else
-            {
-                int left = LabelNumber(TeamA_Price);
-                if (countA >= LevelCap(game.CurrentLevel) || left <= 0 || left < game.PriceOfObjectToInstantiate) return;
-            }
+            if (!TeamAHasRoom(game)) return;
             game.isPlacing = true;
             var unit = template.Instantiate(hit.Transform.Position + offset, Quat.Euler(0f, -180f, 0f));
             SetTeam(unit, NPCTeams.TeamA);
@@ -248,15 +240,7 @@ public sealed partial class NPCSpawner : Behaviour
                 return;
             }
             ClearScreen();
-            if (game.Sandbox)
-            {
-                if (countA >= sandboxNumberTeamA) return;
-            }
-            else
-            {
-                int left = LabelNumber(TeamA_Price);
-                if (countA >= LevelCap(game.CurrentLevel) || left <= 0 || left < game.PriceOfObjectToInstantiate) return;
-            }
+            if (!TeamAHasRoom(game)) return;
             game.isPlacing = true;
             var unit = template.Instantiate(hit.Point, Quat.Euler(0f, -180f, 0f));
             unit.Transform.SetParent(TeamAObjects, true);
@@ -373,6 +357,14 @@ public sealed partial class NPCSpawner : Behaviour
     {
         if (!GameManager.Instance.Sandbox) return;
         if (countA >= sandboxNumberTeamA || countB >= sandboxNumberTeamB) CanAdd = false;
+    }
+
+    /// <summary>Team A may take one more unit: the sandbox cap, or the level's cap and what is left of its budget.</summary>
+    private bool TeamAHasRoom(GameManager game)
+    {
+        if (game.Sandbox) return countA < sandboxNumberTeamA;
+        int left = LabelNumber(TeamA_Price);
+        return countA < LevelCap(game.CurrentLevel) && left > 0 && left >= game.PriceOfObjectToInstantiate;
     }
 
     private int LevelCap(int level) => level >= 1 && level <= LevelSpawnNumber.Length ? LevelSpawnNumber[level - 1] : 0;
