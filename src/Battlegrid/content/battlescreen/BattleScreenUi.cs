@@ -159,8 +159,9 @@ public static class BattleScreenUi
 
     private static Text Stat(UiNode card, string name, int row)
     {
-        card.AddLabel(name + " Name", name, 20, TextAnchor.MiddleLeft).Anchor(UiAnchor.TopLeft).At(70, -22 - row * 34).Size(120, 30);
-        return card.AddLabel(name, "", 20, TextAnchor.MiddleRight).Anchor(UiAnchor.TopRight).At(-50, -22 - row * 34).Size(80, 30).Text;
+        // Anchored at the card's corners: the name reads from the left edge, the value ends at the right one.
+        card.AddLabel(name + " Name", name, 20, TextAnchor.MiddleLeft).Anchor(UiAnchor.TopLeft).At(16, -8 - row * 34).Size(124, 30);
+        return card.AddLabel(name, "", 20, TextAnchor.MiddleRight).Anchor(UiAnchor.TopRight).At(-16, -8 - row * 34).Size(64, 30).Text;
     }
 
     private static void ResultButtons(NPCManager manager, LevelTable table)

@@ -1,0 +1,29 @@
+using Battlegrid.Flow;
+using Battlegrid.Tests.Placement;
+
+namespace Battlegrid.Tests.Flow;
+
+/// <summary>The specification card as the battle screen lays it out.</summary>
+public sealed class SpecificationCardTests
+{
+    [Fact]
+    public void EachStatNameAndItsValueSitSideBySideInsideTheCard()
+    {
+        using var f = new PlacementFixture(level: 1);
+        f.Choose(1);
+        var card = f.Spawner.Specification!;
+        card.SetActive(true);
+        f.Host.Step();
+        var details = card.GetComponent<ShowSpecificationOfArmyMan>()!;
+        var box = card.GetComponent<RectTransform>()!.ScreenRect;
+
+        foreach (var value in new[] { details.damage!, details.speed!, details.damageRate!, details.health! })
+        {
+            var name = card.Transform.Find(value.GameObject.Name + " Name")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            var number = value.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(name.XMax <= number.XMin, $"the {value.GameObject.Name} label runs into its value");
+            Assert.True(name.XMin >= box.XMin && number.XMax <= box.XMax, $"the {value.GameObject.Name} row leaves the card");
+            Assert.True(name.YMax <= box.YMax && name.YMin >= box.YMin, $"the {value.GameObject.Name} row leaves the card");
+        }
+    }
+}
