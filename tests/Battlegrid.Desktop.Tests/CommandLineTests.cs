@@ -18,7 +18,7 @@ public sealed class CommandLineTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var word in new[] { "--screenshot", "--frames", "--data-dir", "--quality", "--seed", "render-bench" })
+        foreach (var word in new[] { "--screenshot", "--frames", "--data-dir", "--quality", "--seed", "--level", "--sandbox", "--showcase", "render-bench" })
             Assert.Contains(word, output);
     }
 
@@ -39,6 +39,7 @@ public sealed class CommandLineTests
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("--quality 9", "--quality must be 0 to 5")]
     [InlineData("--frames 0", "--frames must be at least 1")]
+    [InlineData("--level 0", "--level must be at least 1")]
     [InlineData("--seed lots", "lots")]
     [InlineData("render-bench --figures -3", "--figures must be at least 1")]
     public void UsageErrorsExitWithTwoAndSayWhatWasWrong(string args, string mentioned)
@@ -47,6 +48,15 @@ public sealed class CommandLineTests
         Assert.Equal(CommandLine.UsageError, code);
         Assert.Contains(mentioned, error);
         Assert.Contains("--help", error);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void ALevelBeyondTheLevelTableIsRefusedBeforeAnyWindowOpens()
+    {
+        var (code, output, error) = Run("--level", "999");
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.Contains("--level 999: the game has", error);
         Assert.Equal("", output);
     }
 

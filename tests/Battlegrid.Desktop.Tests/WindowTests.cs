@@ -18,12 +18,16 @@ public sealed class WindowTests : IDisposable
     public void AScreenshotRunSavesAFrameThatShowsTheScene()
     {
         var png = Path.Combine(folder, "shots", "frame.png");
-        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", png, "--frames", "30", "--data-dir", folder);
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--showcase", "--screenshot", png, "--frames", "30", "--data-dir", folder);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.True(File.Exists(png));
         var (width, height, colors) = Png.Sample(png);
         Assert.Equal((DesktopHost.WindowWidth, DesktopHost.WindowHeight), (width, height));
         Assert.True(colors.Count > 50, $"only {colors.Count} distinct colours");
+        // The showcase puts the blue side further toward -X than the red side: blue must show on the left.
+        float blue = Png.MeanX(png, 250, 560, c => c.B > 150 && c.R < 70 && c.G < 140);
+        float red = Png.MeanX(png, 250, 560, c => c.R > 150 && c.G < 90 && c.B < 90);
+        Assert.True(blue < red, $"blue figures at x {blue}, red at x {red}: the world is mirrored");
     }
 
     [WindowFact]
@@ -37,13 +41,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void TheGameOpensOnTheBattleScreen()
+    {
+        var png = Path.Combine(folder, "battle-screen.png");
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", png, "--frames", "10", "--level", "2", "--data-dir", folder);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        Assert.DoesNotContain((output + error).Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
+        var (_, _, colors) = Png.Sample(png);
+        Assert.True(colors.Count > 50, $"only {colors.Count} distinct colours");
+    }
+
+    [WindowFact]
     public void QualityLevelsChangeWhatIsDrawn()
     {
         var cheap = Path.Combine(folder, "q0.png");
         var rich = Path.Combine(folder, "q5.png");
         foreach (var (file, q) in new[] { (cheap, "0"), (rich, "5") })
         {
-            var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", file, "--frames", "10", "--quality", q, "--data-dir", folder);
+            var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--showcase", "--screenshot", file, "--frames", "10", "--quality", q, "--data-dir", folder);
             Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         }
         // Far ground: fogged toward the horizon at the rich level, plain ground at the cheap one.
@@ -59,7 +74,7 @@ public sealed class WindowTests : IDisposable
         Directory.CreateDirectory(withDevice);
         File.WriteAllText(Path.Combine(withDevice, ".asoundrc"), "pcm.!default { type null }\n");
         // 120 frames see the shot land, which plays a sound through a voice of its own.
-        using (var game = new GameProcess(["--frames", "120", "--data-dir", folder], new Dictionary<string, string?> { ["HOME"] = withDevice }))
+        using (var game = new GameProcess(["--showcase", "--frames", "120", "--data-dir", folder], new Dictionary<string, string?> { ["HOME"] = withDevice }))
         {
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
             Assert.DoesNotContain(noDevice, game.Output);
@@ -67,7 +82,7 @@ public sealed class WindowTests : IDisposable
         if (Directory.Exists("/dev/snd")) return; // a real sound card would be found without help
         var empty = Path.Combine(folder, "no-device");
         Directory.CreateDirectory(empty);
-        using var silent = new GameProcess(["--frames", "120", "--data-dir", folder],
+        using var silent = new GameProcess(["--showcase", "--frames", "120", "--data-dir", folder],
             new Dictionary<string, string?> { ["HOME"] = empty, ["PULSE_SERVER"] = "none", ["PIPEWIRE_REMOTE"] = "none" });
         Assert.Equal(0, silent.WaitForExit(TimeSpan.FromSeconds(120)));
         Assert.Single(silent.Output.Split('\n'), line => line.Contains(noDevice));
@@ -76,7 +91,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact(NeedsXdotool = true)]
     public void ClickingTheButtonAndTappingSpaceInTheWindowPressIt()
     {
-        using var game = new GameProcess(["--frames", "3600", "--data-dir", folder]);
+        using var game = new GameProcess(["--showcase", "--frames", "3600", "--data-dir", folder]);
         var window = WaitForWindow(TimeSpan.FromSeconds(60));
         Assert.True(window is not null, $"no window appeared\n{game.Output}\n{game.Error}");
         Assert.DoesNotContain("Showcase button pressed", game.Output);

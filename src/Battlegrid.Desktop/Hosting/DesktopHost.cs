@@ -31,6 +31,7 @@ internal sealed class DesktopHost : IDisposable
     private int framesRendered;
     private string? screenshotError;
     private bool captured;
+    private readonly int startQuality;
 
     private DesktopHost(HostOptions options, TextWriter output, TextWriter error)
     {
@@ -45,7 +46,8 @@ internal sealed class DesktopHost : IDisposable
         });
         engine.Log.AddSink(new ConsoleLogSink(output, error));
         var quality = engine.Module<RenderWorld>().Quality;
-        quality.Apply(options.Quality ?? QualityState.DefaultLevel);
+        quality.Apply(options.Quality ?? WindowSettings.LoadQuality(engine.Application.PersistentDataPath) ?? QualityState.DefaultLevel);
+        startQuality = quality.Level;
 
         OpenWindow(quality.AntiAliasing);
         var inputSystem = engine.Module<InputSystem>();
@@ -205,6 +207,9 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // Only a level chosen in the game is kept; one given on the command line is for that run.
+        int level = engine.Module<RenderWorld>().Quality.Level;
+        if (level != startQuality) WindowSettings.SaveQuality(engine.Application.PersistentDataPath, level, engine.Log);
         renderer.Dispose();
         engine.Dispose();
         audio.Dispose();

@@ -7,13 +7,16 @@ namespace Battlegrid.Desktop.Hosting;
 internal sealed class SlownessReport(LogHub log)
 {
     private const double Interval = 10.0;
+
+    /// <summary>Seconds behind before it is worth saying; a hitch now and then is not.</summary>
+    private const double Threshold = 0.5;
     private long reported;
     private double lastReport = double.NegativeInfinity;
 
     public void Check(FramePacer pacer, double now)
     {
         long slipped = pacer.Slipped - reported;
-        if (slipped == 0 || now - lastReport < Interval) return;
+        if (slipped * pacer.FrameSeconds < Threshold || now - lastReport < Interval) return;
         log.Write(LogLevel.Warning, $"Rendering cannot keep up: the game fell {slipped * pacer.FrameSeconds:0.0} s behind real time; a lower --quality helps.");
         reported = pacer.Slipped;
         lastReport = now;

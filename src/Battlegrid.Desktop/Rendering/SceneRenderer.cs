@@ -60,6 +60,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTransparentLayer(world, camera, eye);
         ViewSetup.End();
         screenPass.End(width, height);
+        ui.DrawLabels(world, camera);
     }
 
     /// <summary>Sprites, lines and trails: seen from both sides, blended, after the solid world.</summary>

@@ -7,7 +7,12 @@ namespace Battlegrid.Desktop.Rendering;
 internal sealed class SpriteDrawer(TextureCache textures)
 {
     private readonly List<SpriteRenderer> order = new();
-    private static readonly Comparison<SpriteRenderer> BySorting = (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
+    // Ties go by creation, so overlapping splats keep their order from frame to frame.
+    private static readonly IComparer<SpriteRenderer> BySorting = Comparer<SpriteRenderer>.Create((a, b) =>
+    {
+        int c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.InstanceId.CompareTo(b.InstanceId);
+    });
 
     public void Draw(RenderWorld world, Camera camera)
     {

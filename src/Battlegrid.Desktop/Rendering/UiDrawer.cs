@@ -15,6 +15,45 @@ internal sealed class UiDrawer(TextureCache textures) : ITextMeasurer, IDisposab
     private const int RadialSegments = 48;
     private const float LineFactor = 1.15f;
     private readonly UiFonts fonts = new();
+    private readonly List<(LabelRenderer Label, Vector3 Screen)> labelOrder = new();
+    private static readonly IComparer<(LabelRenderer Label, Vector3 Screen)> FarthestFirst =
+        Comparer<(LabelRenderer Label, Vector3 Screen)>.Create((a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
+
+    /// <summary>Labels in the world, over the world and under the UI; nearer ones drawn last.</summary>
+    public void DrawLabels(RenderWorld world, Camera camera)
+    {
+        if (world.Labels.Count == 0) return;
+        float pixelsPerUnitAtOne = camera.Orthographic
+            ? world.ScreenHeight / (2f * MathF.Max(camera.OrthographicSize, 1e-4f))
+            : world.ScreenHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad));
+        labelOrder.Clear();
+        foreach (var label in world.Labels)
+        {
+            if (label.Text.Length == 0) continue;
+            var screen = camera.WorldToScreenPoint(label.Transform.Position);
+            if (screen.Z <= camera.NearClip) continue;
+            labelOrder.Add((label, screen));
+        }
+        labelOrder.Sort(FarthestFirst);
+        foreach (var (label, screen) in labelOrder)
+        {
+            float px = label.Height * pixelsPerUnitAtOne / (camera.Orthographic ? 1f : screen.Z);
+            px = MathF.Max(px, label.MinimumPixels);
+            var font = fonts.For(FontStyle.Bold, px);
+            var size = MeasureTextEx(font, label.Text, px, 0f);
+            var at = new Vector2(screen.X - size.X * 0.5f, world.ScreenHeight - screen.Y - size.Y * 0.5f);
+            if (label.Outline)
+            {
+                var edge = Rl(new Color(0f, 0f, 0f, label.Color.A * 0.75f));
+                float o = MathF.Max(1f, px / 16f);
+                DrawTextEx(font, label.Text, at + new Vector2(-o, 0), px, 0f, edge);
+                DrawTextEx(font, label.Text, at + new Vector2(o, 0), px, 0f, edge);
+                DrawTextEx(font, label.Text, at + new Vector2(0, -o), px, 0f, edge);
+                DrawTextEx(font, label.Text, at + new Vector2(0, o), px, 0f, edge);
+            }
+            DrawTextEx(font, label.Text, at, px, 0f, Rl(label.Color));
+        }
+    }
 
     public void Draw(UiSystem ui)
     {

@@ -39,6 +39,12 @@ internal static class ShowcaseScene
             var animator = figure.AddComponent<Animator>();
             animator.Controller = controller;
             animator.Play(controller.States[i].Name);
+            var tag = new GameObject("State", figure.Transform);
+            tag.Transform.LocalPosition = new Vector3(0, 2.45f, 0);
+            var text = tag.AddComponent<LabelRenderer>();
+            text.Height = 0.32f;
+            text.Color = Color.Lerp(teamA ? TeamA : TeamB, Color.White, 0.55f);
+            tag.AddComponent<StateLabel>().Animator = animator;
         }
         var impact = AddBurst(new Vector3(4.5f, 0.1f, 4f), Color.FromBytes(255, 170, 60));
         var centre = AddBurst(new Vector3(0, 0.3f, 1f), Color.FromBytes(120, 220, 255));

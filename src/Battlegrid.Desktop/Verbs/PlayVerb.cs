@@ -1,10 +1,17 @@
 using System.CommandLine;
+using Battlegrid.Content;
 using Battlegrid.Desktop.Hosting;
+using Battlegrid.Desktop.Showcase;
+using Battlegrid.Placement;
+using Battlegrid.Platform;
 using Battlegrid.Progression;
 
 namespace Battlegrid.Desktop.Verbs;
 
-/// <summary>The default: open the game window. A screenshot run renders a few frames, saves a PNG and exits.</summary>
+/// <summary>
+/// The default: open the game window on the battle screen at the saved highest level. A screenshot run renders a
+/// few frames, saves a PNG and exits.
+/// </summary>
 internal static class PlayVerb
 {
     public static void Configure(RootCommand root)
@@ -24,24 +31,60 @@ internal static class PlayVerb
             if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1.");
         });
         var upgrades = new Option<bool>("--upgrades") { Description = "Open the upgrade screen on its own" };
+        var level = new Option<int?>("--level") { Description = "Play this level (default: the highest level reached)", HelpName = "N" };
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1.");
+        });
+        var sandbox = new Option<bool>("--sandbox") { Description = "Place both armies yourself" };
+        var showcase = new Option<bool>("--showcase") { Description = "Open the renderer showcase instead of the game" };
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var seed = CommonOptions.Seed();
         root.Add(screenshot);
         root.Add(frames);
         root.Add(upgrades);
+        root.Add(level);
+        root.Add(sandbox);
+        root.Add(showcase);
         root.Add(dataDir);
         root.Add(quality);
         root.Add(seed);
-        root.SetAction(result => DesktopHost.Run(new HostOptions
+        root.SetAction(result =>
         {
-            ScreenshotPath = result.GetValue(screenshot)?.FullName,
-            Frames = result.GetValue(frames),
-            DataDirectory = result.GetValue(dataDir),
-            Quality = result.GetValue(quality),
-            Seed = result.GetValue(seed),
-            RealTime = result.GetValue(screenshot) is null,
-            BuildScenes = result.GetValue(upgrades) ? UpgradeScreenScene.Register : null,
-        }, result.InvocationConfiguration.Error));
+            var error = result.InvocationConfiguration.Error;
+            int? chosenLevel = result.GetValue(level);
+            bool inSandbox = result.GetValue(sandbox);
+            if (chosenLevel is int n && !LevelExists(n, error)) return CommandLine.UsageError;
+            Action<GameEngine> scenes = result.GetValue(upgrades) ? UpgradeScreenScene.Register
+                : result.GetValue(showcase) ? ShowcaseScene.Register
+                : engine => GamePlayLaunch.Open(engine, chosenLevel, inSandbox);
+            return DesktopHost.Run(new HostOptions
+            {
+                ScreenshotPath = result.GetValue(screenshot)?.FullName,
+                Frames = result.GetValue(frames),
+                DataDirectory = result.GetValue(dataDir),
+                Quality = result.GetValue(quality),
+                Seed = result.GetValue(seed),
+                RealTime = result.GetValue(screenshot) is null,
+                BuildScenes = scenes,
+            }, error);
+        });
+    }
+
+    /// <summary>Checks a chosen level against the shipped level table before any window opens.</summary>
+    private static bool LevelExists(int level, TextWriter error)
+    {
+        try
+        {
+            int count = GamePlayLaunch.ShippedLevelCount(ContentFolders.Shipped);
+            if (level <= count) return true;
+            error.WriteLine($"battlegrid: --level {level}: the game has {count} levels.");
+        }
+        catch (Exception e) when (e is LevelTableException or IOException)
+        {
+            error.WriteLine($"battlegrid: {e.Message}");
+        }
+        return false;
     }
 }

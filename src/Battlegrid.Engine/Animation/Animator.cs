@@ -5,7 +5,7 @@ namespace Battlegrid.Engine;
 /// time times <see cref="Speed"/> times the state's own speed. <see cref="Play"/> switches at once; triggers
 /// set during a frame are taken when the animator advances, and when several are set the last one wins.
 /// </summary>
-public sealed class Animator : Behaviour, IPoseSource
+public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
 {
     /// <summary>Hops along next states per advance, so a chain of zero-length states cannot spin forever.</summary>
     private const int MaxHopsPerAdvance = 8;
@@ -17,7 +17,7 @@ public sealed class Animator : Behaviour, IPoseSource
     private HashSet<string>? warned;
 
     /// <summary>Slot in the animation system's list, or −1 while not advancing.</summary>
-    internal int SystemIndex = -1;
+    int ISwapSetMember.SwapSetIndex { get; set; } = -1;
 
     public AnimatorController? Controller
     {

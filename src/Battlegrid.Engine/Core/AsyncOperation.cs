@@ -20,6 +20,6 @@ public sealed class AsyncOperation
     {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        EngineEvents.Raise(Completed, this);
     }
 }

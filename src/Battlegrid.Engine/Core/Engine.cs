@@ -108,7 +108,8 @@ public sealed class Engine : IDisposable
         while (t.FixedAccumulator >= step - 1e-9)
         {
             t.FixedAccumulator -= step;
-            t.FixedTime += t.FixedDeltaTime;
+            t.FixedClock += t.FixedDeltaTime;
+            t.FixedTime = (float)t.FixedClock;
             t.InFixedStep = true;
             try
             {

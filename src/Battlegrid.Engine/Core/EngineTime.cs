@@ -28,6 +28,8 @@ public sealed class EngineTime
     public bool InFixedStep { get; internal set; }
     internal double ScaledClock;
     internal double RealClock;
+    // Summed in double: a float sum of 0.02 steps runs a second ahead within half an hour.
+    internal double FixedClock;
     internal double FixedAccumulator;
 }
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Battlegrid.Engine;
 
 /// <summary>A scene object: name, tag, layer, active flag, one transform and its components.</summary>
@@ -72,7 +74,7 @@ public sealed class GameObject : EngineObject
 
     private void AddComponent(Component c)
     {
-        if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
+        if (IsDestroyed || BeingDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.Attach(this);
         components.Add(c);
         c.OnAttached();
@@ -154,15 +156,31 @@ public sealed class GameObject : EngineObject
         bool now = activeSelf && (parent is null || parent.GameObject.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        // Snapshot: callbacks may add or remove components.
-        foreach (var c in components.ToArray())
+        // Snapshots, since callbacks may add components and move children; pooled, since pools switch objects often.
+        int componentCount = components.Count;
+        var componentSnapshot = ArrayPool<Component>.Shared.Rent(componentCount);
+        components.CopyTo(componentSnapshot);
+        try
         {
-            if (c.IsDestroyed) continue;
-            c.OnHierarchyActiveChanged(now);
-            if (c is Behaviour b) Engine.Behaviours.HierarchyActiveChanged(b, now);
+            for (int i = 0; i < componentCount; i++)
+            {
+                var c = componentSnapshot[i];
+                if (c.IsDestroyed) continue;
+                c.OnHierarchyActiveChanged(now);
+                if (c is Behaviour b) Engine.Behaviours.HierarchyActiveChanged(b, now);
+            }
         }
+        finally { ArrayPool<Component>.Shared.Return(componentSnapshot, clearArray: true); }
         if (!now) Engine.Routines.StopAllOn(this);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshActiveInHierarchy();
+        int childCount = Transform.ChildCount;
+        if (childCount == 0) return;
+        var childSnapshot = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (int i = 0; i < childCount; i++) childSnapshot[i] = Transform.GetChild(i);
+        try
+        {
+            for (int i = 0; i < childCount; i++) childSnapshot[i].GameObject.RefreshActiveInHierarchy();
+        }
+        finally { ArrayPool<Transform>.Shared.Return(childSnapshot, clearArray: true); }
     }
 
     // --- lookups over the loaded scenes ------------------------------------------------
@@ -177,16 +195,27 @@ public sealed class GameObject : EngineObject
     /// <summary>Set while the object is being torn down, so subsystems send it no more callbacks.</summary>
     internal bool BeingDestroyed { get; private set; }
 
+    private void DestroyChildren()
+    {
+        while (Transform.ChildCount > 0)
+            foreach (var child in Transform.Children.ToArray())
+            {
+                if (child.IsDestroyed) child.DetachFromParentForDestroy();
+                else child.GameObject.DestroyNow();
+            }
+    }
+
     internal override void DestroyNow()
     {
         if (IsDestroyed) return;
         BeingDestroyed = true;
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.DestroyNow();
+        DestroyChildren();
         foreach (var c in components.ToArray())
         {
             if (c is Transform) continue;
             c.DestroyNow();
         }
+        DestroyChildren(); // OnDisable and OnDestroy may have parented new objects here
         Engine.Routines.StopAllOn(this);
         Transform.DetachFromParentForDestroy();
         Scene.RemoveRoot(this);

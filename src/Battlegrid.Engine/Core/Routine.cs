@@ -42,12 +42,23 @@ public sealed class Routine
 
     public void Stop() => IsDone = true;
 
+    private bool Holds(Func<bool> predicate)
+    {
+        try { return predicate(); }
+        catch (Exception e)
+        {
+            Debug.LogException(e, Owner);
+            IsDone = true;
+            return false;
+        }
+    }
+
     /// <summary>Advances the routine if its wait is over. Returns false once it has ended.</summary>
     internal bool Step(EngineTime time)
     {
         if (IsDone) return false;
         if (time.ScaledClock < resumeScaled || time.RealClock < resumeReal) return true;
-        if (until is not null && !until()) return true;
+        if (until is not null && !Holds(until)) return !IsDone;
         if (waitingOn is not null && !waitingOn.IsDone) return true;
         until = null;
         waitingOn = null;

@@ -16,7 +16,9 @@ internal sealed class RoutineScheduler(Engine engine)
             routine.Stop();
             return routine;
         }
-        if (routine.Step(engine.Time)) running.Add(routine);
+        // Listed before its first step, so a StopAllRoutines inside that step reaches it too; RunDue drops it once done.
+        running.Add(routine);
+        routine.Step(engine.Time);
         return routine;
     }
 
@@ -46,5 +48,4 @@ internal sealed class RoutineScheduler(Engine engine)
         running.RemoveAll(static r => r.IsDone);
     }
 
-    public int Count => running.Count;
 }

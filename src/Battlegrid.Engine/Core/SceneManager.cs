@@ -10,7 +10,8 @@ public sealed class SceneManager
     private readonly List<(string Name, Action<Scene> Build)> registry = new();
     private readonly Scene persistent = new("DontDestroyOnLoad", -1);
     private string? pendingLoad;
-    private AsyncOperation? pendingAsync;
+    // Asynchronous loads run one after another, in the order asked for.
+    private readonly Queue<AsyncOperation> asyncLoads = new();
 
     internal SceneManager(Engine engine)
     {
@@ -53,8 +54,9 @@ public sealed class SceneManager
     public AsyncOperation LoadSceneAsync(string name)
     {
         RequireRegistered(name);
-        pendingAsync = new AsyncOperation(name);
-        return pendingAsync;
+        var op = new AsyncOperation(name);
+        asyncLoads.Enqueue(op);
+        return op;
     }
 
     public AsyncOperation LoadSceneAsync(int buildIndex) => LoadSceneAsync(NameOf(buildIndex));
@@ -75,12 +77,12 @@ public sealed class SceneManager
     /// <summary>End of frame: advance an asynchronous load, then perform a pending scene change.</summary>
     internal void EndOfFrame()
     {
-        if (pendingAsync is { } op)
+        if (asyncLoads.TryPeek(out var op))
         {
             if (op.Progress < 0.9f) op.Progress = MathF.Min(0.9f, op.Progress + AsyncProgressPerFrame);
             else if (op.AllowSceneActivation)
             {
-                pendingAsync = null;
+                asyncLoads.Dequeue();
                 Activate(op.SceneName);
                 op.Complete();
             }
@@ -95,7 +97,13 @@ public sealed class SceneManager
     private Scene Activate(string name)
     {
         var old = ActiveScene;
-        foreach (var root in old.RootObjects.ToArray()) root.DestroyNow();
+        // OnDestroy may spawn objects (debris, effects) into the scene that is going: they go with it.
+        while (old.RootObjects.Count > 0)
+            foreach (var root in old.RootObjects.ToArray())
+            {
+                if (root.IsDestroyed) old.RemoveRoot(root);
+                else root.DestroyNow();
+            }
         old.IsLoaded = false;
         engine.Destroyer.Forget();
         int index = registry.FindIndex(r => r.Name == name);
@@ -103,7 +111,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         engine.OnSceneActivating(scene);
         using (engine.Behaviours.BeginBuild()) registry[index].Build(scene);
-        SceneLoaded?.Invoke(scene);
+        EngineEvents.Raise(SceneLoaded, scene);
         return scene;
     }
 

@@ -135,6 +135,8 @@ public sealed class Transform : Component
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (ReferenceEquals(newParent, parent)) return;
+        if (newParent is not null && (newParent.IsDestroyed || newParent.GameObject.IsDestroyed))
+            throw new InvalidOperationException($"{GameObject.Name} cannot be parented to destroyed object {newParent.GameObject.Name}");
         for (var p = newParent; p is not null; p = p.parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("a transform cannot become its own descendant");
         var pos = Position;

@@ -9,8 +9,7 @@ public sealed class ParticleSimulation : EngineModule
     private const int Seed = 0x5EED;
     private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    private ParticleSystem[] systems = new ParticleSystem[32];
-    private int count;
+    private readonly SwapSet<ParticleSystem> systems = new(32);
     private float countScale = 1f;
     private readonly List<ParticleSystem> finished = new();
 
@@ -25,32 +24,17 @@ public sealed class ParticleSimulation : EngineModule
         set => countScale = Mathf.Clamp01(value);
     }
 
-    public int SystemCount => count;
+    public int SystemCount => systems.Count;
 
     /// <summary>The systems being stepped (enabled, on active objects); the renderer draws their particles.</summary>
-    public ReadOnlySpan<ParticleSystem> Systems => systems.AsSpan(0, count);
+    public ReadOnlySpan<ParticleSystem> Systems => systems.Items;
 
     /// <summary>Gravity of this frame's step.</summary>
     internal Vector3 Gravity { get; private set; } = DefaultGravity;
 
-    internal void Add(ParticleSystem system)
-    {
-        if (system.SimulationIndex >= 0) return;
-        if (count == systems.Length) Array.Resize(ref systems, count * 2);
-        system.SimulationIndex = count;
-        systems[count++] = system;
-    }
+    internal void Add(ParticleSystem system) => systems.Add(system);
 
-    internal void Remove(ParticleSystem system)
-    {
-        int i = system.SimulationIndex;
-        if (i < 0) return;
-        var last = systems[--count];
-        systems[i] = last;
-        last.SimulationIndex = i;
-        systems[count] = null!;
-        system.SimulationIndex = -1;
-    }
+    internal void Remove(ParticleSystem system) => systems.Remove(system);
 
     protected internal override void AfterUpdate()
     {
@@ -58,7 +42,7 @@ public sealed class ParticleSimulation : EngineModule
         float real = Engine.Time.UnscaledDeltaTime;
         // The physics world's gravity when there is one; particles never create it.
         Gravity = Engine.HasModule<PhysicsWorld>() ? Engine.Module<PhysicsWorld>().Gravity : DefaultGravity;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < systems.Count; i++)
         {
             var s = systems[i];
             if (s.Simulate(s.UseUnscaledTime ? real : scaled, this)) finished.Add(s);

@@ -6,7 +6,7 @@ namespace Battlegrid.Engine;
 /// and gravity, fades from <see cref="StartColor"/> to <see cref="EndColor"/> and scales its size by
 /// <see cref="EndSize"/> over its life. Live particles are read through <see cref="Particles"/>.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ISwapSetMember
 {
     private const int MaxCyclesPerStep = 4;
 
@@ -18,7 +18,7 @@ public sealed class ParticleSystem : Behaviour
     private float emitCarry;
     private bool stopActionArmed;
 
-    internal int SimulationIndex = -1;
+    int ISwapSetMember.SwapSetIndex { get; set; } = -1;
 
     // --- authored values -----------------------------------------------------------
 

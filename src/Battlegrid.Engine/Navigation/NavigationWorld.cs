@@ -11,6 +11,8 @@ public sealed class NavigationWorld : EngineModule
     private readonly List<NavMeshAgent> agents = new();
     private readonly List<NavMeshObstacle> obstacles = new();
     private readonly AgentHash hash = new(2f);
+    private readonly ObstacleHash steerAround = new();
+    private readonly List<int> nearObstacles = new();
 
     public NavigationWorld()
     {
@@ -138,7 +140,11 @@ public sealed class NavigationWorld : EngineModule
         float dt = Time.DeltaTime;
         int n = agents.Count;
         if (n == 0 || dt <= 0f) return;
-        // Everyone steers from where everyone stood at the start of the frame, so the order of agents does not matter.
+        // Everyone steers from where everyone and every obstacle stood at the start of the frame, so the order of agents
+        // does not matter.
+        steerAround.Clear(obstacles.Count);
+        for (int i = 0; i < obstacles.Count; i++)
+            if (!obstacles[i].Carve) steerAround.Add(obstacles[i].WorldBounds);
         hash.Clear(n);
         for (int i = 0; i < n; i++)
         {
@@ -159,15 +165,15 @@ public sealed class NavigationWorld : EngineModule
         var push = Vector3.Zero;
         float reach = (hash.Radii[index] + hash.MaxRadius) * PersonalSpace;
         PushFromNeighbours(index, p, reach, agent.Speed, ref push, ref desired);
-        for (int i = 0; i < obstacles.Count; i++)
+        float want = agent.Radius + 0.1f;
+        steerAround.Near(p, want, nearObstacles);
+        var boxes = steerAround.Boxes;
+        for (int i = 0; i < nearObstacles.Count; i++)
         {
-            var o = obstacles[i];
-            if (o.Carve) continue;
-            var box = o.WorldBounds;
+            var box = boxes[nearObstacles[i]];
             var closest = Vector3.Clamp(p, box.Min, box.Max);
             var away = Vec3.Flat(p - closest);
             float d = away.Length();
-            float want = agent.Radius + 0.1f;
             if (d >= want) continue;
             if (d < 1e-4f)
             {

@@ -69,6 +69,12 @@ internal sealed class ContactTracker
         }
         var pair = Find(ca, cb);
         bool trigger = ca.IsTrigger || cb.IsTrigger;
+        if (pair is not null && pair.Trigger != trigger)
+        {
+            // A collider switched between trigger and solid: the old kind of contact ends, the new one begins.
+            Close(pair);
+            pair = null;
+        }
         if (!Touching(a, b, ba, bb, trigger, pair is not null, out var point, out var normal, out bool located)) return;
         if (pair is null)
         {
@@ -78,8 +84,8 @@ internal sealed class ContactTracker
             pair.Trigger = trigger;
             pair.Index = openList.Count;
             openList.Add(pair);
-            (ca.Contacts ??= new()).Add(pair);
-            (cb.Contacts ??= new()).Add(pair);
+            (ca.Contacts ??= new(4)).Add(pair);
+            (cb.Contacts ??= new(4)).Add(pair);
             pair.Point = point;
             pair.Normal = normal;
             events.Add(new ContactEvent(ca, cb, true, trigger, point, normal, RelativeVelocity(ba, bb, point)));
@@ -120,9 +126,10 @@ internal sealed class ContactTracker
         a.Place(stamp);
         b.Place(stamp);
         bool measured = ShapeDistance.TryWithin(a, b, wasOpen ? SeparationTolerance : 0f, out bool within);
-        if (measured && (wasOpen || !within))
+        if (measured && (wasOpen || !within || trigger))
         {
-            // An open pair needs no new contact point and a pair apart none at all: the closed form settles both.
+            // An open pair needs no new contact point, a pair apart none at all, and a trigger never tells one: the
+            // closed form settles all three.
             located = false;
             return within;
         }

@@ -48,6 +48,14 @@ internal static class ShapeDistance
     public static bool TryWithin(ColliderShape a, ColliderShape b, float limit, out bool within)
     {
         within = false;
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
+        {
+            // Apart even with one box grown by the limit, or overlapping as they are: both are exact answers. Between
+            // the two, edges and corners need the general measure.
+            if (!BoxesOverlap(a, b, MathF.Max(limit, 0f))) return true;
+            within = true;
+            return limit <= 0f || BoxesOverlap(a, b, 0f);
+        }
         if (a.Kind == ShapeKind.Box) (a, b) = (b, a);
         if (a.Kind != ShapeKind.Capsule || b.Kind != ShapeKind.Box)
         {
@@ -71,6 +79,52 @@ internal static class ShapeDistance
             bool boundsMeet = lowest.X <= grown.X && lowest.Y <= grown.Y && lowest.Z <= grown.Z &&
                               highest.X >= -grown.X && highest.Y >= -grown.Y && highest.Z >= -grown.Z;
             within = boundsMeet && SegmentBox(p, q, h) <= reachSquared;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether two placed boxes overlap (touching counts), by the separating axis test over their fifteen candidate
+    /// axes; <paramref name="grow"/> widens the first box on every side.
+    /// </summary>
+    public static bool BoxesOverlap(ColliderShape a, ColliderShape b, float grow)
+    {
+        var ma = Matrix4x4.CreateFromQuaternion(a.WorldRotation);
+        var mb = Matrix4x4.CreateFromQuaternion(b.WorldRotation);
+        Span<Vector3> axesA = [new(ma.M11, ma.M12, ma.M13), new(ma.M21, ma.M22, ma.M23), new(ma.M31, ma.M32, ma.M33)];
+        Span<Vector3> axesB = [new(mb.M11, mb.M12, mb.M13), new(mb.M21, mb.M22, mb.M23), new(mb.M31, mb.M32, mb.M33)];
+        var ea = a.HalfExtents + new Vector3(grow);
+        var eb = b.HalfExtents;
+        Span<float> ha = [ea.X, ea.Y, ea.Z];
+        Span<float> hb = [eb.X, eb.Y, eb.Z];
+        var d = b.WorldCenter - a.WorldCenter;
+        Span<float> t = [Vector3.Dot(d, axesA[0]), Vector3.Dot(d, axesA[1]), Vector3.Dot(d, axesA[2])];
+        Span<float> r = stackalloc float[9];
+        Span<float> abs = stackalloc float[9];
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                r[i * 3 + j] = Vector3.Dot(axesA[i], axesB[j]);
+                // The small margin keeps near-parallel edge pairs from a false separating axis.
+                abs[i * 3 + j] = MathF.Abs(r[i * 3 + j]) + 1e-6f;
+            }
+        for (int i = 0; i < 3; i++)
+            if (MathF.Abs(t[i]) > ha[i] + hb[0] * abs[i * 3] + hb[1] * abs[i * 3 + 1] + hb[2] * abs[i * 3 + 2]) return false;
+        for (int j = 0; j < 3; j++)
+        {
+            float along = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
+            if (MathF.Abs(along) > ha[0] * abs[j] + ha[1] * abs[3 + j] + ha[2] * abs[6 + j] + hb[j]) return false;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
+            for (int j = 0; j < 3; j++)
+            {
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                float reachA = ha[i1] * abs[i2 * 3 + j] + ha[i2] * abs[i1 * 3 + j];
+                float reachB = hb[j1] * abs[i * 3 + j2] + hb[j2] * abs[i * 3 + j1];
+                if (MathF.Abs(t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j]) > reachA + reachB) return false;
+            }
         }
         return true;
     }

@@ -12,6 +12,7 @@ public sealed class RenderWorld : EngineModule
     private readonly List<SpriteRenderer> sprites = new();
     private readonly List<LineRenderer> lines = new();
     private readonly List<TrailRenderer> trails = new();
+    private readonly List<LabelRenderer> labels = new();
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
@@ -19,6 +20,7 @@ public sealed class RenderWorld : EngineModule
     public IReadOnlyList<SpriteRenderer> Sprites => sprites;
     public IReadOnlyList<LineRenderer> Lines => lines;
     public IReadOnlyList<TrailRenderer> Trails => trails;
+    public IReadOnlyList<LabelRenderer> Labels => labels;
 
     /// <summary>Drawable size in pixels: the input system owns it, so UI, pointer and cameras agree.</summary>
     public int ScreenWidth => Engine.Module<InputSystem>().ScreenWidth;
@@ -45,6 +47,7 @@ public sealed class RenderWorld : EngineModule
             case SpriteRenderer s: sprites.Add(s); break;
             case LineRenderer l: lines.Add(l); break;
             case TrailRenderer t: trails.Add(t); break;
+            case LabelRenderer l: labels.Add(l); break;
         }
     }
 
@@ -56,6 +59,7 @@ public sealed class RenderWorld : EngineModule
             case SpriteRenderer s: sprites.Remove(s); break;
             case LineRenderer l: lines.Remove(l); break;
             case TrailRenderer t: trails.Remove(t); break;
+            case LabelRenderer l: labels.Remove(l); break;
         }
     }
 

@@ -11,8 +11,6 @@ public abstract class Renderer : Behaviour
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds Bounds { get; }
 
-    public bool IsVisible => IsActiveAndEnabled;
-
     protected internal sealed override void OnEnable() => Engine.Current.Module<RenderWorld>().Add(this);
 
     protected internal sealed override void OnDisable() => Engine.Current.Module<RenderWorld>().Remove(this);

@@ -7,6 +7,9 @@ public sealed class StoredSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Suffix of the copy kept of a settings file that could not be read, so saving anew loses nothing.</summary>
+    public const string UnreadableSuffix = ".unreadable";
+
     private readonly string path;
     private readonly Dictionary<string, JsonElement> values;
 
@@ -25,9 +28,21 @@ public sealed class StoredSettings
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"Stored settings at '{path}' could not be read ({e.Message}); starting with defaults.");
+            var kept = KeepUnreadable(path);
+            Debug.LogWarning($"Stored settings at '{path}' could not be read ({e.Message}); starting with defaults" +
+                (kept is null ? "." : $", the old file kept as '{kept}'."));
             return new();
         }
+    }
+
+    private static string? KeepUnreadable(string path)
+    {
+        try
+        {
+            File.Copy(path, path + UnreadableSuffix, true);
+            return path + UnreadableSuffix;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
@@ -58,12 +73,22 @@ public sealed class StoredSettings
         Save();
     }
 
-    /// <summary>Written at once, through a temporary file so a crash never leaves half a file.</summary>
+    /// <summary>
+    /// Written at once, through a temporary file so a crash never leaves half a file. A folder that cannot be
+    /// written is reported and the values stay in memory, so play goes on.
+    /// </summary>
     public void Save()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temp = path + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }));
-        File.Move(temp, path, true);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(temp, path, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Stored settings could not be saved to '{path}': {e.Message}");
+        }
     }
 }

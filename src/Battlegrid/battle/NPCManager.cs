@@ -68,6 +68,10 @@ public sealed class NPCManager : Behaviour
     public Material? TeamAM1, TeamAM2, TeamBM1, TeamBM2;
     public GameObject? ParentA;
     public GameObject? ParentB;
+    private bool levelDecided;
+
+    public const string NoCellMessage = "The battle manager has no grid cell template in the inspector !";
+    public const string NoParentMessage = "The battle manager has no grid cell parents in the inspector !";
 
     public static NPCManager? Instance => SceneSingleton.Get<NPCManager>();
 
@@ -85,8 +89,12 @@ public sealed class NPCManager : Behaviour
         game.BattleStarted = false;
         if (GridA.Exists() && GridB.Exists())
         {
-            GenerateGrid(ParentA!.Transform, false, TeamAM1, TeamAM2);
-            GenerateGrid(ParentB!.Transform, false, TeamBM1, TeamBM2);
+            if (ParentA.Exists() && ParentB.Exists())
+            {
+                GenerateGrid(ParentA.Transform, false, TeamAM1, TeamAM2);
+                GenerateGrid(ParentB.Transform, false, TeamBM1, TeamBM2);
+            }
+            else Debug.LogError(NoParentMessage);
         }
         if (game.Sandbox) return;
         if (GridB.Exists()) GridB.SetActive(false);
@@ -100,37 +108,14 @@ public sealed class NPCManager : Behaviour
 
     public void GenerateGrid(Transform parentObj, bool isPlayer, Material? m1, Material? m2)
     {
-        if (Cell is null) return;
-        float x = 0f;
-        int r = 0;
-        if (Rows * CellOffset <= 0f) return;
-        do
+        if (Cell is null)
         {
-            if (Columns * CellOffset > 0f)
-            {
-                float z = 0f;
-                int c = 0;
-                do
-                {
-                    var cell = Cell.Instantiate(Vector3.Zero, parentObj.Rotation);
-                    cell.Tag = parentObj.GameObject.Tag;
-                    var renderer = cell.GetComponent<MeshRenderer>();
-                    if (renderer.Exists()) renderer.Material = (c % 2) != (r % 2) ? m1 : m2;
-                    cell.Transform.SetParent(parentObj, true);
-                    cell.Transform.LocalPosition = new Vector3(x, 0f, z);
-                    cell.Layer = parentObj.GameObject.Layer;
-                    cell.Tag = parentObj.GameObject.Tag;
-                    var spawner = NPCSpawner.Instance;
-                    if (spawner.Exists() && spawner.Placing == NPCSpawner.PlacingType.OnePlane) cell.SetActive(false);
-                    z += CellOffsetZ;
-                    c++;
-                }
-                while (z < Columns * CellOffset);
-            }
-            x += CellOffset;
-            r++;
+            Debug.LogError(NoCellMessage);
+            return;
         }
-        while (x < Rows * CellOffset);
+        var spawner = NPCSpawner.Instance;
+        bool hidden = spawner.Exists() && spawner.Placing == NPCSpawner.PlacingType.OnePlane;
+        PlacementGrid.Generate(Cell, parentObj, Rows, Columns, CellOffset, CellOffsetZ, m1, m2, hidden);
     }
 
     // --- rosters --------------------------------------------------------------------------
@@ -157,13 +142,13 @@ public sealed class NPCManager : Behaviour
         bool a = IsPlayerNPC(team);
         var roster = a ? TeamA_NPC : TeamB_NPC;
         var machines = a ? TeamA_NPCManager : TeamB_NPCManager;
-        for (int i = 0; i < roster.Count; i++)
+        // Backwards, so a unit registered twice leaves with every record and none is skipped.
+        for (int i = roster.Count - 1; i >= 0; i--)
         {
             if (roster[i].AI.ID != ai.ID) continue;
             machines.RemoveAt(i);
             roster.RemoveAt(i);
             if (a) TeamACount--; else TeamBCount--;
-            // The walk goes on with the next index, so a duplicate right behind a removed record stays.
         }
     }
 
@@ -243,7 +228,7 @@ public sealed class NPCManager : Behaviour
         if (Cam.Exists())
         {
             Cam.Enabled = false;
-            var group = Cam.GetComponent<CanvasGroup>();
+            var group = Cam.Group;
             if (group.Exists())
             {
                 group.Alpha = 0f;
@@ -278,6 +263,8 @@ public sealed class NPCManager : Behaviour
             game.Template_to_Instantiate = null;
             game.TaskComplete();
             SaveData.Instance.Gems += 10;
+            // Earned gems are kept at once, like every other change of the save record.
+            Nox_SaveLoad.SaveProgress();
             ActivateActionCam(trans.Transform);
             FillCompleted();
             StartRoutine(FadeActive(BattleCompleted, 1f));
@@ -286,8 +273,11 @@ public sealed class NPCManager : Behaviour
             else { Debug.Log("TEAmAwin"); SetText(SandBoxWinText, "Soviet Wins"); }
             return;
         }
+        // A level is decided once: a shot still in flight must not pay the win again or turn a loss into one.
+        if (levelDecided) return;
         if (TeamBCount == 0)
         {
+            levelDecided = true;
             game.Template_to_Instantiate = null;
             game.TaskComplete();
             if (trans.Team == NPCTeams.TeamB) ActivateActionCam(trans.Transform);
@@ -296,6 +286,7 @@ public sealed class NPCManager : Behaviour
         }
         else if (TeamACount == 0)
         {
+            levelDecided = true;
             game.Template_to_Instantiate = null;
             game.GameLoose(1);
             if (trans.Team == NPCTeams.TeamA) ActivateActionCam(trans.Transform);
@@ -304,24 +295,21 @@ public sealed class NPCManager : Behaviour
         }
     }
 
-    private void FillCompleted()
-    {
-        SetText(CompleteGameTotalTeamA, TeamATotal);
-        SetText(CompleteGameKilledTeamA, TeamBTotal - TeamBCount);
-        SetText(CompleteGameDeadTeamA, TeamATotal - TeamACount);
-        SetText(CompleteGameTotalTeamB, TeamBTotal);
-        SetText(CompleteGameKilledTeamB, TeamATotal - TeamACount);
-        SetText(CompleteGameDeadTeamB, TeamBTotal - TeamBCount);
-    }
+    private void FillCompleted() => FillStatistics(CompleteGameTotalTeamA, CompleteGameKilledTeamA, CompleteGameDeadTeamA,
+        CompleteGameTotalTeamB, CompleteGameKilledTeamB, CompleteGameDeadTeamB);
 
-    private void FillLost()
+    private void FillLost() => FillStatistics(FailGameTotalTeamA, FailGameKilledTeamA, FailGameDeadTeamA,
+        FailGameTotalTeamB, FailGameKilledTeamB, FailGameDeadTeamB);
+
+    /// <summary>Both result panels show the same six figures: totals, kills and deaths per team.</summary>
+    private void FillStatistics(Text? totalA, Text? killedA, Text? deadA, Text? totalB, Text? killedB, Text? deadB)
     {
-        SetText(FailGameTotalTeamA, TeamATotal);
-        SetText(FailGameKilledTeamA, TeamBTotal - TeamBCount);
-        SetText(FailGameDeadTeamA, TeamATotal - TeamACount);
-        SetText(FailGameTotalTeamB, TeamBTotal);
-        SetText(FailGameKilledTeamB, TeamATotal - TeamACount);
-        SetText(FailGameDeadTeamB, TeamBTotal - TeamBCount);
+        SetText(totalA, TeamATotal);
+        SetText(killedA, TeamBTotal - TeamBCount);
+        SetText(deadA, TeamATotal - TeamACount);
+        SetText(totalB, TeamBTotal);
+        SetText(killedB, TeamATotal - TeamACount);
+        SetText(deadB, TeamBTotal - TeamBCount);
     }
 
     private static void SetText(Text? label, int value) => SetText(label, value.ToString(System.Globalization.CultureInfo.InvariantCulture));

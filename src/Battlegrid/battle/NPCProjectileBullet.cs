@@ -84,7 +84,12 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
         if (particle.Exists()) Pool.Despawn(particle, 0.5f);
     }
 
-    protected override void Update() => Move();
+    protected override void Update()
+    {
+        // The straight step is per frame, so a frozen game would otherwise keep its shots flying.
+        if (Time.TimeScale == 0f) return;
+        Move();
+    }
 
     public void Move()
     {

@@ -186,8 +186,11 @@ public sealed class NPCWeapon : Behaviour
             SetUpProjectile(SequencialBulletTemplate!, origin);
             if (!NPC_Main.TargetAI_T.Exists())
             {
+                // Another volley may set up its own shot during the wait; this one configures the shot it spawned.
+                var shot = TempBullet;
                 yield return null;
                 if (!NPC_Main.TargetAI_T.Exists()) yield break;
+                TempBullet = shot;
             }
             AimProjectileAtTarget();
             if (TempBullet.Exists()) TempBullet.BulletDamage = DamageAmount;

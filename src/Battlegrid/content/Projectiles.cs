@@ -41,9 +41,7 @@ public static class Projectiles
     public static readonly Template Arrow = new("Arrow", o =>
     {
         var b = Body(o, Mode.Guided, 0.2f, Stick("Arrow", 0.8f, Palette.Wood), new Color(1f, 1f, 1f, 0.5f));
-        b.speed = 26f;
-        b.acceleration = 6f;
-        b.seekPrecision = 4f;
+        Guided(b, 26f, 6f, 4f);
         b.DestroyTime = 0.05f;
     });
 
@@ -62,18 +60,14 @@ public static class Projectiles
     public static readonly Template Grenade = new("Grenade", o =>
     {
         var b = Body(o, Mode.Guided, 0.25f, Ball("Grenade", 0.22f, Palette.Rubber), new Color(0.6f, 0.6f, 0.6f, 0.5f), 0.3f);
-        b.speed = 14f;
-        b.acceleration = 5f;
-        b.seekPrecision = 2.5f;
+        Guided(b, 14f, 5f, 2.5f);
         Explosive(b, 3f);
     });
 
     public static readonly Template CannonShell = new("CannonShell", o =>
     {
         var b = Body(o, Mode.Guided, 0.3f, Ball("Shell", 0.3f, Palette.Iron), new Color(0.5f, 0.5f, 0.5f, 0.6f), 0.4f, 0.12f);
-        b.speed = 22f;
-        b.acceleration = 3f;
-        b.seekPrecision = 1.6f;
+        Guided(b, 22f, 3f, 1.6f);
         Explosive(b, 4f);
     });
 
@@ -86,29 +80,21 @@ public static class Projectiles
     public static readonly Template Rocket = new("Rocket", o =>
     {
         var b = Body(o, Mode.Guided, 0.25f, Stick("Rocket", 0.6f, Palette.Steel), new Color(0.85f, 0.85f, 0.85f, 0.8f), 0.6f, 0.14f);
-        b.speed = 30f;
-        b.acceleration = 4f;
-        b.seekPrecision = 3f;
-        b.noise = 2f;
+        Guided(b, 30f, 4f, 3f, 2f);
         Explosive(b, 2.5f);
     });
 
     public static readonly Template Bomb = new("Bomb", o =>
     {
         var b = Body(o, Mode.Guided, 0.3f, Ball("Bomb", 0.4f, Palette.Rubber), new Color(0.4f, 0.4f, 0.4f, 0.5f), 0.3f);
-        b.speed = 16f;
-        b.acceleration = 2f;
-        b.seekPrecision = 2f;
+        Guided(b, 16f, 2f, 2f);
         Explosive(b, 5f);
     });
 
     public static readonly Template Fireball = new("Fireball", o =>
     {
         var b = Body(o, Mode.Guided, 0.4f, Ball("Fireball", 0.5f, Palette.Fire), new Color(1f, 0.5f, 0.1f, 0.9f), 0.5f, 0.35f);
-        b.speed = 18f;
-        b.acceleration = 3f;
-        b.seekPrecision = 2.5f;
-        b.noise = 1.5f;
+        Guided(b, 18f, 3f, 2.5f, 1.5f);
         Explosive(b, 3.5f);
     });
 
@@ -132,6 +118,15 @@ public static class Projectiles
         // No collider: the ray's hit is the weapon's own; the bullet only carries the pool's bookkeeping.
         o.AddComponent<NPCProjectileBullet>().missileType = Mode.Straight;
     });
+
+    /// <summary>How a guided shot flies: top speed, how fast it gets there, how hard it turns, how much it weaves.</summary>
+    private static void Guided(NPCProjectileBullet b, float speed, float acceleration, float seekPrecision, float noise = 0f)
+    {
+        b.speed = speed;
+        b.acceleration = acceleration;
+        b.seekPrecision = seekPrecision;
+        b.noise = noise;
+    }
 
     private static void Explosive(NPCProjectileBullet b, float radius)
     {

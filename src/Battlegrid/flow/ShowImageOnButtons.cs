@@ -1,4 +1,5 @@
 using System.Globalization;
+using Battlegrid.Placement;
 using Battlegrid.Progression;
 
 namespace Battlegrid.Flow;
@@ -65,6 +66,11 @@ public sealed class ShowImageOnButtons : Behaviour
         specification.GameObject.SetActive(true);
         specification.ShowSpecification(characterId, UpgradeId);
         PutUnderThisButton(specification.GameObject);
+    }
+
+    public void ToogleUI()
+    {
+        if (NPCSpawner.Instance is { } spawner) spawner.ToggleUI();
     }
 
     private bool IsOnEpicPanel() => GetComponentInParent<InstantiateButtons>() is { type: CharacterTypes.Epic };

@@ -9,7 +9,8 @@ public static class PlacementGrid
 {
     /// <summary>
     /// The cursors are single-precision sums, so the number of rows and cells follows float arithmetic; the cell
-    /// loop is bounded by <paramref name="columns"/> × <paramref name="cellOffset"/>, not by the z spacing.
+    /// loop is bounded by <paramref name="columns"/> × <paramref name="cellOffset"/>, not by the z spacing. A
+    /// spacing that does not move its cursor forward ends its loop after one pass instead of never.
     /// </summary>
     public static void Generate(Template cell, Transform parentObj, float rows, float columns, float cellOffset,
         float cellOffsetZ, Material? m1, Material? m2, bool hidden)
@@ -41,6 +42,6 @@ public static class PlacementGrid
             x += cellOffset;
             r++;
         }
-        while (x < rows * cellOffset);
+        while (x < rows * cellOffset && cellOffset > 0f);
     }
 }

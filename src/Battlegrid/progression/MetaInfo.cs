@@ -17,11 +17,14 @@ public sealed partial class MetaInfo
     /// <summary>Upgrade level 1 to 4.</summary>
     [CsvColumn(Optional = true), CsvDefault(0)] public int Upgrades;
 
-    [CsvColumn(Optional = true), CsvDefault(0f)] public float Health;
-    [CsvColumn(Optional = true), CsvDefault(0f)] public float Damage;
-    [CsvColumn(Optional = true), CsvDefault(0f)] public float Speed;
-    [CsvColumn(Optional = true), CsvDefault(0f)] public float Range;
-    [CsvColumn(Optional = true), CsvDefault(0f)] public float AttackDelay;
+    [CsvColumn(Optional = true), CsvDefault(0f), CsvValidate(nameof(IsFinite))] public float Health;
+    [CsvColumn(Optional = true), CsvDefault(0f), CsvValidate(nameof(IsFinite))] public float Damage;
+    [CsvColumn(Optional = true), CsvDefault(0f), CsvValidate(nameof(IsFinite))] public float Speed;
+    [CsvColumn(Optional = true), CsvDefault(0f), CsvValidate(nameof(IsFinite))] public float Range;
+    [CsvColumn(Optional = true), CsvDefault(0f), CsvValidate(nameof(IsFinite))] public float AttackDelay;
     [CsvColumn(Optional = true), CsvDefault(0)] public int Coins;
     [CsvColumn(Optional = true), CsvDefault(0)] public int Gems;
+
+    /// <summary>"NaN", "Infinity" and numbers beyond a float parse, but no unit can fight with them.</summary>
+    private static bool IsFinite(float value) => float.IsFinite(value);
 }

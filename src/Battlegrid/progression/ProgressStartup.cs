@@ -26,11 +26,17 @@ public static class ProgressStartup
         return true;
     }
 
-    /// <summary>Starts a new game: the file is deleted and a fresh record written. The catalogue registration waits for the next start.</summary>
-    public static void ResetProgress()
+    /// <summary>
+    /// Starts a new game: the file is deleted and a fresh record written. The catalogue's characters are
+    /// registered in it again at once, as at a first start: the screens address the save's character lists by
+    /// position, and empty lists would leave nothing to upgrade or unlock until the next start.
+    /// <paramref name="isActive"/> is the unlock state of the epic characters, as for the start-ups.
+    /// </summary>
+    public static void ResetProgress(bool isActive)
     {
         Nox_SaveLoad.DeleteProgress();
         SaveData.Instance = new SaveData();
         Nox_SaveLoad.LoadProgress();
+        GameMeta.InitializeMetaList(isActive);
     }
 }

@@ -70,11 +70,12 @@ internal static class SaveFileFormat
 
     /// <summary>
     /// Overwrites the record's fields with the members found in the text. A missing member, or one of the wrong
-    /// JSON kind, keeps the record's value; unknown members are ignored. Throws <see cref="JsonException"/>
-    /// when the text is not a JSON object.
+    /// JSON kind, keeps the record's value; unknown members are ignored. A byte-order mark, which some editors
+    /// add on saving, is skipped. Throws <see cref="JsonException"/> when the text is not a JSON object.
     /// </summary>
     public static void Apply(ReadOnlySpan<byte> utf8, SaveData data)
     {
+        if (utf8.StartsWith(Encoding.UTF8.Preamble)) utf8 = utf8[Encoding.UTF8.Preamble.Length..];
         using var doc = JsonDocument.Parse(utf8.ToArray());
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the save file does not hold a JSON object");

@@ -41,10 +41,12 @@ public sealed class UpgradeCharacters : Behaviour
     private void BuildList()
     {
         if (Template is null || !parent.Exists()) return;
-        int count = GameMeta.GetMetaList().Count;
-        for (int c = 0; c < count; c++)
+        var catalogue = GameMeta.GetMetaList();
+        for (int c = 0; c < catalogue.Count; c++)
         {
-            if (GameMeta.GetCharacterMeta(c, 0) is not { CharacterType: not CharacterTypes.Epic }) continue;
+            // By the entry's kind, not its first level: a character without levels is still in the save's list,
+            // and skipping it would hand every later button the save entry of the character before it.
+            if (catalogue[c].CharacterType == CharacterTypes.Epic) continue;
             var entry = Template.Instantiate(parent);
             Place(entry, Info.Count);
             if (entry.GetComponentInChildren<Button>() is { } button) ClassButtons.Add(button);

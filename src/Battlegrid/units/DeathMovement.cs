@@ -8,10 +8,12 @@ public sealed class DeathMovement : Behaviour
     protected override void Awake()
     {
         Destroy(GameObject, 8f);
-        Invoke(Godownchange, 2f);
+        Invoke(godownchange, 2f);
     }
 
-    public void Godownchange() => godown = true;
+#pragma warning disable IDE1006 // the call keeps its authored name: delayed calls and bindings find it by it
+    public void godownchange() => godown = true;
+#pragma warning restore IDE1006
 
     protected override void Update()
     {

@@ -75,7 +75,8 @@ public sealed class NPCStateManager : Behaviour
 
     protected override void Update()
     {
-        if (!isStarted) return;
+        // Steps are counted per frame, so a frozen game (pause, result dialog) must not step at all.
+        if (!isStarted || Time.TimeScale == 0f) return;
         var type = NPC_Main.NPC_BehaviourType;
         MachineFor(type.Type, type.Tier)?[(int)State]?.Invoke(NPC_Main);
     }

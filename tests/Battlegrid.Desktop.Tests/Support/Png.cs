@@ -25,6 +25,22 @@ internal static class Png
         finally { UnloadImage(image); }
     }
 
+    /// <summary>Mean x of the pixels in rows [top, bottom) that match, or NaN when none do.</summary>
+    public static float MeanX(string path, int top, int bottom, Func<Raylib_cs.Color, bool> match)
+    {
+        Image image = LoadImage(path);
+        try
+        {
+            double sum = 0;
+            int n = 0;
+            for (int y = top; y < Math.Min(bottom, image.Height); y += 2)
+                for (int x = 0; x < image.Width; x += 2)
+                    if (match(GetImageColor(image, x, y))) { sum += x; n++; }
+            return n == 0 ? float.NaN : (float)(sum / n);
+        }
+        finally { UnloadImage(image); }
+    }
+
     public static Raylib_cs.Color Pixel(string path, int x, int y)
     {
         Image image = LoadImage(path);

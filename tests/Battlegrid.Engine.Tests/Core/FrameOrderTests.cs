@@ -120,6 +120,16 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void FixedTimeKeepsPaceWithGameTimeInLongSessions()
+    {
+        using var host = new TestHost(frameTime: 0.1f);
+        host.Step(18000); // half an hour
+        var t = host.Engine.Time;
+        Assert.Equal(1800f, t.GameTime, 1);
+        Assert.Equal(t.GameTime, t.FixedTime, 1);
+    }
+
+    [Fact]
     public void TimeScaleZeroStopsFixedStepsAndScaledTime()
     {
         using var host = new TestHost();

@@ -93,6 +93,54 @@ public class RoutineTests
         Assert.Equal(2, g.Resumes); // the frame of the destroy still resumed it once
     }
 
+    private sealed class Restarter : Behaviour
+    {
+        public int Resumes;
+
+        public IEnumerator StopsEverythingFirst()
+        {
+            StopAllRoutines();
+            while (true)
+            {
+                yield return null;
+                Resumes++;
+            }
+        }
+    }
+
+    [Fact]
+    public void StopAllRoutinesInsideARoutinesFirstStepStopsItToo()
+    {
+        using var host = new TestHost();
+        var r = new GameObject("r").AddComponent<Restarter>();
+        var routine = r.StartRoutine(r.StopsEverythingFirst());
+        host.Step(3);
+        Assert.True(routine.IsDone);
+        Assert.Equal(0, r.Resumes);
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        public bool LateUpdated;
+        public IEnumerator WaitOnABrokenCondition()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("lost target"));
+        }
+        protected internal override void LateUpdate() => LateUpdated = true;
+    }
+
+    [Fact]
+    public void AConditionThatThrowsEndsItsRoutineAndTheFrameGoesOn()
+    {
+        using var host = new TestHost();
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var routine = w.StartRoutine(w.WaitOnABrokenCondition());
+        host.Step();
+        Assert.True(routine.IsDone);
+        Assert.True(w.LateUpdated);
+        Assert.Contains(host.Log.Errors, e => e.Contains("lost target"));
+    }
+
     [Fact]
     public void NestedRoutineIsWaitedFor()
     {

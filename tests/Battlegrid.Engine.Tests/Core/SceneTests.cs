@@ -27,6 +27,40 @@ public class SceneTests
     }
 
     [Fact]
+    public void AsyncLoadsAskedTogetherCompleteInTurn()
+    {
+        using var host = new TestHost();
+        host.Load("Menu");
+        host.Engine.Scenes.Register("Level", _ => { });
+        host.Engine.Scenes.Register("GamePlay", _ => { });
+        var first = host.Engine.Scenes.LoadSceneAsync("Level");
+        var second = host.Engine.Scenes.LoadSceneAsync("GamePlay");
+        var activated = new List<string>();
+        host.Engine.Scenes.SceneLoaded += s => activated.Add(s.Name);
+        host.Step(20);
+        Assert.True(first.IsDone);
+        Assert.True(second.IsDone);
+        Assert.Equal(new[] { "Level", "GamePlay" }, activated);
+    }
+
+    [Fact]
+    public void AListenerThatThrowsIsLoggedAndTheLoadStillCompletes()
+    {
+        using var host = new TestHost();
+        host.Load("Menu");
+        host.Engine.Scenes.Register("GamePlay", _ => { });
+        var op = host.Engine.Scenes.LoadSceneAsync("GamePlay");
+        bool second = false;
+        op.Completed += _ => throw new InvalidOperationException("listener broke");
+        op.Completed += _ => second = true;
+        host.Engine.Scenes.SceneLoaded += _ => throw new InvalidOperationException("loaded listener broke");
+        host.Step(5);
+        Assert.True(op.IsDone);
+        Assert.True(second);
+        Assert.Equal(2, host.Log.Errors.Count(e => e.Contains("broke")));
+    }
+
+    [Fact]
     public void LoadHappensAtTheEndOfTheFrameAndPersistentObjectsSurvive()
     {
         using var host = new TestHost();

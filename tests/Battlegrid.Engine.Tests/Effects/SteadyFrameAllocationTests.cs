@@ -33,4 +33,38 @@ public sealed class SteadyFrameAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
+
+    private sealed class Bullet : Behaviour, IPoolable
+    {
+        public void OnSpawned() { }
+        public void OnDespawned() { }
+        protected internal override void Update() { } // so each spawn joins and leaves the update list
+    }
+
+    [Fact]
+    public void Spawning_and_returning_a_pooled_object_every_frame_allocates_nothing()
+    {
+        using var host = new TestHost();
+        host.Load("Battle");
+        var bullet = new Template("Bullet", root =>
+        {
+            root.AddComponent<Bullet>();
+            new GameObject("Trail", root.Transform).AddComponent<Bullet>();
+        });
+        var pool = Pools.Get("Projectiles");
+        var cycle = new GameObject("gun").AddComponent<Gun>();
+        cycle.Fire = () => pool.Despawn(pool.Spawn(bullet, Vector3.One, Quaternion.Identity));
+        host.Step(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class Gun : Behaviour
+    {
+        public Action? Fire;
+        protected internal override void Update() => Fire?.Invoke();
+    }
 }

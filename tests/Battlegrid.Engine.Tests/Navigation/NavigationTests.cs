@@ -219,4 +219,25 @@ public sealed class NavigationTests : IDisposable
         nav.ClearStaticObstacles();
         Assert.False(nav.Raycast(from, to));
     }
+
+    [Fact]
+    public void AgentsSteerAroundNearObstaclesThatDoNotCarveAmongMany()
+    {
+        for (int i = 0; i < 30; i++) Wall(new Vector3(-15 + i, 0, 12), new Vector3(0.6f, 2, 0.6f), carve: false); // standing units far off
+        var post = Wall(new Vector3(0, 0, 0), new Vector3(1, 2, 1), carve: false);
+        var fence = Wall(new Vector3(0, 0, -3), new Vector3(38, 2, 1), carve: false); // spans many cells
+        var agent = Agent(new Vector3(-8, 0, 0.2f));
+        agent.Radius = 0.5f;
+        agent.SetDestination(new Vector3(8, 0, -2.3f)); // closer to the fence than the agent keeps
+        float nearest = float.MaxValue;
+        for (int frame = 0; frame < 400; frame++)
+        {
+            host.Step();
+            var p = Vec3.Flat(agent.Transform.Position);
+            foreach (var box in new[] { post.WorldBounds, fence.WorldBounds })
+                nearest = MathF.Min(nearest, Vector3.Distance(p, Vec3.Flat(Vector3.Clamp(p, box.Min, box.Max))));
+        }
+        Assert.InRange(nearest, 0.25f, 0.6f); // pushed off both, by its radius give or take
+        Assert.True(Vector3.Distance(Vec3.Flat(agent.Transform.Position), new Vector3(8, 0, -2.3f)) < 0.7f);
+    }
 }

@@ -208,4 +208,46 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(["enter:ground", "trigger-enter:zone", "trigger-exit:zone"], log.Events.Order());
         Assert.Equal(["enter:unit"], groundLog.Events);
     }
+
+    [Fact]
+    public void LayerChangeIntoAnIgnoredPairEndsTheContact()
+    {
+        Physics.IgnoreLayerCollision(10, 11);
+        var (a, aLog) = Thing("a", Vector3.Zero, Vector3.One);
+        var (b, _) = Thing("b", new Vector3(0.5f, 0, 0), Vector3.One);
+        a.Layer = 10;
+        host.Step(2);
+        Assert.Equal(["enter:b"], aLog.Events);
+        b.Layer = 11;
+        host.Step(2);
+        Assert.Equal(["enter:b", "exit:b"], aLog.Events);
+        var hits = Physics.OverlapSphere(Vector3.Zero, 3f, 1 << 11);
+        Assert.Single(hits);
+    }
+
+    [Fact]
+    public void DeactivatedObjectEndsItsContactsAndQueriesMissIt()
+    {
+        var (_, zoneLog) = Thing("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var (unit, _) = Thing("unit", Vector3.Zero, Vector3.One);
+        host.Step(2);
+        unit.SetActive(false);
+        host.Step();
+        Assert.Equal(["trigger-enter:unit", "trigger-exit:unit"], zoneLog.Events);
+        Assert.False(Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out _, 20f, 1 << 0));
+        unit.SetActive(true);
+        host.Step();
+        Assert.Equal("trigger-enter:unit", zoneLog.Events[^1]);
+    }
+
+    [Fact]
+    public void TriggerSwitchedOffBecomesASolidContact()
+    {
+        var (zone, zoneLog) = Thing("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        Thing("unit", Vector3.Zero, Vector3.One);
+        host.Step(2);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = false;
+        host.Step(2);
+        Assert.Equal(["trigger-enter:unit", "trigger-exit:unit", "enter:unit"], zoneLog.Events);
+    }
 }

@@ -34,6 +34,36 @@ public sealed class ShapeDistanceTests : IDisposable
         }
     }
 
+    [Fact]
+    public void BoxPairsAreSettledExactlyOrLeftToTheGeneralSolver()
+    {
+        Random.InitState(22);
+        int settled = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            var a = Make(2, Vector3.Zero, Random.Rotation);
+            var b = Make(2, new Vector3(Random.Range(-3f, 3f), Random.Range(-3f, 3f), Random.Range(-3f, 3f)), Random.Rotation);
+            var sa = a.Shape!;
+            var sb = b.Shape!;
+            sa.Place(-1000 - i);
+            sb.Place(-1000 - i);
+            var ra = sa.RigidBody;
+            var rb = sb.RigidBody;
+            var (oa, ob, pa, pb) = (ra.Orientation, rb.Orientation, ra.Position, rb.Position);
+            float gap = NarrowPhase.Distance(in sa, in sb, in oa, in ob, in pa, in pb, out _, out _, out _, out float d) ? d : 0f;
+            foreach (float limit in (ReadOnlySpan<float>)[0f, 0.02f, 0.3f])
+            {
+                if (!ShapeDistance.TryWithin(sa, sb, limit, out bool within)) continue;
+                settled++;
+                if (gap == 0f || MathF.Abs(gap - limit) > 1e-3f) Assert.Equal(gap <= limit, within);
+            }
+            EngineObject.Destroy(a.GameObject);
+            EngineObject.Destroy(b.GameObject);
+            host.Step();
+        }
+        Assert.True(settled > 800, $"{settled} of 900 settled without the general solver");
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(0, 1)]

@@ -23,6 +23,8 @@ public sealed class RendererTests : IDisposable
         var sprite = go.AddComponent<SpriteRenderer>();
         var line = go.AddComponent<LineRenderer>();
         var trail = go.AddComponent<TrailRenderer>();
+        var label = go.AddComponent<LabelRenderer>();
+        Assert.Contains(label, World.Labels);
         Assert.Contains(mesh, World.Meshes);
         Assert.Contains(sprite, World.Sprites);
         Assert.Contains(line, World.Lines);
@@ -37,6 +39,7 @@ public sealed class RendererTests : IDisposable
         host.Step();
         Assert.Empty(World.Sprites);
         Assert.Empty(World.Lines);
+        Assert.Empty(World.Labels);
     }
 
     [Fact]

@@ -50,6 +50,49 @@ public class StorageTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void UnreadableSettingsAreKeptAsideAndAnUnwritableFolderIsReported()
+    {
+        var dir = Directory.CreateTempSubdirectory("data").FullName;
+        try
+        {
+            var file = Path.Combine(dir, StoredSettings.FileName);
+            File.WriteAllText(file, "{ \"coins\": 12");
+            using (var host = new HeadlessHost(dataDirectory: dir))
+            {
+                var settings = host.Engine.Application.Settings;
+                Assert.Equal(0, settings.GetInt("coins"));
+                settings.SetInt("coins", 3);
+                Assert.Contains(host.Log.Warnings, w => w.Contains(StoredSettings.UnreadableSuffix));
+            }
+            Assert.Equal("{ \"coins\": 12", File.ReadAllText(file + StoredSettings.UnreadableSuffix));
+
+            // A file where the folder should be makes every save fail.
+            var blocked = Path.Combine(dir, "blocked");
+            using var unwritable = new HeadlessHost(dataDirectory: blocked);
+            Directory.Delete(blocked);
+            File.WriteAllText(blocked, "");
+            unwritable.Engine.Application.Settings.SetInt("coins", 5);
+            Assert.Equal(5, unwritable.Engine.Application.Settings.GetInt("coins"));
+            Assert.Contains(unwritable.Log.Errors, e => e.Contains("could not be saved"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void DataDirectoryComesFromTheVariableWhenNoneIsGiven()
+    {
+        var before = Environment.GetEnvironmentVariable(ApplicationInfo.DataDirectoryVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(ApplicationInfo.DataDirectoryVariable, "/tmp/battlegrid-from-variable");
+            Assert.Equal("/tmp/battlegrid-from-variable", ApplicationInfo.DefaultDataDirectory());
+            Environment.SetEnvironmentVariable(ApplicationInfo.DataDirectoryVariable, " ");
+            Assert.EndsWith("Battlegrid", ApplicationInfo.DefaultDataDirectory());
+        }
+        finally { Environment.SetEnvironmentVariable(ApplicationInfo.DataDirectoryVariable, before); }
+    }
+
     [Theory]
     [InlineData("https://example.org/game", true)]
     [InlineData("http://example.org", true)]

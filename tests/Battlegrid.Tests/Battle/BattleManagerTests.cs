@@ -64,6 +64,7 @@ public class BattleManagerTests
         m.CompleteGameKilledTeamA = Label("CKA");
         m.FailGameDeadTeamA = Label("FDA");
         m.SandBoxWinText = Label("Win");
+        m.CurrentTeamB = Label("B");
         m.camm = new GameObject("Rig");
         m.camm.SetActive(false);
         new GameObject("Shot", m.camm.Transform).AddComponent<ActionCamera>();
@@ -114,6 +115,33 @@ public class BattleManagerTests
         Assert.Equal("1", f.Manager.FailGameDeadTeamA!.Value);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALevelIsDecidedByTheFirstEmptyTeamOnly(bool won)
+    {
+        using var f = new BattleFixture(sandbox: false);
+        Panels(f.Manager);
+        var a1 = Dummy(f, NPCTeams.TeamA, 0);
+        var a2 = Dummy(f, NPCTeams.TeamA, 3);
+        var b = Dummy(f, NPCTeams.TeamB, 0);
+        f.Step();
+        f.StartBattle();
+        if (won) b.ReceiveDamage(1000);
+        else { a1.ReceiveDamage(1000); a2.ReceiveDamage(1000); }
+        f.Step();
+        Assert.Equal(1, f.Controller.LevelChecks);
+        // Shots still in flight finish off the other side.
+        if (won) { a1.ReceiveDamage(1000); a2.ReceiveDamage(1000); }
+        else b.ReceiveDamage(1000);
+        f.Step();
+        Assert.Equal(1, f.Controller.LevelChecks);
+        Assert.Equal(won ? "" : "Loose", f.Game.GameStatus);
+        f.Host.RunFor(4.3f);
+        Assert.Equal((won, !won), (f.Manager.BattleCompleted!.ActiveSelf, f.Manager.BattleLoose!.ActiveSelf));
+        Assert.Equal("0", f.Manager.CurrentTeamB!.Value);
+    }
+
     [Fact]
     public void SandboxReportsTheFirstEmptySideThenDrawAfterTheSecond()
     {
@@ -129,6 +157,9 @@ public class BattleManagerTests
         Assert.Equal("German Wins", f.Manager.SandBoxWinText!.Value);
         Assert.Contains("TeamBWin", f.Log.Infos);
         Assert.Equal(gems + 10, SaveData.Instance.Gems);
+        var saved = new SaveData();
+        SaveFileFormat.Apply(File.ReadAllBytes(Nox_SaveLoad.GetSavePath()), saved);
+        Assert.Equal(gems + 10, saved.Gems);
         b.ReceiveDamage(1000);
         f.Step();
         Assert.Equal("DRAW", f.Manager.SandBoxWinText.Value);
@@ -183,6 +214,40 @@ public class BattleManagerTests
         (f.Manager.Rows, f.Manager.Columns, f.Manager.CellOffset, f.Manager.CellOffsetZ) = (1, 3, 2, 1);
         f.Manager.GenerateGrid(parent.Transform, false, null, null);
         Assert.Equal(6, parent.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(2f, 3f, 1f, 0f, false, 2)] // a z spacing of 0 leaves one cell per row
+    [InlineData(2f, 3f, 1f, -1f, false, 2)]
+    [InlineData(-2f, 3f, -1f, 1f, false, 0)] // a negative spacing gives a positive bound but no row
+    [InlineData(0f, 3f, 1f, 1f, false, 0)]
+    [InlineData(2f, 3f, 1f, 1f, true, 6)]
+    public void GridSpacingsAndPlaneModeDecideTheCells(float rows, float columns, float offset, float offsetZ, bool onePlane, int cells)
+    {
+        using var f = new BattleFixture();
+        if (onePlane) new GameObject("Spawner").AddComponent<NPCSpawner>().Placing = NPCSpawner.PlacingType.OnePlane;
+        var parent = new GameObject("ParentA");
+        f.Manager.Cell = new Template("Cell", o => o.AddComponent<CellInfo>());
+        (f.Manager.Rows, f.Manager.Columns, f.Manager.CellOffset, f.Manager.CellOffsetZ) = (rows, columns, offset, offsetZ);
+        f.Manager.GenerateGrid(parent.Transform, false, null, null);
+        Assert.Equal(cells, parent.Transform.ChildCount);
+        Assert.All(parent.Transform.Children, c => Assert.Equal(!onePlane, c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void GridsWithoutCellTemplateOrParentsAreReported()
+    {
+        using var f = new BattleFixture();
+        f.Manager.GenerateGrid(new GameObject("ParentA").Transform, false, null, null);
+        Assert.Contains(NPCManager.NoCellMessage, f.Log.Errors);
+
+        var o = new GameObject("Manager2");
+        o.SetActive(false);
+        var m = o.AddComponent<NPCManager>();
+        (m.GridA, m.GridB, m.ParentA) = (new GameObject("GridA"), new GameObject("GridB"), new GameObject("ParentA"));
+        o.SetActive(true);
+        f.Step();
+        Assert.Contains(NPCManager.NoParentMessage, f.Log.Errors);
     }
 
     [Fact]

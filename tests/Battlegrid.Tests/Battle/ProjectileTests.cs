@@ -51,7 +51,8 @@ public class ProjectileTests
     [InlineData(1f / 30f, 1f)]
     [InlineData(1f / 120f, 1f)]
     [InlineData(1f / 60f, 0.5f)]
-    public void StraightProjectileStepsHalfAUnitPerFrame(float frameTime, float timeScale)
+    [InlineData(1f / 60f, 0f)]
+    public void StraightProjectileStepsHalfAUnitPerFrameUnlessFrozen(float frameTime, float timeScale)
     {
         using var host = new HeadlessHost(frameTime, 3);
         host.Engine.Scenes.Register("S", _ => { });
@@ -65,22 +66,25 @@ public class ProjectileTests
         b.targetCollider = col;
         Time.TimeScale = timeScale;
         host.Step(4);
-        Assert.Equal(2f, b.Transform.Position.Z, 4);
+        Assert.Equal(timeScale == 0f ? 0f : 2f, b.Transform.Position.Z, 4);
     }
 
-    [Fact]
-    public void GuidedDivesOnlyWithinOneUnitOfTheAimPoint()
+    [Theory]
+    [InlineData(0.5f, -0.25f)]
+    [InlineData(1f, 0f)]
+    [InlineData(3f, 0f)]
+    public void GuidedDivesOnlyWithinOneUnitOfTheAimPoint(float distance, float dive)
     {
         Assert.Equal(0.5f, NPCProjectileBullet.SlerpDirection(Vector3.UnitZ, Vector3.UnitZ * 0.5f, 1f).Length(), 4);
         using var f = new BattleFixture();
         var near = Target(f, NPCTeams.TeamB, new Vector3(0, 0, 0));
         f.Step();
         var centre = near.GetComponent<Collider>()!.Bounds.Center;
-        var b = Shot(NPCProjectileBullet.MissleType.Guided, centre - new Vector3(0, 0, 0.5f), near, x => x.seekPrecision = 1000f);
-        b.Transform.Position = centre - new Vector3(0, 0, 0.5f);
+        var b = Shot(NPCProjectileBullet.MissleType.Guided, centre - new Vector3(0, 0, distance), near, x => x.seekPrecision = 1000f);
+        b.Transform.Position = centre - new Vector3(0, 0, distance);
         f.Step();
-        var want = Vector3.UnitZ + new Vector3(0, -0.25f, 0);
-        Assert.Equal(want.Y, b.Direction.Y, 2);
+        Assert.Equal(dive, b.Direction.Y, 2);
+        Assert.Equal(1f, b.Direction.Z, 2);
     }
 
     [Fact]
@@ -108,7 +112,12 @@ public class ProjectileTests
         var far = Target(f, NPCTeams.TeamB, new Vector3(30, 0, 3), "Far");
         f.Step();
         int effects = 0;
-        var boom = new Template("Boom", o => o.AddComponent<Battlegrid.Tests.Units.PoolCounter>().Spawned = () => effects++);
+        GameObject? effect = null;
+        var boom = new Template("Boom", o =>
+        {
+            effect = o;
+            o.AddComponent<Battlegrid.Tests.Units.PoolCounter>().Spawned = () => effects++;
+        });
         var b = Shot(NPCProjectileBullet.MissleType.Straight, new Vector3(0, 1, 0), struck, x =>
         {
             x.isExplosive = true;
@@ -127,6 +136,9 @@ public class ProjectileTests
         f.Host.RunFor(2.05f);
         Assert.False(b.GameObject.ActiveSelf);
         Assert.False(b.HasExploded);
+        Assert.True(effect!.ActiveSelf); // the effect goes back half a second after its projectile
+        f.Host.RunFor(0.55f);
+        Assert.False(effect.ActiveSelf);
     }
 
     [Fact]

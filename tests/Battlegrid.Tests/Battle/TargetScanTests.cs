@@ -38,6 +38,10 @@ public class TargetScanTests
         f.Step();
         Assert.Same(first.Transform, f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false));
         Assert.Single(a.NPCAttackers);
+        EngineObject.Destroy(first.GameObject);
+        EngineObject.Destroy(second.GameObject);
+        f.Step();
+        Assert.Null(f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false));
     }
 
     [Fact]
@@ -125,5 +129,20 @@ public class TargetScanTests
         Assert.Empty(f.Manager.TeamA_NPC);
         Assert.Empty(f.Manager.TeamA_NPCManager);
         Assert.Equal(1, f.Manager.TeamBCount);
+    }
+
+    [Fact]
+    public void AUnitRegisteredTwiceLeavesWithBothRecords()
+    {
+        using var f = new BattleFixture();
+        var a = Idle(f, NPCTeams.TeamA, Vector3.Zero);
+        var other = Idle(f, NPCTeams.TeamA, Vector3.One);
+        f.Step();
+        f.Manager.AddToNPCList(NPCTeams.TeamA, a, a.Transform);
+        f.Manager.AddToNPCList(NPCTeams.TeamA, a, a.Transform);
+        f.Manager.RemoveFromNPCList(NPCTeams.TeamA, a, a.Transform);
+        Assert.Equal(1, f.Manager.TeamACount);
+        Assert.Equal([other], f.Manager.TeamA_NPC.Select(r => r.AI));
+        Assert.Equal([other.NPC_State], f.Manager.TeamA_NPCManager);
     }
 }

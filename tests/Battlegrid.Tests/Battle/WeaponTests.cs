@@ -96,6 +96,73 @@ public class WeaponTests
         Assert.Equal(1.0f, times[2] - start, 1);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 1)]
+    [InlineData(true, 2)]
+    public void VolleyThatLosesItsTargetWaitsAFrameForANewOne(bool found, int volleys)
+    {
+        var shots = new List<NPCProjectileBullet>();
+        var (f, s, first) = Armed((w, u) =>
+        {
+            w.SequencialShootingDelay = 0.5f;
+            w.SequencialBulletTemplate = new Template("Rocket", o =>
+            {
+                var b = o.AddComponent<NPCProjectileBullet>();
+                b.missileType = (NPCProjectileBullet.MissleType)7;
+                o.AddComponent<PoolCounter>().Spawned = () => shots.Add(b);
+            });
+            w.SequencialProjectileOrigin = [u.Transform, u.Transform, u.Transform];
+            u.Damage = 40f;
+            u.DontShoot = true;
+        });
+        using var scope = f;
+        var second = f.Unit(NPCTypes.AirWithContinueFire, NPCTeams.TeamB, new Vector3(5, 0, 10), null, "Second");
+        f.Step();
+        for (int i = 0; i < volleys; i++) s.NPC_Weapon.FireProjectileWeaponSequencial();
+        s.TargetAI_T = null;
+        Assert.True(f.Host.RunUntil(() => shots.Count == 2 * volleys, 60));
+        if (found) s.TargetAI_T = second.Transform;
+        f.Step();
+        var late = shots.Skip(volleys).ToList();
+        Assert.All(late, b => Assert.Equal(found ? second.GameObject : null, b.targetObject));
+        Assert.All(late, b => Assert.Equal(found ? 40f : 10f, b.BulletDamage));
+        f.Host.RunFor(1.5f);
+        Assert.Equal((found ? 3 : 2) * volleys, shots.Count);
+        Assert.All(shots.Take(volleys), b => Assert.Same(first.GameObject, b.targetObject));
+    }
+
+    [Fact]
+    public void VolleySparksTakeTheWeaponsRotation()
+    {
+        var sparks = new List<(Vector3 At, Quaternion Turn)>();
+        GameObject? flash = null;
+        var (f, s, _) = Armed((w, u) =>
+        {
+            w.SequencialShootingDelay = 0.5f;
+            w.Sequencialspark = new Template("Flash", o =>
+            {
+                flash = o;
+                o.AddComponent<PoolCounter>().Spawned = () => sparks.Add((o.Transform.Position, o.Transform.Rotation));
+            });
+            var muzzle = new GameObject("Muzzle", u.Transform).Transform;
+            muzzle.LocalPosition = new Vector3(1, 2, 0);
+            muzzle.Rotation = Quat.Euler(0, 90, 0);
+            w.SequencialSparkOrigin = [muzzle, muzzle];
+            u.DontShoot = true;
+        });
+        using var scope = f;
+        s.Transform.Rotation = Quat.Euler(0, 30, 0);
+        s.NPC_Weapon.FireProjectileWeaponSequencial();
+        Assert.Single(sparks);
+        Assert.Equal(s.NPC_Weapon.SequencialSparkOrigin[0].Position, sparks[0].At);
+        Assert.True(Quat.Angle(s.Transform.Rotation, sparks[0].Turn) < 0.01f);
+        f.Host.RunFor(0.1f);
+        Assert.False(flash!.ActiveSelf);
+        f.Host.RunFor(0.5f);
+        Assert.Equal(2, sparks.Count);
+    }
+
     [Fact]
     public void AimRisesWithTheSquaredDistance()
     {
@@ -202,5 +269,25 @@ public class WeaponTests
         s.NPC_Weapon.Target = target.Transform;
         hand.AddComponent<NPCParentCaller>().CallParentForFire();
         Assert.Equal(1e5f - 3f, target.Health);
+    }
+
+    [Fact]
+    public void TurretPartLandingOnTheGroundSinksThroughItSlowly()
+    {
+        using var f = new BattleFixture();
+        var ground = new GameObject("Ground") { Layer = TeamLayers.Ground };
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        var part = new GameObject("Turret");
+        part.Transform.Position = new Vector3(0, 3, 0);
+        var col = part.AddComponent<BoxCollider>();
+        var body = part.AddComponent<Rigidbody>();
+        part.AddComponent<TurretBurry>();
+        Assert.True(f.Host.RunUntil(() => !col.Enabled, 120), "the part should land");
+        Assert.False(body.UseGravity);
+        Assert.False(body.IsKinematic);
+        float v0 = body.Velocity.Y;
+        f.Host.RunFor(1f);
+        Assert.Equal(v0 - 1f, body.Velocity.Y, 1);
+        Assert.True(part.Transform.Position.Y < 1f);
     }
 }

@@ -88,6 +88,8 @@ public class CatalogueImportTests
     [InlineData("1,A,Melee,1,strong,1,1,1,1,1,1", 3, 5, "Health")]
     [InlineData("1,A,Melee,1,1,1,1,1,1,1.5,1", 3, 10, "Coins")]
     [InlineData("x,A,Melee,1,1,1,1,1,1,1,1", 3, 1, "CharacterID")]
+    [InlineData("1,A,Melee,1,1,NaN,1,1,1,1,1", 3, 6, "Damage")]
+    [InlineData("1,A,Melee,1,1,1,1e39,1,1,1,1", 3, 7, "Speed")]
     public void A_value_that_does_not_parse_names_its_line_and_column(string badRow, int line, int column, string name)
     {
         using var host = new GameTestHost();

@@ -37,18 +37,26 @@ public class ProgressStartupTests
     }
 
     [Fact]
-    public void A_progress_reset_writes_a_fresh_record()
+    public void A_progress_reset_writes_a_fresh_record_with_every_character_registered_again()
     {
         using var host = new GameTestHost();
+        CatalogueFixture.Register(host, CatalogueFixture.Kinds(CharacterTypes.Melee, CharacterTypes.Epic));
         ProgressStartup.Initialize(firstUpdateStep: true);
+        GameMeta.InitializeMetaList(false);
         SaveData.Instance.Level = 9;
-        SaveData.Instance.CharacterIDs.Add(new CharacterIdentification(0, 2));
+        SaveData.Instance.CharacterIDs[0].UpgradeID = 2;
+        SaveData.Instance.EpicCharacters[0].Unlock = true;
         Nox_SaveLoad.SaveProgress();
 
-        ProgressStartup.ResetProgress();
+        ProgressStartup.ResetProgress(false);
 
-        Assert.Equal((1, 0), (SaveData.Instance.Level, SaveData.Instance.CharacterIDs.Count));
-        Assert.Contains("\"Level\": 1", File.ReadAllText(Nox_SaveLoad.GetSavePath()));
+        var save = SaveData.Instance;
+        Assert.Equal(1, save.Level);
+        Assert.Equal([(0, 0)], save.CharacterIDs.Select(c => (c.CharacterID, c.UpgradeID)));
+        Assert.Equal([(1, false)], save.EpicCharacters.Select(e => (e.CharacterID, e.Unlock)));
+        var onDisk = File.ReadAllText(Nox_SaveLoad.GetSavePath());
+        Assert.Contains("\"Level\": 1", onDisk);
+        Assert.Contains("\"UpgradeID\": 0", onDisk);
         Assert.True(GameManager.Instance.Initialized);
         Assert.Empty(host.Log.Warnings);
     }

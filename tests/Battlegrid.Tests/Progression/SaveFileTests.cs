@@ -182,6 +182,20 @@ public class SaveFileTests
         });
     }
 
+    [Theory]
+    [InlineData("byte-order mark")]
+    [InlineData("CR LF line ends")]
+    public void A_file_resaved_by_an_editor_with_its_content_unchanged_loads_as_it_is(string resave)
+    {
+        Func<string, string> edit = resave == "byte-order mark" ? t => "\uFEFF" + t : t => t.Replace("\n", "\r\n");
+        LoadEdited(edit, (host, path) =>
+        {
+            Assert.Empty(host.Log.Warnings);
+            Assert.Equal((3, 120, 2), (SaveData.Instance.Level, SaveData.Instance.Gems, SaveData.Instance.CharacterIDs[0].UpgradeID));
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "SavedGame.*-1.json"));
+        });
+    }
+
     private static SaveData WithDigest(SaveData record)
     {
         record.hashOfSaveData = Nox_SaveLoad.DigestOf(record);

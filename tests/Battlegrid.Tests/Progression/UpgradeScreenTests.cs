@@ -98,5 +98,27 @@ public sealed class UpgradeScreenTests : IDisposable
         Assert.Equal("110", screen.Info[0].Health!.Value);
     }
 
+    [Fact]
+    public void A_character_without_levels_keeps_the_later_buttons_on_their_own_characters()
+    {
+        CatalogueFixture.Register(host,
+            CatalogueFixture.Character("Swordsman", CharacterTypes.Melee, 0, 20),
+            new GameMetaData(),
+            CatalogueFixture.Character("Archer", CharacterTypes.Ranged, 0, 25),
+            CatalogueFixture.Character("Giant", CharacterTypes.Epic, 600, 150));
+        GameMeta.InitializeMetaList(false);
+        SaveData.Instance.Gems = 100;
+        input.AttachTo(host.Engine);
+        host.Load("Upgrades", _ => screen = UpgradePanel.Build(UiBuilder.CreateCanvas("Canvas").Root));
+        host.Step(2);
+
+        Assert.Equal(["Swordsman", "", "Archer"], screen.Info.Select(i => i.TroopName!.Value));
+        Assert.Equal(["20", "MAX", "25"], screen.ClassButtons.Select(Label));
+        Press(screen.ClassButtons[2]);
+
+        Assert.Equal([0, 0, 1], SaveData.Instance.CharacterIDs.Select(c => c.UpgradeID));
+        Assert.Equal(75, SaveData.Instance.Gems);
+    }
+
     public void Dispose() => host.Dispose();
 }

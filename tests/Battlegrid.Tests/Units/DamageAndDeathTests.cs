@@ -153,6 +153,7 @@ public class DamageAndDeathTests
         Assert.False(a.GetComponent<NavMeshAgent>().Exists());
         Assert.False(machine.isStarted);
         Assert.Equal("Soldier(DEAD)", machine.GameObject.Name);
+        Assert.True(machine.GetComponent<DeathMovement>()!.IsInvoking("godownchange"));
         f.Host.RunFor(1.9f);
         Assert.True(machine.Exists() && type.Exists() && box.Exists());
         f.Host.RunFor(0.2f);
@@ -239,7 +240,9 @@ public class DamageAndDeathTests
         f.StartBattle();
         a.ReceiveDamage(1000);
         var go = a.GameObject;
+        var machine = a.NPC_State;
         f.Step();
+        Assert.False(machine.isStarted);
         Assert.Null(part!.Transform.Parent);
         Assert.Equal(Vector3.Zero, part.GetComponent<Rigidbody>()!.AngularVelocity);
         Assert.False(go.GetComponent<CapsuleCollider>().Exists());

@@ -96,13 +96,15 @@ public class EngagementTests
         Assert.Equal(0f, a.AttackTime);
     }
 
-    [Fact]
-    public void KamikazeDiesOnItsFirstFiringStep()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KamikazeDiesOnItsFirstFiringStep(bool autocall)
     {
         using var f = new BattleFixture();
         var a = f.Unit(NPCTypes.Ranged, NPCTeams.TeamA, Vector3.Zero, u =>
         {
-            u.autocallAttack = false;
+            u.autocallAttack = autocall;
             u.GetComponent<NPCBehaviourType>()!.Era = NPCEra.Kamikaze;
         });
         Dummy(f, new Vector3(0, 0, 2));
@@ -195,6 +197,24 @@ public class EngagementTests
     }
 
     [Fact]
+    public void AFrozenGameTakesNoBehaviourSteps()
+    {
+        using var f = new BattleFixture();
+        var a = f.Unit(NPCTypes.Melee, NPCTeams.TeamA, Vector3.Zero, u => u.Damage = 1f);
+        var b = Dummy(f, new Vector3(0, 0, 1.5f));
+        f.Step();
+        f.StartBattle();
+        f.Host.Engine.Time.TimeScale = 0f;
+        var (state, attackTime, idleTime) = (a.NPC_State.State, a.AttackTime, a.IdleTime);
+        f.Step(120);
+        Assert.Equal(100000f, b.Health);
+        Assert.Equal((state, attackTime, idleTime), (a.NPC_State.State, a.AttackTime, a.IdleTime));
+        f.Host.Engine.Time.TimeScale = 1f;
+        f.Step(120);
+        Assert.True(b.Health < 100000f);
+    }
+
+    [Fact]
     public void FacingInterpolatesRawYawValues()
     {
         using var f = new BattleFixture();
@@ -232,6 +252,32 @@ public class EngagementTests
             [NPCStates.Search, NPCStates.Idle, NPCStates.Idle, NPCStates.Idle, NPCStates.Idle, NPCStates.Idle, NPCStates.Search,
              NPCStates.Idle, NPCStates.Idle, NPCStates.Idle, NPCStates.Idle, NPCStates.Idle, NPCStates.Search],
             states);
+    }
+
+    [Fact]
+    public void PlaneWithoutEnemiesKeepsSearchingAndKeepsMoving()
+    {
+        using var f = new BattleFixture();
+        var plane = f.Unit(NPCTypes.AirWithContinueFire, NPCTeams.TeamA, Vector3.Zero, u =>
+        {
+            var t = u.GetComponent<NPCBehaviourType>()!;
+            t.Tier = AirForceTier.StayInAir;
+            t.InAir = true;
+        });
+        var b = Dummy(f, new Vector3(0, 0, 100));
+        f.Step();
+        f.StartBattle();
+        f.Step();
+        plane.NPC_State.ChangeNPCState(NPCStates.Search);
+        plane.NPC_Mover.StartMovement(b.Transform, true, false, false);
+        f.Manager.RemoveFromNPCList(NPCTeams.TeamB, b, b.Transform);
+        for (int i = 0; i < 12; i++)
+        {
+            f.Step();
+            Assert.Equal(NPCStates.Search, plane.NPC_State.State);
+        }
+        Assert.True(plane.NPC_Mover.CanMove);
+        Assert.Null(plane.TargetAI_T);
     }
 
     [Fact]
@@ -296,6 +342,54 @@ public class EngagementTests
         f.Step();
         Assert.Null(plane.TargetAI_B);
         Assert.True(plane.NPC_BehaviourType.RetreatPoint.Exists());
+    }
+
+    // Landing point at the origin; the switch tests signed differences, so only the +x, +z side lands early.
+    [Theory]
+    [InlineData(5f, 5f, true, NPCStates.FlyDown)]
+    [InlineData(-5f, -5f, true, NPCStates.Retreat)]
+    [InlineData(5f, -5f, true, NPCStates.Retreat)]
+    [InlineData(-5f, 5f, true, NPCStates.Retreat)]
+    [InlineData(5f, 5f, false, NPCStates.Retreat)]
+    public void PatrollingPlaneLandsOnSignedDifferencesToItsLandingPoint(float x, float z, bool landing, NPCStates expected)
+    {
+        using var f = new BattleFixture();
+        var deck = new GameObject("Deck").Transform;
+        var plane = f.Unit(NPCTypes.AirWithContinueFire, NPCTeams.TeamA, new Vector3(x, 0, z), u =>
+        {
+            var t = u.GetComponent<NPCBehaviourType>()!;
+            t.Tier = AirForceTier.PatrolingAttack;
+            t.InAir = true;
+            if (landing) t.LandingPoint = deck;
+        });
+        Dummy(f, new Vector3(0, 0, 300));
+        f.Step();
+        f.StartBattle();
+        plane.NPC_State.ChangeNPCState(NPCStates.Retreat);
+        f.Step(3);
+        Assert.Equal(expected, plane.NPC_State.State);
+        Assert.False(plane.NPC_BehaviourType.RetreatPoint.Exists());
+        if (landing) Assert.Same(deck, plane.NPC_Mover.target);
+    }
+
+    [Fact]
+    public void SequentialVolleysWaitSecondsNotSteps()
+    {
+        using var f = new BattleFixture();
+        int shots = 0;
+        var a = f.Unit(NPCTypes.Melee, NPCTeams.TeamA, Vector3.Zero, u =>
+        {
+            u.MinDelay = 0.5f;
+            u.MaxDelay = 0.5f;
+            var w = u.GetComponent<NPCWeapon>()!;
+            w.SequencialBulletTemplate = new Template("Shot", o => o.AddComponent<PoolCounter>().Spawned = () => shots++);
+            w.SequencialProjectileOrigin = [u.Transform];
+        });
+        var b = Dummy(f, new Vector3(0, 0, 1));
+        f.Step();
+        a.TargetAI_T = b.Transform;
+        f.Host.RunFor(3.25f);
+        Assert.Equal(6, shots);
     }
 
     [Fact]

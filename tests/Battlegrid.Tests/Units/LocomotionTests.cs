@@ -139,9 +139,10 @@ public class LocomotionTests
             o.AddComponent<Despawn>().delay = 2.5f;
         });
         var t = Pools.Get("Projectiles").Spawn(template, Vector3.Zero, Quaternion.Identity);
+        // 1 − 42/60 is not yet below 0.3 in single precision; the 43rd wait (at 107.5 s) takes it there.
         f.Host.RunFor(2.5f * 42 + 1f);
         Assert.True(t.GameObject.ActiveSelf);
-        f.Host.RunFor(2.5f * 2);
+        f.Host.RunFor(2.5f);
         Assert.False(t.GameObject.ActiveSelf);
     }
 }

@@ -12,23 +12,23 @@ public static class Battlefield
     public const string Desert = "Desert";
     public const string Snowfield = "Snowfield";
 
-    /// <summary>Half extents of the area the armies use; scenery keeps outside it.</summary>
-    public static readonly Vector2 BattleArea = new(24f, 48f);
+    /// <summary>Half width and half length of the corridor the armies and cameras use; scenery keeps outside it.</summary>
+    public static readonly Vector2 BattleArea = new(32f, 110f);
 
     public static EnvironmentSwapping Build(List<int> environmentIndex)
     {
         var swapping = new GameObject("Environments").AddComponent<EnvironmentSwapping>();
         swapping.EnvironmentList =
         [
-            Environment(Meadow, Color.FromBytes(98, 140, 72), Color.FromBytes(84, 132, 206), Color.FromBytes(178, 204, 228), 0.012f, MeadowProp),
-            Environment(Desert, Color.FromBytes(204, 176, 120), Color.FromBytes(96, 150, 214), Color.FromBytes(236, 214, 178), 0.009f, DesertProp),
-            Environment(Snowfield, Color.FromBytes(226, 232, 240), Color.FromBytes(120, 142, 176), Color.FromBytes(210, 218, 230), 0.018f, SnowProp),
+            Environment(Meadow, 0, Color.FromBytes(98, 140, 72), Color.FromBytes(84, 132, 206), Color.FromBytes(178, 204, 228), 0.012f, MeadowProp),
+            Environment(Desert, 1, Color.FromBytes(204, 176, 120), Color.FromBytes(96, 150, 214), Color.FromBytes(236, 214, 178), 0.009f, DesertProp),
+            Environment(Snowfield, 2, Color.FromBytes(226, 232, 240), Color.FromBytes(120, 142, 176), Color.FromBytes(210, 218, 230), 0.01f, SnowProp),
         ];
         swapping.EnvironmentIndex = environmentIndex;
         return swapping;
     }
 
-    private static EnvironmentSwapping.EnvironmentStats Environment(string name, Color ground, Color skyTop, Color horizon, float fog, Func<int, Model> prop)
+    private static EnvironmentSwapping.EnvironmentStats Environment(string name, int index, Color ground, Color skyTop, Color horizon, float fog, Func<int, Model> prop)
     {
         var root = new GameObject(name);
         var look = root.AddComponent<EnvironmentLook>();
@@ -40,7 +40,9 @@ public static class Battlefield
         var floor = new GameObject(name + " Ground", root.Transform);
         var floorRenderer = floor.AddComponent<MeshRenderer>();
         floorRenderer.CastShadows = false;
-        floorRenderer.Model = new Model(name + " Ground").Add(new ModelPart(PrimitiveKind.Box, 0, new Vector3(0f, 0.005f, 0f), new Vector3(200f, 0.01f, 260f), ground));
+        // Sandbox shows the first environment with the level's own; their floors keep apart instead of flickering.
+        float top = 0.004f + 0.002f * index;
+        floorRenderer.Model = new Model(name + " Ground").Add(new ModelPart(PrimitiveKind.Box, 0, new Vector3(0f, top / 2f, 0f), new Vector3(200f, top, 260f), ground));
 
         var models = Enumerable.Range(0, 3).Select(prop).ToArray();
         int placed = 0;
@@ -62,8 +64,8 @@ public static class Battlefield
     private static Vector3 Scatter(int i)
     {
         float angle = i * 2.39996f;
-        float radius = 30f + (i * 37 % 60);
-        return new Vector3(MathF.Cos(angle) * radius * 0.9f, 0f, MathF.Sin(angle) * radius * 1.3f);
+        float radius = 36f + (i * 37 % 70);
+        return new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius * 1.2f);
     }
 
     private static Model MeadowProp(int kind) => kind switch

@@ -6,10 +6,17 @@ public sealed class ButtonRow : Behaviour
     public float Spacing = 8f;
     private int laidOut = -1;
 
+    // A panel shown by its tab is in order before anyone reads where its buttons are.
+    protected override void OnEnable() => Arrange();
+
     protected override void LateUpdate()
     {
+        if (Transform.ChildCount != laidOut) Arrange();
+    }
+
+    private void Arrange()
+    {
         int count = Transform.ChildCount;
-        if (count == laidOut) return;
         laidOut = count;
         float x = 0f;
         for (int i = 0; i < count; i++)

@@ -1,0 +1,102 @@
+namespace Battlegrid.Engine;
+
+/// <summary>
+/// The boxes of the obstacles agents steer around, taken once per frame and bucketed by the cells they cover, so an
+/// agent looks only at obstacles near it. Arrays are reused from frame to frame.
+/// </summary>
+internal sealed class ObstacleHash
+{
+    /// <summary>A power of two, so scaling by its inverse finds the same cells as dividing by it.</summary>
+    private const float CellSize = 2f;
+
+    /// <summary>Boxes wider than this many cells a side are not bucketed; every agent checks them.</summary>
+    private const int MaxCellsPerSide = 16;
+
+    private int[] heads = new int[256];
+    private int mask = 255;
+    private int[] entryObstacle = new int[64];
+    private int[] entryCellX = new int[64];
+    private int[] entryCellZ = new int[64];
+    private int[] entryNext = new int[64];
+    private int entries;
+    private int[] seen = new int[64];
+    private int query;
+    private readonly List<int> wide = new();
+
+    public Bounds[] Boxes { get; private set; } = new Bounds[64];
+
+    public int Count { get; private set; }
+
+    public void Clear(int capacity)
+    {
+        if (Boxes.Length < capacity)
+        {
+            Boxes = new Bounds[Math.Max(capacity, Boxes.Length * 2)];
+            seen = new int[Boxes.Length];
+        }
+        int buckets = 256;
+        while (buckets < capacity * 4) buckets <<= 1;
+        if (heads.Length != buckets) heads = new int[buckets];
+        mask = buckets - 1;
+        Array.Fill(heads, -1);
+        entries = 0;
+        Count = 0;
+        wide.Clear();
+    }
+
+    private static int Cell(float coordinate) => (int)MathF.Floor(coordinate * (1f / CellSize));
+
+    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
+
+    /// <summary>Adds the next obstacle's box; obstacles keep the order they are added in.</summary>
+    public void Add(Bounds box)
+    {
+        int index = Count++;
+        Boxes[index] = box;
+        seen[index] = 0;
+        int x0 = Cell(box.Min.X), x1 = Cell(box.Max.X), z0 = Cell(box.Min.Z), z1 = Cell(box.Max.Z);
+        if (x1 - x0 >= MaxCellsPerSide || z1 - z0 >= MaxCellsPerSide)
+        {
+            wide.Add(index);
+            return;
+        }
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                if (entries == entryNext.Length)
+                {
+                    int size = entries * 2;
+                    Array.Resize(ref entryObstacle, size);
+                    Array.Resize(ref entryCellX, size);
+                    Array.Resize(ref entryCellZ, size);
+                    Array.Resize(ref entryNext, size);
+                }
+                int b = Bucket(x, z);
+                entryObstacle[entries] = index;
+                entryCellX[entries] = x;
+                entryCellZ[entries] = z;
+                entryNext[entries] = heads[b];
+                heads[b] = entries++;
+            }
+    }
+
+    /// <summary>Obstacles whose box may lie within <paramref name="reach"/> of <paramref name="p"/> on the ground, in the order they were added.</summary>
+    public void Near(Vector3 p, float reach, List<int> results)
+    {
+        results.Clear();
+        if (Count == 0) return;
+        query++;
+        results.AddRange(wide);
+        int x0 = Cell(p.X - reach), x1 = Cell(p.X + reach), z0 = Cell(p.Z - reach), z1 = Cell(p.Z + reach);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                for (int e = heads[Bucket(x, z)]; e >= 0; e = entryNext[e])
+                {
+                    int o = entryObstacle[e];
+                    if (entryCellX[e] != x || entryCellZ[e] != z || seen[o] == query) continue;
+                    seen[o] = query;
+                    results.Add(o);
+                }
+        if (results.Count > 1) results.Sort();
+    }
+}

@@ -1,0 +1,72 @@
+using Battlegrid.Battle;
+using Battlegrid.Placement;
+
+namespace Battlegrid.Content;
+
+/// <summary>
+/// The battle scene's cameras: the main camera carries the placement camera and the free battle camera (the
+/// battle manager swaps one for the other), and the follow rig carries the finishing shot.
+/// </summary>
+public static class BattleCameras
+{
+    public static readonly Vector3 OverviewPosition = new(0f, 46f, -78f);
+    public static readonly Vector3 PlacementViewPosition = new(0f, 24f, -64f);
+    public static readonly Vector3 PlacementViewTarget = new(0f, 0f, -16f);
+    public static readonly Vector3 EnemyViewPosition = new(0f, 26f, 4f);
+    public static readonly Vector3 EnemyViewTarget = new(0f, 0f, 32f);
+    public static readonly Vector3 BattleViewPosition = new(0f, 30f, -52f);
+    public static readonly Vector3 FollowOffset = new(6f, 5f, -9f);
+
+    public static Camera Build(NPCManager manager, CanvasGroup placementControls, CanvasGroup battleControls)
+    {
+        var main = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        main.Transform.Position = OverviewPosition;
+        main.Transform.LookAt(PlacementViewTarget);
+        var camera = main.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClip = 600f;
+
+        var placement = main.AddComponent<PlacementCamera>();
+        placement.MoveSpeed = 2f;
+        placement.xMinLimit = -30f; placement.xMaxLimit = 30f;
+        placement.yMinLimit = 8f; placement.yMaxLimit = 48f;
+        placement.zMinLimit = -80f; placement.zMaxLimit = 30f;
+        placement.StartPos = View("Placement View", PlacementViewPosition, PlacementViewTarget);
+        placement.Destination = View("Enemy View", EnemyViewPosition, EnemyViewTarget);
+        placement.Group = placementControls;
+        placement.TimeToReachStart = 3f;
+        placement.speedtime = 1.5f;
+        manager.Cam = placement;
+
+        var battle = main.AddComponent<CameraMovement>();
+        battle.Enabled = false;
+        battle.MoveSpeed = 22f;
+        battle.RotateSpeed = 90f;
+        battle.xMinLimit = -45f; battle.xMaxLimit = 45f;
+        battle.yMinLimit = 3f; battle.yMaxLimit = 50f;
+        battle.zMinLimit = -85f; battle.zMaxLimit = 75f;
+        battle.StartPos = View("Battle View", BattleViewPosition, Vector3.Zero);
+        battle.Group = battleControls;
+        // The arena gives the manager a bare battle camera; this one carries the view.
+        if (manager.CamMove.Exists()) manager.CamMove.Enabled = false;
+        manager.CamMove = battle;
+
+        if (manager.camm.Exists() && manager.camm.GetComponentInChildren<ActionCamera>(true) is { } shot)
+        {
+            shot.Transform.LocalPosition = FollowOffset;
+            shot.GameObject.AddComponent<Camera>().FieldOfView = 45f;
+            shot.MainCameraObj = main;
+            shot.ActionObj = manager.camm;
+            shot.PlayerControls = battleControls;
+        }
+        return camera;
+    }
+
+    private static Transform View(string name, Vector3 position, Vector3 target)
+    {
+        var view = new GameObject(name).Transform;
+        view.Position = position;
+        view.LookAt(target);
+        return view;
+    }
+}

@@ -1,0 +1,34 @@
+using Battlegrid.Placement;
+using Battlegrid.Progression;
+
+namespace Battlegrid.Content;
+
+/// <summary>How the game opens its battle scene: the save file read, a level and a mode chosen.</summary>
+public static class GamePlayLaunch
+{
+    /// <summary>
+    /// Loads the save, registers the battle scene and opens it at <paramref name="level"/>, or at the saved
+    /// highest level when none is given; in sandbox both armies are the player's.
+    /// </summary>
+    public static void Open(Battlegrid.Engine.Engine engine, int? level, bool sandbox)
+    {
+        engine.MakeCurrent();
+        ProgressStartup.Initialize(false);
+        var game = GameManager.Instance;
+        game.CurrentLevel = Math.Max(1, level ?? SaveData.Instance.Level);
+        game.Sandbox = sandbox;
+        GamePlayScene.Register(engine);
+        engine.Scenes.LoadImmediately(GamePlayScene.Name);
+    }
+
+    /// <summary>The number of levels in the shipped table, or the reason it cannot be read.</summary>
+    public static int ShippedLevelCount(string contentFolder)
+    {
+        foreach (var root in Battlegrid.Platform.ContentFolders.ResourceRoots(contentFolder))
+        {
+            var file = Path.Combine(root, LevelTable.ResourceName);
+            if (File.Exists(file)) return LevelTable.Parse(File.ReadAllText(file), file).Count;
+        }
+        throw new LevelTableException($"The level table \"{LevelTable.ResourceName}\" is not in {contentFolder}.");
+    }
+}

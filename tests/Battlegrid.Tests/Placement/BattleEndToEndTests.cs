@@ -1,0 +1,87 @@
+using Battlegrid.Battle;
+using Battlegrid.Content;
+using Battlegrid.Flow;
+using Battlegrid.Placement;
+using Battlegrid.Progression;
+
+namespace Battlegrid.Tests.Placement;
+
+/// <summary>Level 1 played through the pointer alone: choose, paint, start, win, read the result.</summary>
+public sealed class BattleEndToEndTests
+{
+    private const int Bear = 8;
+
+    private static Vector2 Centre(GameObject ui) => ui.GetComponent<RectTransform>()!.ScreenRect.Center;
+
+    private static void Click(PlacementFixture f, Vector2 at)
+    {
+        f.Input.MoveTo(at);
+        f.Host.Step();
+        f.Input.PressMouse();
+        f.Host.Step();
+        f.Input.ReleaseMouse();
+        f.Host.Step();
+    }
+
+    [Fact]
+    public void ThreeBearsPaintedWithThePointerWinTheFirstLevel()
+    {
+        using var f = new PlacementFixture(level: 1);
+        // The placement camera glides to its start view first.
+        f.Host.RunFor(5f);
+        Assert.True(PlacementCamera.Instance!.IsInitialized);
+
+        var roster = f.Spawner.FullPanel!;
+        var rangedTab = roster.Transform.Find("Ranged Tab")!.GameObject;
+        // A look at another tab first, then back to the melee characters.
+        Click(f, Centre(rangedTab));
+        var melee = roster.Transform.Find("Melee Panel")!;
+        Assert.False(melee.GameObject.ActiveInHierarchy);
+        Click(f, Centre(roster.Transform.Find("Melee Tab")!.GameObject));
+        Assert.True(melee.GameObject.ActiveInHierarchy);
+        var bearButton = melee.Children.Select(c => c.GameObject.GetComponent<ShowImageOnButtons>()!).Single(b => b.characterId == Bear);
+        Click(f, Centre(bearButton.GameObject));
+        Assert.Equal(Bear, f.Game.characterId);
+        int bearPrice = GameMeta.GetCharacterMeta(Bear, 0)!.CharacterAttributes.CoinsPrice;
+        Assert.Equal(bearPrice.ToString(), bearButton.PriceTextBox!.Value);
+
+        int[] cells = [4, 5, 6];
+        f.Input.MoveTo(f.ScreenPointOf(f.CellA(cells[0])));
+        f.Host.Step();
+        f.Input.PressMouse();
+        foreach (int cell in cells)
+        {
+            f.Input.MoveTo(f.ScreenPointOf(f.CellA(cell)));
+            f.Host.Step(2);
+        }
+        f.Input.ReleaseMouse();
+        f.Host.Step();
+        Assert.All(cells, c => Assert.True(f.Occupant(f.CellA(c)).Exists(), $"cell {c} should hold a bear"));
+        Assert.Equal(3, f.Spawner.CountA);
+        Assert.Equal((f.Spawner.LevelCash[0] - 3 * bearPrice).ToString(), f.Price);
+
+        var battleButton = f.Spawner.FullPanel!.Transform.Parent!.Find("Battle")!.GameObject;
+        Click(f, Centre(battleButton));
+        Assert.True(f.Game.BattleStarted);
+        Assert.Equal((3, 4), (f.Manager.TeamATotal, f.Manager.TeamBTotal));
+
+        Assert.True(f.Host.RunUntil(() => f.Manager.BattleCompleted!.ActiveSelf || f.Manager.BattleLoose!.ActiveSelf, 60 * 120),
+            "the battle should end within two minutes");
+        Assert.True(f.Manager.BattleCompleted!.ActiveSelf, "three bears should beat four swordsmen");
+        Assert.Equal("3", f.Manager.CompleteGameTotalTeamA!.Value);
+        Assert.Equal("4", f.Manager.CompleteGameTotalTeamB!.Value);
+        Assert.Equal("4", f.Manager.CompleteGameKilledTeamA!.Value);
+        Assert.Equal("4", f.Manager.CompleteGameDeadTeamB!.Value);
+        Assert.Equal(f.Manager.CompleteGameDeadTeamA!.Value, f.Manager.CompleteGameKilledTeamB!.Value);
+        f.Host.RunFor(5f);
+        Assert.Equal(1f, Time.TimeScale);
+
+        Click(f, Centre(f.Manager.BattleCompleted.Transform.Find("Next")!.GameObject));
+        f.Host.Step();
+        Assert.Equal(2, f.Game.CurrentLevel);
+        Assert.False(f.Game.BattleStarted);
+        var next = NPCManager.Instance!;
+        Assert.NotSame(f.Manager, next);
+        Assert.Equal(LevelManager.Instance!.Levels[1].Levels.Length, next.TeamBCount);
+    }
+}
