@@ -96,7 +96,7 @@ public sealed class NavigationWorld : EngineModule
         if (!agents.Contains(agent)) agents.Add(agent);
     }
 
-    internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
+    internal void Remove(NavMeshAgent agent) => agents.RemoveFromEnd(agent);
 
     internal void Add(NavMeshObstacle obstacle)
     {
@@ -106,7 +106,7 @@ public sealed class NavigationWorld : EngineModule
 
     internal void Remove(NavMeshObstacle obstacle)
     {
-        obstacles.Remove(obstacle);
+        obstacles.RemoveFromEnd(obstacle);
         Uncarve(obstacle);
     }
 
