@@ -20,7 +20,11 @@ internal static class WatchScene
         var options = BattleArena.OptionsFor(Math.Max(a.UnitCount, b.UnitCount), withScreen: true) with { Sandbox = false };
         var manager = BattleArena.Build(options);
         float depth = options.Rows * options.CellSpacing + options.Gap / 2f;
-        var camera = ShowcaseScene.AddCamera(new Vector3(-depth * 0.3f, depth * 0.4f + 4f, -depth * 0.85f), new Vector3(0, 0, -2f));
+        // From the side and above, Team A on the left: both armies and the ground between them in view. Grids
+        // wider than the smallest one bring their near end closer, so the camera backs off by twice as much.
+        float wider = MathF.Max(0f, options.Columns * options.CellSpacing / 2f - 12.5f);
+        float side = depth * 0.95f + wider * 2f;
+        var camera = ShowcaseScene.AddCamera(new Vector3(side, side * 0.65f, -depth * 0.2f), new Vector3(0, 0, -depth * 0.06f));
         camera.GetComponent<CameraControl>()!.PanSpeed = 20f;
         manager.camm!.GetComponentInChildren<ActionCamera>(true)!.MainCameraObj = camera.GameObject;
         ShowcaseScene.AddSun();

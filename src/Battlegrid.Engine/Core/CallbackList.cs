@@ -2,7 +2,8 @@ namespace Battlegrid.Engine;
 
 /// <summary>
 /// Behaviours that receive one per-frame callback, ordered by execution order then by enable order.
-/// Safe against additions and removals while it is being walked.
+/// Safe against additions and removals while it is being walked. Removal leaves a hole that the end of the next walk
+/// closes, so pools switching objects on and off do not shift the whole list each time.
 /// </summary>
 internal sealed class CallbackList
 {
@@ -11,8 +12,6 @@ internal sealed class CallbackList
     private int walking;
     private bool hasHoles;
     private readonly List<Behaviour> pendingAdds = new();
-
-    public int Count => count;
 
     public void Add(Behaviour behaviour)
     {
@@ -28,9 +27,8 @@ internal sealed class CallbackList
             if (!ReferenceEquals(items[i], behaviour)) continue;
             items[i] = null;
             hasHoles = true;
-            break;
+            return;
         }
-        if (walking == 0) Compact();
     }
 
     /// <summary>Calls <paramref name="call"/> on each started, live behaviour present when the walk began.</summary>
@@ -62,11 +60,14 @@ internal sealed class CallbackList
 
     private void Insert(Behaviour behaviour)
     {
-        Compact();
-        if (count == items.Length) Array.Resize(ref items, count * 2);
+        if (count == items.Length)
+        {
+            Compact();
+            if (count == items.Length) Array.Resize(ref items, count * 2);
+        }
         int order = CallbackKinds.Of(behaviour.GetType()).Order;
         int at = count;
-        while (at > 0 && CallbackKinds.Of(items[at - 1]!.GetType()).Order > order) at--;
+        while (at > 0 && (items[at - 1] is not { } before || CallbackKinds.Of(before.GetType()).Order > order)) at--;
         if (at < count) Array.Copy(items, at, items, at + 1, count - at);
         items[at] = behaviour;
         count++;

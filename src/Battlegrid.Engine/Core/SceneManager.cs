@@ -157,7 +157,11 @@ public sealed class SceneManager
     {
         foreach (var s in Loaded())
             foreach (var o in s.AllObjects())
-                if (o.ActiveInHierarchy && o.GetComponent<T>() is { } c) return c;
+            {
+                if (!o.ActiveInHierarchy) continue;
+                var c = o.GetComponent<T>();
+                if (c.Exists()) return c;
+            }
         return null;
     }
 

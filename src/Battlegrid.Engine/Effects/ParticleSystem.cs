@@ -12,6 +12,7 @@ public sealed class ParticleSystem : Behaviour, ISwapSetMember
 
     private Particle[] particles = [];
     private int count;
+    private int capacity;
     private bool playing;
     private float delayLeft;
     private float cycleTime;
@@ -207,7 +208,7 @@ public sealed class ParticleSystem : Behaviour, ISwapSetMember
 
     private void EmitMany(int n, ParticleSimulation sim)
     {
-        int cap = Math.Min(particles.Length, Scaled(MaxParticles, sim.CountScale));
+        int cap = Math.Min(capacity, Scaled(MaxParticles, sim.CountScale));
         for (int i = 0; i < n && count < cap; i++) EmitOne(sim.Random);
     }
 
@@ -222,6 +223,7 @@ public sealed class ParticleSystem : Behaviour, ISwapSetMember
         }
         float size = StartSize.Sample(random);
         float life = MathF.Max(1e-4f, StartLifetime.Sample(random));
+        if (count == particles.Length) Resize(Math.Min(capacity, Math.Max(8, count * 2)));
         particles[count++] = new Particle
         {
             Position = position,
@@ -267,12 +269,20 @@ public sealed class ParticleSystem : Behaviour, ISwapSetMember
         return new Vector3(s * MathF.Cos(a), s * MathF.Sin(a), z);
     }
 
+    /// <summary>
+    /// Takes up <see cref="MaxParticles"/> as the limit; the store grows as particles come, since most effects show a
+    /// handful of the thousand they may have and pools keep many of them.
+    /// </summary>
     private void EnsureCapacity()
     {
-        int wanted = Math.Max(0, MaxParticles);
-        if (particles.Length == wanted) return;
-        var next = new Particle[wanted];
-        count = Math.Min(count, wanted);
+        capacity = Math.Max(0, MaxParticles);
+        if (particles.Length > capacity) Resize(capacity);
+    }
+
+    private void Resize(int size)
+    {
+        var next = new Particle[size];
+        count = Math.Min(count, size);
         Array.Copy(particles, next, count);
         particles = next;
     }

@@ -8,8 +8,8 @@ public sealed class NavigationWorld : EngineModule
 {
     private readonly NavGrid grid = new();
     private readonly PathPlanner planner;
-    private readonly List<NavMeshAgent> agents = new();
-    private readonly List<NavMeshObstacle> obstacles = new();
+    private readonly OrderedRegistry<NavMeshAgent> agents = new();
+    private readonly OrderedRegistry<NavMeshObstacle> obstacles = new();
     private readonly AgentHash hash = new(2f);
     private readonly ObstacleHash steerAround = new();
     private readonly List<int> nearObstacles = new();
@@ -38,7 +38,7 @@ public sealed class NavigationWorld : EngineModule
         grid.Configure(min, max, cellSize);
         Clearance = clearance;
         staticObstacles.Clear();
-        foreach (var o in obstacles)
+        foreach (var o in obstacles.Members)
         {
             o.CarvedBounds = null;
             Refresh(o);
@@ -91,16 +91,13 @@ public sealed class NavigationWorld : EngineModule
 
     // --- registration ---------------------------------------------------------------------
 
-    internal void Add(NavMeshAgent agent)
-    {
-        if (!agents.Contains(agent)) agents.Add(agent);
-    }
+    internal void Add(NavMeshAgent agent) => agents.Add(agent);
 
     internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
 
     internal void Add(NavMeshObstacle obstacle)
     {
-        if (!obstacles.Contains(obstacle)) obstacles.Add(obstacle);
+        obstacles.Add(obstacle);
         Refresh(obstacle);
     }
 
@@ -134,24 +131,26 @@ public sealed class NavigationWorld : EngineModule
 
     protected internal override void BeforeUpdate()
     {
-        for (int i = 0; i < obstacles.Count; i++)
-            if (obstacles[i].Carve && obstacles[i].Transform.Version != obstacles[i].SeenVersion) Refresh(obstacles[i]);
+        var standing = obstacles.Members;
+        for (int i = 0; i < standing.Length; i++)
+            if (standing[i].Carve && standing[i].Transform.Version != standing[i].SeenVersion) Refresh(standing[i]);
 
         float dt = Time.DeltaTime;
-        int n = agents.Count;
+        var moving = agents.Members;
+        int n = moving.Length;
         if (n == 0 || dt <= 0f) return;
         // Everyone steers from where everyone and every obstacle stood at the start of the frame, so the order of agents
         // does not matter.
-        steerAround.Clear(obstacles.Count);
-        for (int i = 0; i < obstacles.Count; i++)
-            if (!obstacles[i].Carve) steerAround.Add(obstacles[i].WorldBounds);
+        steerAround.Clear(standing.Length);
+        for (int i = 0; i < standing.Length; i++)
+            if (!standing[i].Carve) steerAround.Add(standing[i].WorldBounds);
         hash.Clear(n);
         for (int i = 0; i < n; i++)
         {
-            var agent = agents[i];
+            var agent = moving[i];
             hash.Insert(i, agent.NavPosition, agent.Radius);
         }
-        for (int i = 0; i < n; i++) agents[i].Move(this, i, dt);
+        for (int i = 0; i < n; i++) moving[i].Move(this, i, dt);
     }
 
     /// <summary>

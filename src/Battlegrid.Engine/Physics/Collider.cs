@@ -32,7 +32,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The rigidbody this collider moves with, or null when it follows its transform alone.</summary>
-    public Rigidbody? AttachedRigidbody => Body is { Rigidbody: { } rb } && rb.Exists() ? rb : null;
+    public Rigidbody? AttachedRigidbody => Body is { } body && body.Rigidbody.Exists() ? body.Rigidbody : null;
 
     /// <summary>World-space box around the shape as the physics world last placed it.</summary>
     public Bounds Bounds

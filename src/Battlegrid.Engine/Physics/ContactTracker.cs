@@ -240,7 +240,8 @@ internal sealed class ContactTracker
         if (GoingAway(self.GameObject)) return;
         receivers.Clear();
         Collect(self.GameObject, e.Trigger);
-        if (self.Body?.Rigidbody is { } rb && rb.Exists() && rb.GameObject != self.GameObject && !GoingAway(rb.GameObject)) Collect(rb.GameObject, e.Trigger);
+        var rb = self.AttachedRigidbody;
+        if (rb.Exists() && rb.GameObject != self.GameObject && !GoingAway(rb.GameObject)) Collect(rb.GameObject, e.Trigger);
         if (receivers.Count == 0) return;
         Collision? collision = e.Trigger ? null : new Collision(other, e.Point, normal, relativeVelocity);
         foreach (var b in receivers)

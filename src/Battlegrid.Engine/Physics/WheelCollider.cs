@@ -51,7 +51,7 @@ public sealed class WheelCollider : Collider
         IsGrounded = world.Raycast(origin, down, radius + SuspensionDistance, world.LayersHitBy(GameObject.Layer), false, Body, out var hit);
         GroundHit = IsGrounded ? hit : default;
         var rb = AttachedRigidbody;
-        if (!IsGrounded || rb is null || rb.IsKinematic) return;
+        if (!IsGrounded || !rb.Exists() || rb.IsKinematic) return;
         var forward = Vector3.Transform(Transform.Forward, Quaternion.CreateFromAxisAngle(Transform.Up, SteerAngle * Mathf.Deg2Rad));
         forward = Vec3.Normalized(Vec3.ProjectOnPlane(forward, hit.Normal));
         if (MotorTorque != 0f) rb.AddForceAtPosition(forward * (MotorTorque / MathF.Max(radius, 1e-3f)), hit.Point);

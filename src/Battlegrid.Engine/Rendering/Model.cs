@@ -86,10 +86,16 @@ public sealed class Model(string name)
         foreach (var part in Parts)
         {
             var c = Vector3.Transform(part.Offset, m[part.Bone]);
-            var box = new Bounds(c, part.Size);
+            var box = new Bounds(c, RotatedSize(part.Size, Matrix4x4.CreateFromQuaternion(part.Rotation) * m[part.Bone]));
             if (b is { } acc) { acc.Encapsulate(box); b = acc; }
             else b = box;
         }
         return b ?? new Bounds(Vector3.Zero, Vector3.Zero);
     }
+
+    /// <summary>Size of the axis-aligned box around a box of <paramref name="size"/> turned by <paramref name="m"/>.</summary>
+    private static Vector3 RotatedSize(Vector3 size, Matrix4x4 m) => new(
+        MathF.Abs(m.M11) * size.X + MathF.Abs(m.M21) * size.Y + MathF.Abs(m.M31) * size.Z,
+        MathF.Abs(m.M12) * size.X + MathF.Abs(m.M22) * size.Y + MathF.Abs(m.M32) * size.Z,
+        MathF.Abs(m.M13) * size.X + MathF.Abs(m.M23) * size.Y + MathF.Abs(m.M33) * size.Z);
 }

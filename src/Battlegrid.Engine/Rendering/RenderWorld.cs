@@ -55,11 +55,11 @@ public sealed class RenderWorld : EngineModule
     {
         switch (r)
         {
-            case MeshRenderer m: meshes.Remove(m); break;
-            case SpriteRenderer s: sprites.Remove(s); break;
-            case LineRenderer l: lines.Remove(l); break;
-            case TrailRenderer t: trails.Remove(t); break;
-            case LabelRenderer l: labels.Remove(l); break;
+            case MeshRenderer m: meshes.RemoveFromEnd(m); break;
+            case SpriteRenderer s: sprites.RemoveFromEnd(s); break;
+            case LineRenderer l: lines.RemoveFromEnd(l); break;
+            case TrailRenderer t: trails.RemoveFromEnd(t); break;
+            case LabelRenderer l: labels.RemoveFromEnd(l); break;
         }
     }
 

@@ -22,8 +22,8 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            for (var t = Transform.Parent; t is not null; t = t.Parent)
-                if (t.GameObject.GetComponent<Canvas>() is not null) return false;
+            for (var t = Transform.Parent; t.Exists(); t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>().Exists()) return false;
             return true;
         }
     }

@@ -30,10 +30,10 @@ public sealed class CanvasGroup : Component
     public static GroupState EffectiveOf(GameObject target)
     {
         var state = GroupState.Open;
-        for (var t = target.Transform; t is not null; t = t.Parent)
+        for (var t = target.Transform; t.Exists(); t = t.Parent)
         {
             var group = t.GameObject.GetComponent<CanvasGroup>();
-            if (group is null) continue;
+            if (!group.Exists()) continue;
             state = new GroupState(state.Alpha * group.alpha, state.Interactable && group.Interactable, state.BlocksRaycasts && group.BlocksRaycasts);
             if (group.IgnoreParentGroups) break;
         }

@@ -67,7 +67,7 @@ internal sealed class PointerDispatcher(UiSystem ui)
     {
         data.PointerEnter = over;
         chain.Clear();
-        for (var t = over.Exists() ? over.Transform : null; t is not null; t = t.Parent) chain.Add(t.GameObject);
+        for (var t = over.Exists() ? over.Transform : null; t.Exists(); t = t.Parent) chain.Add(t.GameObject);
         var old = data.Hovered;
         for (int i = 0; i < old.Count; i++)
             if (!chain.Contains(old[i]) && old[i].Exists()) Execute(old[i], data, Exit, requireInteractable: false);
@@ -138,7 +138,7 @@ internal sealed class PointerDispatcher(UiSystem ui)
     /// <summary>The object at or above <paramref name="start"/> with a live handler of this kind, in an interactable group.</summary>
     private static GameObject? FindHandler<T>(GameObject? start) where T : class
     {
-        for (var t = start.Exists() ? start.Transform : null; t is not null; t = t.Parent)
+        for (var t = start.Exists() ? start.Transform : null; t.Exists(); t = t.Parent)
         {
             var go = t.GameObject;
             if (HasLive<T>(go)) return CanvasGroup.EffectiveOf(go).Interactable ? go : null;

@@ -93,8 +93,11 @@ public sealed class RectTransform : Component
         get
         {
             Canvas? found = null;
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (t.GameObject.GetComponent<Canvas>() is { } c) found = c;
+            for (var t = Transform; t.Exists(); t = t.Parent)
+            {
+                var c = t.GameObject.GetComponent<Canvas>();
+                if (c.Exists()) found = c;
+            }
             return found;
         }
     }
@@ -106,7 +109,8 @@ public sealed class RectTransform : Component
     {
         var parent = Transform.Parent;
         var parentRect = default(Rect);
-        if (parent is not null && parent.GameObject.GetComponent<RectTransform>() is { } p)
+        var p = parent.Exists() ? parent.GameObject.GetComponent<RectTransform>() : null;
+        if (p.Exists())
         {
             p.EnsureLaidOut();
             parentRect = p.rect;
@@ -129,7 +133,8 @@ public sealed class RectTransform : Component
     /// <summary>One layout step: this rectangle from the parent's, written into the transform.</summary>
     internal void Apply(Rect parentRect, int screenWidth, int screenHeight)
     {
-        if (GameObject.GetComponent<Canvas>() is { IsRootCanvas: true } canvas)
+        var canvas = GameObject.GetComponent<Canvas>();
+        if (canvas.Exists() && canvas.IsRootCanvas)
         {
             ApplyCanvasRoot(canvas, screenWidth, screenHeight);
             return;

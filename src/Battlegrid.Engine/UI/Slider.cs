@@ -76,9 +76,16 @@ public sealed class Slider : Selectable, IDragHandler
 
     private RectTransform Track()
     {
-        if (handleRect.Exists() && handleRect.Transform.Parent is { } hp && hp.GameObject.GetComponent<RectTransform>() is { } h) return h;
-        if (fillRect.Exists() && fillRect.Transform.Parent is { } fp && fp.GameObject.GetComponent<RectTransform>() is { } f) return f;
-        return RectTransform;
+        var track = ParentRect(handleRect);
+        if (!track.Exists()) track = ParentRect(fillRect);
+        return track.Exists() ? track : RectTransform;
+    }
+
+    private static RectTransform? ParentRect(RectTransform? child)
+    {
+        if (!child.Exists()) return null;
+        var parent = child.Transform.Parent;
+        return parent.Exists() ? parent.GameObject.GetComponent<RectTransform>() : null;
     }
 
     private void Set(float newValue, bool notify)

@@ -5,6 +5,6 @@ internal static class UiElement
     /// <summary>UI components live on objects with a rectangle; add one when the object has none yet.</summary>
     public static void RequireRectTransform(GameObject owner)
     {
-        if (owner.GetComponent<RectTransform>() is null) owner.AddComponent<RectTransform>();
+        if (!owner.GetComponent<RectTransform>().Exists()) owner.AddComponent<RectTransform>();
     }
 }

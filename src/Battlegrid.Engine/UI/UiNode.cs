@@ -10,7 +10,8 @@ public sealed class UiNode
     {
         Builder = builder;
         GameObject = gameObject;
-        RectTransform = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+        var rect = gameObject.GetComponent<RectTransform>();
+        RectTransform = rect.Exists() ? rect : gameObject.AddComponent<RectTransform>();
     }
 
     public UiBuilder Builder { get; }
@@ -100,7 +101,8 @@ public sealed class UiNode
     /// <summary>Adds (or returns) a group for fading and switching the subtree.</summary>
     public UiNode Group(float alpha = 1f, bool interactable = true, bool blocksRaycasts = true)
     {
-        var group = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        var group = GameObject.GetComponent<CanvasGroup>();
+        if (!group.Exists()) group = GameObject.AddComponent<CanvasGroup>();
         group.Alpha = alpha;
         group.Interactable = interactable;
         group.BlocksRaycasts = blocksRaycasts;

@@ -113,7 +113,7 @@ public sealed class UiSystem : EngineModule
 
     /// <summary>Groups on objects above a canvas still count for it.</summary>
     private static GroupState StateAbove(Transform root) =>
-        root.Parent is { } p ? CanvasGroup.EffectiveOf(p.GameObject) : GroupState.Open;
+        root.Parent.Exists() ? CanvasGroup.EffectiveOf(root.Parent.GameObject) : GroupState.Open;
 
     private void Walk(Transform t, Canvas canvas, Rect parentRect, GroupState state, int width, int height)
     {
@@ -121,13 +121,15 @@ public sealed class UiSystem : EngineModule
         if (!go.ActiveInHierarchy) return;
         var rt = go.GetComponent<RectTransform>();
         var rect = default(Rect);
-        if (rt is not null)
+        if (rt.Exists())
         {
             rt.Apply(parentRect, width, height);
             rect = rt.LaidOutRect;
         }
-        if (go.GetComponent<CanvasGroup>() is { } group) state = state.Under(group);
-        if (rt is not null && go.GetComponent<Graphic>() is { } graphic && graphic.IsActiveAndEnabled)
+        var group = go.GetComponent<CanvasGroup>();
+        if (group.Exists()) state = state.Under(group);
+        var graphic = go.GetComponent<Graphic>();
+        if (rt.Exists() && graphic.Exists() && graphic.IsActiveAndEnabled)
         {
             if (tintDelta > 0f) graphic.AdvanceTint(tintDelta);
             var screen = rt.ScreenRectFromTransform();

@@ -44,7 +44,7 @@ public static class Roster
         new(4, "Crossbowman", UnitRecipe.Template("Crossbowman", NPCTypes.Ranged,
             () => Humanoid.Build(new HumanoidLook("Crossbowman", Gear.Hood, HandWeapon.Crossbow, Trim: Palette.Iron)),
             new UnitStats(180f, 16f, 380f, 3.5f, 3.8f), u => u.Volley(Projectiles.Bolt, 0.25f, 0f, 1f, 2f, Hand, Hand, Hand)
-                .VolleyIsTheAttack().Dies(DeadType.ByReplacingObject, Bodies.CrossbowmanCorpse))),
+                .VolleyIsTheAttack().Dies(DeadType.ByAnimation))),
 
         new(5, "Knight", UnitRecipe.Template("Knight", NPCTypes.Cavalry,
             () => Beast.Build("Warhorse", BeastKind.Horse, saddleColour: true),

@@ -45,7 +45,8 @@ public static class Sprites
             {
                 float dx = x - c, dy = y - c;
                 float angle = MathF.Atan2(dy, dx);
-                float radius = c * (0.62f + 0.18f * MathF.Sin(angle * lobes) + 0.08f * MathF.Sin(angle * (lobes * 2 + 1)));
+                // Soft lobes: sharp ones read as caltrops from the battle camera's low angle.
+                float radius = c * (0.66f + 0.1f * MathF.Sin(angle * lobes) + 0.04f * MathF.Sin(angle * (lobes * 2 + 1)));
                 float d = MathF.Sqrt(dx * dx + dy * dy);
                 float a = Mathf.Clamp01((radius - d) / 3f);
                 int i = (y * size + x) * 4;

@@ -24,7 +24,14 @@ public sealed class UpgradeCharacters : Behaviour
     public Text? GemsText;
 
     /// <summary>The live upgrade screen: claimed by the first one created, or again once that one is gone.</summary>
-    public static UpgradeCharacters? Instance => GameProcess.Peek<UpgradeCharacters>() is { } held && held.Exists() ? held : null;
+    public static UpgradeCharacters? Instance
+    {
+        get
+        {
+            var held = GameProcess.Peek<UpgradeCharacters>();
+            return held.Exists() ? held : null;
+        }
+    }
 
     protected override void Awake()
     {
@@ -49,14 +56,17 @@ public sealed class UpgradeCharacters : Behaviour
             if (catalogue[c].CharacterType == CharacterTypes.Epic) continue;
             var entry = Template.Instantiate(parent);
             Place(entry, Info.Count);
-            if (entry.GetComponentInChildren<Button>() is { } button) ClassButtons.Add(button);
-            if (entry.GetComponent<UpgradeInfo>() is { } info) Info.Add(info);
+            var button = entry.GetComponentInChildren<Button>();
+            if (button.Exists()) ClassButtons.Add(button);
+            var info = entry.GetComponent<UpgradeInfo>();
+            if (info.Exists()) Info.Add(info);
         }
     }
 
     private void Place(GameObject entry, int index)
     {
-        if (entry.GetComponent<RectTransform>() is not { } rect) return;
+        var rect = entry.GetComponent<RectTransform>();
+        if (!rect.Exists()) return;
         int columns = Math.Max(1, Columns);
         var size = rect.SizeDelta;
         rect.AnchoredPosition += new Vector2(index % columns * (size.X + offset), -(index / columns) * (size.Y + offset));
@@ -72,7 +82,7 @@ public sealed class UpgradeCharacters : Behaviour
             var button = ClassButtons[k];
             if (GameMeta.IsUpgradeAvailable(id) && UpgradeRules.NextPrice(id, u) is { } price)
             {
-                if (UpgradeLogic.Label(button) is { } label) label.Value = CatalogueDump.Number(price);
+                UpgradeLogic.SetLabel(button, CatalogueDump.Number(price));
                 if (upgrade.Exists()) upgrade.AddListener(button, id, u, GemsText, button);
             }
             else

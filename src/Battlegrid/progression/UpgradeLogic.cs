@@ -51,10 +51,16 @@ public sealed class UpgradeLogic : Behaviour
     /// <summary>The button's price label: the first text among its children.</summary>
     public static Text? Label(Button button) => button.GetComponentInChildren<Text>(true);
 
+    public static void SetLabel(Button button, string value)
+    {
+        var label = Label(button);
+        if (label.Exists()) label.Value = value;
+    }
+
     public static void ShowMax(Button button)
     {
         button.Interactable = false;
-        if (Label(button) is { } label) label.Value = MaxLabel;
+        SetLabel(button, MaxLabel);
     }
 
     /// <summary>
@@ -71,8 +77,7 @@ public sealed class UpgradeLogic : Behaviour
                 screen.Info[k].upgradeid = next;
                 screen.Info[k].UpdateData();
             }
-            if (UpgradeRules.NextPrice(characterId, next) is { } price && Label(btn) is { } label)
-                label.Value = CatalogueDump.Number(price);
+            if (UpgradeRules.NextPrice(characterId, next) is { } price) SetLabel(btn, CatalogueDump.Number(price));
             btn.OnClick.RemoveAllListeners();
             AddListener(btn, characterId, next, gemsText, btn);
         }

@@ -1,8 +1,8 @@
 namespace Battlegrid.Units;
 
-/// <summary>One roster entry: a unit's agent and its own transform.</summary>
-public sealed class NPCs(NPCBehaviour ai, Transform t)
+/// <summary>One roster entry: a unit's agent and its own transform. A value, since every target scan records some.</summary>
+public readonly struct NPCs(NPCBehaviour ai, Transform t)
 {
-    public NPCBehaviour AI = ai;
-    public Transform AITransform = t;
+    public readonly NPCBehaviour AI = ai;
+    public readonly Transform AITransform = t;
 }

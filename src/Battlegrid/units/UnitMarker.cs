@@ -25,8 +25,9 @@ public sealed class UnitMarker : Behaviour
         label.Color = new Color(1f, 0.86f, 0.3f);
         label.Enabled = false;
         agent = GetComponent<NPCBehaviour>();
-        if (Target.Exists() && Target.GetComponentInChildren<MeshRenderer>() is { } body && body.Exists())
-            height = body.Bounds.Max.Y - Target.Position.Y + Clearance;
+        if (!Target.Exists()) return;
+        var body = Target.GetComponentInChildren<MeshRenderer>();
+        if (body.Exists()) height = body.Bounds.Max.Y - Target.Position.Y + Clearance;
     }
 
     protected override void LateUpdate()

@@ -81,9 +81,7 @@ public static class BattleArena
         var col = ground.AddComponent<BoxCollider>();
         col.Center = new Vector3(0, -0.5f, 0);
         col.Size = new Vector3(size.X, 1f, size.Z);
-        var r = ground.AddComponent<MeshRenderer>();
-        r.CastShadows = false;
-        r.Model = new Model("Ground").Add(Rig.Part(PrimitiveKind.Box, 0, new Vector3(0, -0.05f, 0), new Vector3(size.X, 0.1f, size.Z), Color.FromBytes(98, 140, 72)));
+        // The scene look draws the ground plane; a second surface at the same height would flicker against it.
     }
 
     private static GameObject GridParent(string tag, Vector3 at, float yaw)
