@@ -27,7 +27,7 @@ public static class BattleScreen
         (m.FailGameTotalTeamB, m.FailGameKilledTeamB, m.FailGameDeadTeamB) = Stats(lost, "TeamB", 130);
 
         var popUp = root.AddPanel("PopUp", Color.FromBytes(20, 20, 30, 220)).Anchor(UiAnchor.Center).Size(620, 110);
-        popUp.AddLabel("Message", "", 28);
+        popUp.AddLabel("Message", "", 28).Anchor(UiAnchor.Stretch).Size(-24f, -12f);
         popUp.GameObject.Transform.LocalScale = Vector3.Zero;
         m.info.PopUp = popUp.GameObject;
         m.info.Text = BattleArena.DefaultPopUpText;

@@ -119,7 +119,7 @@ public static class BattleScreenUi
         details.health = Stat(card, "Health", 3);
         var lockCard = cardSlot.AddPanel("Locked", new Color(0.2f, 0.12f, 0.08f, 0.92f)).Size(220, 110).Active(false);
         lockCard.Image.RaycastTarget = false;
-        lockCard.AddLabel("Text", "Unlock this epic character\nin the epic screen", 20);
+        lockCard.AddLabel("Text", "Unlock this epic character\nin the epic screen", 20).Anchor(UiAnchor.Stretch).Size(-16f, -12f);
 
         var panels = new List<InstantiateButtons>();
         var tabs = new List<GameObject>();

@@ -3,8 +3,8 @@ using Battlegrid.Tests.Placement;
 
 namespace Battlegrid.Tests.Flow;
 
-/// <summary>The specification card as the battle screen lays it out.</summary>
-public sealed class SpecificationCardTests
+/// <summary>The battle screen's cards and messages as it lays them out.</summary>
+public sealed class BattleScreenLayoutTests
 {
     [Fact]
     public void EachStatNameAndItsValueSitSideBySideInsideTheCard()
@@ -24,6 +24,21 @@ public sealed class SpecificationCardTests
             Assert.True(name.XMax <= number.XMin, $"the {value.GameObject.Name} label runs into its value");
             Assert.True(name.XMin >= box.XMin && number.XMax <= box.XMax, $"the {value.GameObject.Name} row leaves the card");
             Assert.True(name.YMax <= box.YMax && name.YMin >= box.YMin, $"the {value.GameObject.Name} row leaves the card");
+        }
+    }
+
+    [Fact]
+    public void MessagesSpanTheirPanelsInsteadOfANarrowColumn()
+    {
+        using var f = new PlacementFixture(level: 1);
+        var popUp = f.Manager.info.PopUp!;
+        var lockCard = f.Spawner.Specification!.Transform.Parent!.Find("Locked")!.GameObject;
+        foreach (var panel in new[] { popUp, lockCard })
+        {
+            var box = panel.GetComponent<RectTransform>()!.Size;
+            var text = panel.GetComponentInChildren<Text>(true)!.GameObject.GetComponent<RectTransform>()!.Size;
+            Assert.True(text.X >= box.X - 40f && text.X <= box.X, $"the text of {panel.Name} is {text.X} wide in a panel {box.X} wide");
+            Assert.True(text.Y <= box.Y, $"the text of {panel.Name} is taller than its panel");
         }
     }
 }
