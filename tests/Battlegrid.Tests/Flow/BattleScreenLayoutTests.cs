@@ -41,4 +41,27 @@ public sealed class BattleScreenLayoutTests
             Assert.True(text.Y <= box.Y, $"the text of {panel.Name} is taller than its panel");
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NoTwoTextsOfAResultPanelOverlap(bool sandbox)
+    {
+        using var f = new PlacementFixture(level: 1, sandbox: sandbox);
+        f.Manager.SandBoxWinText!.Value = "Team A Wins";
+        foreach (var panel in new[] { f.Manager.BattleCompleted!, f.Manager.BattleLoose! })
+        {
+            var texts = panel.GetComponentsInChildren<Text>(true)
+                .Select(t => (t.GameObject.Name, Box: t.GameObject.GetComponent<RectTransform>()!.ScreenRect)).ToArray();
+            for (int i = 0; i < texts.Length; i++)
+                for (int j = i + 1; j < texts.Length; j++)
+                {
+                    var (a, b) = (texts[i].Box, texts[j].Box);
+                    float wide = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin);
+                    float high = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin);
+                    Assert.False(wide > 1f && high > 1f, $"{texts[i].Name} and {texts[j].Name} overlap in {panel.Name}");
+                }
+        }
+        Assert.Equal(sandbox ? 1 : 2, f.Manager.BattleCompleted!.GetComponentsInChildren<Button>(true).Count);
+    }
 }

@@ -169,8 +169,13 @@ public static class BattleScreenUi
         if (manager.BattleCompleted.Exists())
         {
             var node = UiNodeOf(manager.BattleCompleted);
-            node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(-130, 22).Size(220, 52);
-            node?.AddButton("Next", NextLabel, () => NextLevel(table)).Anchor(UiAnchor.Bottom).At(130, 22).Size(220, 52);
+            // Sandbox has no next level: its one button plays the same armies again.
+            if (GameManager.Instance.Sandbox) node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 22).Size(220, 52);
+            else
+            {
+                node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(-130, 22).Size(220, 52);
+                node?.AddButton("Next", NextLabel, () => NextLevel(table)).Anchor(UiAnchor.Bottom).At(130, 22).Size(220, 52);
+            }
         }
         if (manager.BattleLoose.Exists())
             UiNodeOf(manager.BattleLoose)?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 22).Size(220, 52);
