@@ -34,6 +34,8 @@ public sealed class InputSystem : EngineModule
         // offers the same keys as the placement axes so a desktop player moves the same way in both phases.
         DefineAxis("Horizontal 1", AxisBinding.Keys(KeyCode.A, KeyCode.D, KeyCode.LeftArrow, KeyCode.RightArrow));
         DefineAxis("Vertical 1", AxisBinding.Keys(KeyCode.S, KeyCode.W, KeyCode.DownArrow, KeyCode.UpArrow));
+        // Q and E move forward and back in both phases too.
+        DefineAxis("Vertical 1", AxisBinding.Keys(KeyCode.Q, KeyCode.E));
         DefineAxis("Mouse X", AxisBinding.Pointer(AxisKind.PointerX, 0.1f));
         DefineAxis("Mouse Y", AxisBinding.Pointer(AxisKind.PointerY, 0.1f));
     }

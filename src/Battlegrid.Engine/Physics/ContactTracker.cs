@@ -283,15 +283,3 @@ internal sealed class ContactTracker
 
     private readonly record struct ContactEvent(Collider A, Collider B, bool Begin, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 }
-
-/// <summary>Two colliders that touch. A has the lower instance id.</summary>
-internal sealed class ContactPair
-{
-    public Collider A = null!;
-    public Collider B = null!;
-    public bool Trigger;
-    public int Index;
-    public int Seen;
-    public Vector3 Point;
-    public Vector3 Normal;
-}

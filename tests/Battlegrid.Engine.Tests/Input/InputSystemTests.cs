@@ -125,6 +125,8 @@ public sealed class InputSystemTests : IDisposable
     [InlineData("Vertical 3", KeyCode.Q, -1f)]
     [InlineData("Horizontal 1", KeyCode.D, 1f)]
     [InlineData("Vertical 1", KeyCode.UpArrow, 1f)]
+    [InlineData("Vertical 1", KeyCode.E, 1f)]
+    [InlineData("Vertical 1", KeyCode.Q, -1f)]
     public void NamedAxesReadTheirKeys(string axis, KeyCode key, float expected)
     {
         script.Press(key);

@@ -17,17 +17,17 @@ public static class BattleScreen
 
         var completed = Panel(root, "BattleCompleted", "Battle Complete", Color.FromBytes(40, 120, 60, 230));
         m.BattleCompleted = completed.GameObject;
-        (m.CompleteGameTotalTeamA, m.CompleteGameKilledTeamA, m.CompleteGameDeadTeamA) = Stats(completed, "TeamA", -40);
-        (m.CompleteGameTotalTeamB, m.CompleteGameKilledTeamB, m.CompleteGameDeadTeamB) = Stats(completed, "TeamB", 130);
+        (m.CompleteGameTotalTeamA, m.CompleteGameKilledTeamA, m.CompleteGameDeadTeamA) = Stats(completed, "TeamA", 30);
+        (m.CompleteGameTotalTeamB, m.CompleteGameKilledTeamB, m.CompleteGameDeadTeamB) = Stats(completed, "TeamB", 80);
         m.SandBoxWinText = completed.AddLabel("SandBoxWinText", "", 40, TextAnchor.MiddleCenter, Color.FromBytes(255, 230, 120)).Anchor(UiAnchor.Top).At(0, -90).Size(600, 60).Text;
 
         var lost = Panel(root, "BattleLoose", "Battle Lost", Color.FromBytes(130, 40, 40, 230));
         m.BattleLoose = lost.GameObject;
-        (m.FailGameTotalTeamA, m.FailGameKilledTeamA, m.FailGameDeadTeamA) = Stats(lost, "TeamA", -40);
-        (m.FailGameTotalTeamB, m.FailGameKilledTeamB, m.FailGameDeadTeamB) = Stats(lost, "TeamB", 130);
+        (m.FailGameTotalTeamA, m.FailGameKilledTeamA, m.FailGameDeadTeamA) = Stats(lost, "TeamA", 30);
+        (m.FailGameTotalTeamB, m.FailGameKilledTeamB, m.FailGameDeadTeamB) = Stats(lost, "TeamB", 80);
 
         var popUp = root.AddPanel("PopUp", Color.FromBytes(20, 20, 30, 220)).Anchor(UiAnchor.Center).Size(620, 110);
-        popUp.AddLabel("Message", "", 28);
+        popUp.AddLabel("Message", "", 28).Anchor(UiAnchor.Stretch).Size(-24f, -12f);
         popUp.GameObject.Transform.LocalScale = Vector3.Zero;
         m.info.PopUp = popUp.GameObject;
         m.info.Text = BattleArena.DefaultPopUpText;
@@ -36,11 +36,12 @@ public static class BattleScreen
 
     private static UiNode Panel(UiNode root, string name, string title, Color color)
     {
+        // Top down: the title, the sandbox winner line, the column headers, one row per team, the buttons.
         var panel = root.AddPanel(name, color).Anchor(UiAnchor.Center).Size(680, 440);
         panel.AddLabel("Title", title, 48).Anchor(UiAnchor.Top).At(0, -30).Size(600, 60);
-        panel.AddLabel("TotalHeader", "Total", 24).Anchor(UiAnchor.Center).At(-40, 120).Size(120, 40);
-        panel.AddLabel("KilledHeader", "Killed", 24).Anchor(UiAnchor.Center).At(80, 120).Size(120, 40);
-        panel.AddLabel("DeadHeader", "Dead", 24).Anchor(UiAnchor.Center).At(200, 120).Size(120, 40);
+        panel.AddLabel("TotalHeader", "Total", 24).Anchor(UiAnchor.Center).At(-40, 40).Size(120, 40);
+        panel.AddLabel("KilledHeader", "Killed", 24).Anchor(UiAnchor.Center).At(80, 40).Size(120, 40);
+        panel.AddLabel("DeadHeader", "Dead", 24).Anchor(UiAnchor.Center).At(200, 40).Size(120, 40);
         panel.Active(false);
         return panel;
     }

@@ -119,7 +119,7 @@ public static class BattleScreenUi
         details.health = Stat(card, "Health", 3);
         var lockCard = cardSlot.AddPanel("Locked", new Color(0.2f, 0.12f, 0.08f, 0.92f)).Size(220, 110).Active(false);
         lockCard.Image.RaycastTarget = false;
-        lockCard.AddLabel("Text", "Unlock this epic character\nin the epic screen", 20);
+        lockCard.AddLabel("Text", "Unlock this epic character\nin the epic screen", 20).Anchor(UiAnchor.Stretch).Size(-16f, -12f);
 
         var panels = new List<InstantiateButtons>();
         var tabs = new List<GameObject>();
@@ -169,8 +169,13 @@ public static class BattleScreenUi
         if (manager.BattleCompleted.Exists())
         {
             var node = UiNodeOf(manager.BattleCompleted);
-            node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(-130, 22).Size(220, 52);
-            node?.AddButton("Next", NextLabel, () => NextLevel(table)).Anchor(UiAnchor.Bottom).At(130, 22).Size(220, 52);
+            // Sandbox has no next level: its one button plays the same armies again.
+            if (GameManager.Instance.Sandbox) node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 22).Size(220, 52);
+            else
+            {
+                node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(-130, 22).Size(220, 52);
+                node?.AddButton("Next", NextLabel, () => NextLevel(table)).Anchor(UiAnchor.Bottom).At(130, 22).Size(220, 52);
+            }
         }
         if (manager.BattleLoose.Exists())
             UiNodeOf(manager.BattleLoose)?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 22).Size(220, 52);

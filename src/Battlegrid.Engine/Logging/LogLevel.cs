@@ -1,0 +1,3 @@
+namespace Battlegrid.Engine;
+
+public enum LogLevel { Info, Warning, Error }

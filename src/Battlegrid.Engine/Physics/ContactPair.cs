@@ -1,0 +1,13 @@
+namespace Battlegrid.Engine;
+
+/// <summary>Two colliders that touch. A has the lower instance id.</summary>
+internal sealed class ContactPair
+{
+    public Collider A = null!;
+    public Collider B = null!;
+    public bool Trigger;
+    public int Index;
+    public int Seen;
+    public Vector3 Point;
+    public Vector3 Normal;
+}

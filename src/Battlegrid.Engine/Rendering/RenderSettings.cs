@@ -1,0 +1,7 @@
+namespace Battlegrid.Engine;
+
+/// <summary>Static view of the active scene's look.</summary>
+public static class RenderSettings
+{
+    public static SceneLook Look => Engine.Current.Module<RenderWorld>().Look;
+}
