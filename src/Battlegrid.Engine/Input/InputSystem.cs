@@ -102,6 +102,14 @@ public sealed class InputSystem : EngineModule
         state.Bindings.Add(binding);
     }
 
+    /// <summary>Replaces every binding of a named axis, so a scene can author how its controls feed it.</summary>
+    public void RebindAxis(string name, params AxisBinding[] bindings)
+    {
+        if (!axes.TryGetValue(name, out var state)) axes[name] = state = new AxisState();
+        state.Bindings.Clear();
+        state.Bindings.AddRange(bindings);
+    }
+
     public bool HasAxis(string name) => axes.ContainsKey(name);
 
     /// <summary>

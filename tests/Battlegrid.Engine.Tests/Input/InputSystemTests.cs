@@ -205,4 +205,18 @@ public sealed class InputSystemTests : IDisposable
         host.Step();
         Assert.Equal((1920, 1080), (Screen.Width, Screen.Height));
     }
+
+    [Fact]
+    public void RebindingAnAxisReplacesItsBindings()
+    {
+        using var host = new TestHost();
+        var input = new ScriptedInput().AttachTo(host.Engine);
+        host.Engine.Module<InputSystem>().RebindAxis("Horizontal", AxisBinding.Keys(KeyCode.D, KeyCode.A));
+        input.Press(KeyCode.D);
+        host.Step(30);
+        Assert.Equal(-1f, Input.GetAxisRaw("Horizontal"));
+        input.Release(KeyCode.D).Press(KeyCode.RightArrow);
+        host.Step(2);
+        Assert.Equal(0f, Input.GetAxisRaw("Horizontal"));
+    }
 }

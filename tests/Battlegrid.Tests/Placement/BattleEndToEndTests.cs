@@ -84,4 +84,22 @@ public sealed class BattleEndToEndTests
         Assert.NotSame(f.Manager, next);
         Assert.Equal(LevelManager.Instance!.Levels[1].Levels.Length, next.TeamBCount);
     }
+
+    [Theory]
+    [InlineData(KeyCode.D, 1f)]
+    [InlineData(KeyCode.RightArrow, 1f)]
+    [InlineData(KeyCode.A, -1f)]
+    public void PanKeysMoveTheViewTheWayTheyPoint(KeyCode key, float sign)
+    {
+        using var f = new PlacementFixture(level: 1);
+        f.Host.RunFor(5f);
+        var camera = PlacementCamera.Instance!.Transform;
+        // The camera looks along +z, so its right is +x.
+        Assert.True(camera.Forward.Z > 0.5f);
+        float before = camera.Position.X;
+        f.Input.Press(key);
+        f.Host.RunFor(0.5f);
+        f.Input.Release(key);
+        Assert.True((camera.Position.X - before) * sign > 0.5f, $"camera x went from {before} to {camera.Position.X}");
+    }
 }

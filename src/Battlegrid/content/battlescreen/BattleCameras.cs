@@ -17,6 +17,14 @@ public static class BattleCameras
     public static readonly Vector3 BattleViewPosition = new(0f, 30f, -52f);
     public static readonly Vector3 FollowOffset = new(6f, 5f, -9f);
 
+    /// <summary>
+    /// The placement camera sends "Horizontal" toward −x, and it looks along +z here, so the keys feed that axis
+    /// the other way round: D and → pan the view to the right, as they read.
+    /// </summary>
+    private static void BindPanKeys() =>
+        Battlegrid.Engine.Engine.Current.Module<InputSystem>().RebindAxis("Horizontal",
+            AxisBinding.Keys(KeyCode.D, KeyCode.A, KeyCode.RightArrow, KeyCode.LeftArrow));
+
     public static Camera Build(NPCManager manager, CanvasGroup placementControls, CanvasGroup battleControls)
     {
         var main = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -37,6 +45,7 @@ public static class BattleCameras
         placement.TimeToReachStart = 3f;
         placement.speedtime = 1.5f;
         manager.Cam = placement;
+        BindPanKeys();
 
         var battle = main.AddComponent<CameraMovement>();
         battle.Enabled = false;
