@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Battlegrid.Engine;
 
 /// <summary>Drives the life cycle of behaviours: Awake, OnEnable/OnDisable, Start, and the per-frame lists.</summary>
@@ -26,10 +28,17 @@ internal sealed class BehaviourRegistry
     private void EndBuild()
     {
         if (--buildDepth > 0) return;
-        var batch = deferredAwake.ToArray();
+        // A snapshot, since Awake may build more; pooled, since templates are built all battle long (pools, bodies).
+        int n = deferredAwake.Count;
+        var batch = ArrayPool<Behaviour>.Shared.Rent(n);
+        deferredAwake.CopyTo(batch);
         deferredAwake.Clear();
-        foreach (var b in batch)
-            if (!b.IsDestroyed && b.GameObject.ActiveInHierarchy) Wake(b);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (!batch[i].IsDestroyed && batch[i].GameObject.ActiveInHierarchy) Wake(batch[i]);
+        }
+        finally { ArrayPool<Behaviour>.Shared.Return(batch, clearArray: true); }
     }
 
     public void Added(Behaviour b)

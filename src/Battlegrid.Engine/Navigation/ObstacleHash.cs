@@ -36,8 +36,10 @@ internal sealed class ObstacleHash
         }
         int buckets = 256;
         while (buckets < capacity * 4) buckets <<= 1;
-        if (heads.Length != buckets) heads = new int[buckets];
-        mask = buckets - 1;
+        // Grown, never shrunk: counts wander across a power of two as units swap agent and obstacle, and a query
+        // checks each entry's own cell, so the table size changes no answer.
+        if (heads.Length < buckets) heads = new int[buckets];
+        mask = heads.Length - 1;
         Array.Fill(heads, -1);
         entries = 0;
         Count = 0;
