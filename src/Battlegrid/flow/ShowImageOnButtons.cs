@@ -91,7 +91,9 @@ public sealed class ShowImageOnButtons : Behaviour
         if (!PriceTextBox.Exists()) return;
         PriceTextBox.Color = grey;
         var parent = PriceTextBox.Transform.Parent;
-        if (parent is not null && parent.GameObject.GetComponent<Image>() is { } background) background.Color = grey;
+        if (!parent.Exists()) return;
+        var background = parent.GameObject.GetComponent<Image>();
+        if (background.Exists()) background.Color = grey;
     }
 
     private void PutUnderThisButton(GameObject card)

@@ -149,8 +149,9 @@ public sealed partial class NPCSpawner : Behaviour
         if (!Physics.Raycast(cam.ScreenPointToRay(Input.MousePosition), out var hit, Mathf.Infinity, Mask, QueryTriggerInteraction.Collide)) return;
 
         // A press on the placement panel is meant for the panel, not for the cell behind it.
-        if (Input.GetMouseButtonDown(0) && !EventSystem.Current.IsPointerOverGameObject()
-            && hit.Collider.GameObject.GetComponent<CellInfo>() is { } cell)
+        var cell = Input.GetMouseButtonDown(0) && !EventSystem.Current.IsPointerOverGameObject()
+            ? hit.Collider.GameObject.GetComponent<CellInfo>() : null;
+        if (cell.Exists())
         {
             if (cell.GetBoolOccupied()) removal = true;
             else placing = true;

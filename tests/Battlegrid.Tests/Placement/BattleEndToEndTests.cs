@@ -102,4 +102,16 @@ public sealed class BattleEndToEndTests
         f.Input.Release(key);
         Assert.True((camera.Position.X - before) * sign > 0.5f, $"camera x went from {before} to {camera.Position.X}");
     }
+
+    [Fact]
+    public void ThePauseSignFreezesTheBattleAndSaysSo()
+    {
+        using var f = new PlacementFixture(level: 1);
+        var sign = f.Manager.Pause!.GetComponent<Text>()!;
+        var button = f.Manager.Pause.GetComponent<Button>()!;
+        button.OnClick.Invoke();
+        Assert.Equal((0f, BattleScreenUi.PausedSign), (Time.TimeScale, sign.Value));
+        button.OnClick.Invoke();
+        Assert.Equal((1f, BattleScreenUi.PauseSign), (Time.TimeScale, sign.Value));
+    }
 }

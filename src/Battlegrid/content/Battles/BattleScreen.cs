@@ -12,7 +12,7 @@ public static class BattleScreen
         var root = ui.Root;
         m.CurrentTeamA = root.AddLabel("CurrentTeamA", "0", 34, TextAnchor.MiddleLeft, Color.FromBytes(120, 170, 255)).Anchor(UiAnchor.TopLeft).At(30, -20).Size(200, 50).Text;
         m.CurrentTeamB = root.AddLabel("CurrentTeamB", "0", 34, TextAnchor.MiddleRight, Color.FromBytes(255, 130, 120)).Anchor(UiAnchor.TopRight).At(-30, -20).Size(200, 50).Text;
-        m.Pause = root.AddLabel("Pause", "II", 30).Anchor(UiAnchor.Top).At(0, -20).Size(60, 50).Active(false).GameObject;
+        m.Pause = root.AddLabel("Pause", "II", 30).Anchor(UiAnchor.Top).At(0, -20).Size(160, 50).Active(false).GameObject;
         m.HudSystem = root.AddLabel("Hud", "Placement", 22).Anchor(UiAnchor.Bottom).At(0, 30).Size(300, 40).GameObject;
 
         var completed = Panel(root, "BattleCompleted", "Battle Complete", Color.FromBytes(40, 120, 60, 230));

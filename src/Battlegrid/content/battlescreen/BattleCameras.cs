@@ -60,7 +60,8 @@ public static class BattleCameras
         if (manager.CamMove.Exists()) manager.CamMove.Enabled = false;
         manager.CamMove = battle;
 
-        if (manager.camm.Exists() && manager.camm.GetComponentInChildren<ActionCamera>(true) is { } shot)
+        var shot = manager.camm.Exists() ? manager.camm.GetComponentInChildren<ActionCamera>(true) : null;
+        if (shot.Exists())
         {
             shot.Transform.LocalPosition = FollowOffset;
             shot.GameObject.AddComponent<Camera>().FieldOfView = 45f;

@@ -77,7 +77,7 @@ public static class BattleScreenUi
 
         var cameraControls = hud.AddEmpty("Camera Controls").Anchor(UiAnchor.BottomRight).At(-140, 150).Size(220, 56).Group(0f, false, false);
         var cameraGroup = cameraControls.Get<CanvasGroup>();
-        cameraControls.AddButton("Enemy View", EnemyViewLabel, () => PlacementCamera.Instance?.ChangeCameraToSpecial()).Size(220, 56);
+        cameraControls.AddButton("Enemy View", EnemyViewLabel, ShowEnemyView).Size(220, 56);
 
         // The battle's own controls: shown when it starts, frozen during the finishing shot.
         var battleHud = root.AddEmpty("Battle HUD").Anchor(UiAnchor.Stretch).Group(0f, false, false);
@@ -86,8 +86,9 @@ public static class BattleScreenUi
         if (manager.Pause.Exists())
         {
             manager.Pause.Transform.SetParent(battleHud.GameObject.Transform, false);
-            if (manager.Pause.GetComponent<Text>() is { } sign) sign.RaycastTarget = true;
-            manager.Pause.AddComponent<Button>().OnClick.AddListener(TogglePause);
+            var sign = manager.Pause.GetComponent<Text>();
+            if (sign.Exists()) sign.RaycastTarget = true;
+            manager.Pause.AddComponent<Button>().OnClick.AddListener(() => TogglePause(sign));
         }
 
         var reference = manager.Reference;
@@ -181,8 +182,13 @@ public static class BattleScreenUi
             UiNodeOf(manager.BattleLoose)?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 22).Size(220, 52);
     }
 
-    private static UiNode? UiNodeOf(GameObject o) =>
-        o.GetComponent<RectTransform>()?.RootCanvas is { } canvas ? UiBuilder.For(canvas).Node(o) : null;
+    private static UiNode? UiNodeOf(GameObject o)
+    {
+        var rect = o.GetComponent<RectTransform>();
+        if (!rect.Exists()) return null;
+        var canvas = rect.RootCanvas;
+        return canvas.Exists() ? UiBuilder.For(canvas).Node(o) : null;
+    }
 
     private static void Reload()
     {
@@ -197,5 +203,19 @@ public static class BattleScreenUi
         Reload();
     }
 
-    private static void TogglePause() => Time.TimeScale = Time.TimeScale > 0f ? 0f : 1f;
+    public const string PauseSign = "II";
+    public const string PausedSign = "Paused";
+
+    /// <summary>Freezes or resumes the battle; the sign says which, so a frozen field never looks like a hang.</summary>
+    private static void TogglePause(Text? sign)
+    {
+        Time.TimeScale = Time.TimeScale > 0f ? 0f : 1f;
+        if (sign.Exists()) sign.Value = Time.TimeScale == 0f ? PausedSign : PauseSign;
+    }
+
+    private static void ShowEnemyView()
+    {
+        var camera = PlacementCamera.Instance;
+        if (camera.Exists()) camera.ChangeCameraToSpecial();
+    }
 }
