@@ -1,16 +1,10 @@
-using Battlegrid.Desktop.Verbs;
+using Battlegrid.Desktop.Tests.Support;
 
 namespace Battlegrid.Desktop.Tests;
 
 public sealed class BattleVerbTests
 {
-    private static (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = CommandLine.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int Code, string Output, string Error) Run(params string[] args) => Cli.Run(args);
 
     [Fact]
     public void SimulatePrintsOneResultLineAndTheSameOneEachTime()

@@ -5,13 +5,7 @@ namespace Battlegrid.Desktop.Tests;
 
 public sealed class CommandLineTests
 {
-    private static (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = CommandLine.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int Code, string Output, string Error) Run(params string[] args) => Cli.Run(args);
 
     [Fact]
     public void HelpListsTheOptionsAndVerbs()
