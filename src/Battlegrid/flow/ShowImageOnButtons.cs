@@ -12,7 +12,7 @@ public sealed class ShowImageOnButtons : Behaviour
 {
     public const string LockedText = "Locked";
 
-    /// <summary>Where the specification and lock cards sit relative to the pressed button.</summary>
+    /// <summary>Where the detail card and the lock card sit relative to the pressed button.</summary>
     public static readonly Vector3 CardOffset = new(0f, -270f, 0f);
 
     public Sprite? picture;

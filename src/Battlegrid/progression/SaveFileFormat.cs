@@ -34,38 +34,39 @@ internal static class SaveFileFormat
             w.WriteNumber("qualitysetting", data.qualitysetting);
             w.WriteBoolean("Postprocessing", data.Postprocessing);
             w.WriteBoolean("firstUpdate", data.firstUpdate);
-            w.WriteStartArray("CharacterIDs");
-            foreach (var c in data.CharacterIDs)
+            WriteArray(w, "CharacterIDs", data.CharacterIDs, static (w, c) =>
             {
-                w.WriteStartObject();
                 w.WriteNumber("CharacterID", c.CharacterID);
                 w.WriteNumber("UpgradeID", c.UpgradeID);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("EpicCharacters");
-            foreach (var e in data.EpicCharacters)
+            });
+            WriteArray(w, "EpicCharacters", data.EpicCharacters, static (w, e) =>
             {
-                w.WriteStartObject();
                 w.WriteNumber("CharacterID", e.CharacterID);
                 w.WriteBoolean("Unlock", e.Unlock);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("storeItems");
-            foreach (var s in data.storeItems)
+            });
+            WriteArray(w, "storeItems", data.storeItems, static (w, s) =>
             {
-                w.WriteStartObject();
                 w.WriteString("name", s.name ?? "");
                 w.WriteNumber("rewardedVideosToWatch", s.rewardedVideosToWatch);
                 w.WriteBoolean("isPurchased", s.isPurchased);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            });
             w.WriteString("hashOfSaveData", data.hashOfSaveData ?? "");
             w.WriteEndObject();
         }
         return buffer.ToArray();
+    }
+
+    /// <summary>A member holding an array of objects, each written by <paramref name="members"/>.</summary>
+    private static void WriteArray<T>(Utf8JsonWriter w, string name, IEnumerable<T> items, Action<Utf8JsonWriter, T> members)
+    {
+        w.WriteStartArray(name);
+        foreach (var item in items)
+        {
+            w.WriteStartObject();
+            members(w, item);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
     }
 
     /// <summary>

@@ -48,10 +48,10 @@ public static class BattleScreenUi
         spawner.SandboxModeTeamsTrack = sandboxTrack.GameObject;
         spawner.InstructionForSandBox = hud.AddLabel("Instruction", "", 22).Anchor(UiAnchor.Bottom).At(0, 30).Size(500, 36).Text;
 
-        var (roster, specification, lockCard) = Roster(hud);
+        var (roster, detailsCard, lockCard) = Roster(hud);
         spawner.FullPanel = roster.GameObject;
         spawner.SandboxModeTeamA = hud.AddEmpty("SandboxModeTeamA").Anchor(UiAnchor.Top).At(0, -90).Size(960, 170).GameObject;
-        spawner.Specification = specification.GameObject;
+        spawner.Specification = detailsCard.GameObject;
         // Placing slides the roster up out of the way; the arrow buttons bring it back and send it away.
         manager.info.In = hud.AddEmpty("Roster In").Anchor(UiAnchor.Top).At(0, -90).Size(10, 10).GameObject;
         manager.info.Out = hud.AddEmpty("Roster Out").Anchor(UiAnchor.Top).At(0, 200).Size(10, 10).GameObject;
