@@ -1,0 +1,194 @@
+namespace Battlegrid.Flow;
+
+using System.Collections;
+using System.Globalization;
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
+using Battlegrid.Progression;
+
+/// <summary>
+/// The epic character screen: one entry at a time with its stat bars, price and lock state; an entry is unlocked
+/// with gems, and the play button takes the shown entry into a level. Entry i is the save's epic entry i.
+/// </summary>
+public sealed class Nox_PlayerSelection : Behaviour
+{
+    public const string AdScene = "Player Selection";
+    public const string LoadingAdScene = "Loading Screen";
+    public const float LoadingAdWait = 3f;
+    public const string UnlockedText = "Unlocked";
+
+    public Scenes PreviousScene = Scenes.MainMenu;
+    public Scenes NextScene = Scenes.GamePlay;
+    public Selection_Elements Selection_UI = new();
+    public GameObject? PriceButton;
+    public Text? PriceText;
+    public Text? CharacterName;
+    public GameObject? LockImage;
+    public GameObject? EnoughPanel;
+    public Text? TotalGems;
+    public Text? ConfirmPurchase;
+    public PlayerAttributes[] Players = [];
+    public int SequenceID;
+    public bool LoadingSequence;
+    public int LoadingSequenceID;
+    public SceneLoad? async;
+    public int current;
+
+    protected override void Start()
+    {
+        var environment = GameObject.Find(Nox_GameController.EnvironmentName);
+        if (environment.Exists()) environment.SetActive(true);
+        Time.TimeScale = 1f;
+        AudioListener.Pause = false;
+        if (Selection_UI.FillBar.Exists()) Selection_UI.FillBar.FillAmount = 0f;
+        Show(Selection_UI.LoadingScreen, false);
+        ProgressStartup.Initialize(firstUpdateStep: false);
+        GetPlayerInfo();
+        Nox_AdsManager.ShowInterstitial(SequenceID, AdScene);
+    }
+
+    protected override void Update() => async?.Follow(Selection_UI.FillBar);
+
+    public void GetPlayerInfo()
+    {
+        if (Players.Length == 0) return;
+        for (int i = 0; i < Players.Length; i++) Show(Players[i].PlayerObject, i == current);
+        var entry = Players[current];
+        var ui = Selection_UI;
+        SetFill(ui.Speed_Bar, entry.Speed / 100f);
+        SetFill(ui.Handling_Bar, entry.Handling / 100f);
+        SetFill(ui.Acceleration_Bar, entry.Acceleration / 100f);
+        entry.Locked = SaveData.Instance.Level < entry.LevelRequired;
+        if (ui.InfoText.Exists()) ui.InfoText.Value = entry.Locked ? entry.Info : "";
+        if (ui.PlayBtn.Exists()) ui.PlayBtn.Interactable = !entry.Locked;
+        if (current == 0)
+        {
+            GetPrice();
+            ShowGems();
+            Show(ui.PrevBtn, false);
+            Show(ui.NextBtn, true);
+        }
+        else
+        {
+            Show(ui.PrevBtn, true);
+            Show(ui.NextBtn, current < Players.Length - 1);
+        }
+    }
+
+    public void GetPrice()
+    {
+        var entry = Players[current];
+        var meta = GameMeta.GetCharacterMeta(entry.characterId, 0);
+        if (meta is null) return;
+        SetText(PriceText, meta.CharacterAttributes.GemsPrice.ToString(CultureInfo.InvariantCulture));
+        SetText(CharacterName, meta.CharacterName);
+        SetText(ConfirmPurchase, "Do You Want To Purchase " + meta.CharacterName + " ?");
+        if (IsUnlocked(current)) ShowUnlocked();
+        else
+        {
+            SetPriceButton(true);
+            Show(LockImage, true);
+        }
+        ShowGems();
+    }
+
+    public void Next()
+    {
+        if (current >= Players.Length - 1) return;
+        current++;
+        GetPrice();
+        GetPlayerInfo();
+    }
+
+    public void Previous()
+    {
+        if (current <= 0) return;
+        current--;
+        GetPrice();
+        GetPlayerInfo();
+    }
+
+    public void UnlockEpic()
+    {
+        var meta = GameMeta.GetCharacterMeta(Players[current].characterId, 0);
+        var epics = SaveData.Instance.EpicCharacters;
+        if (meta is null || current >= epics.Count) return;
+        var save = SaveData.Instance;
+        int price = meta.CharacterAttributes.GemsPrice;
+        if (save.Gems < price)
+        {
+            Show(EnoughPanel, true);
+            return;
+        }
+        epics[current].Unlock = true;
+        ShowUnlocked();
+        save.Gems -= price;
+        ShowGems();
+        Nox_SaveLoad.SaveProgress();
+    }
+
+    public void PlayLevel()
+    {
+        var game = GameManager.Instance;
+        game.SessionStatus = 1;
+        game.CurrentPlayer = current + 1;
+        Show(Selection_UI.LoadingScreen, true);
+        StartRoutine(Load(NextScene));
+    }
+
+    public void BackBtn()
+    {
+        Show(Selection_UI.LoadingScreen, true);
+        StartRoutine(Load(PreviousScene));
+    }
+
+    private IEnumerator Load(Scenes target)
+    {
+        if (LoadingSequence)
+        {
+            Nox_AdsManager.ShowInterstitial(LoadingSequenceID, LoadingAdScene);
+            yield return new WaitForSeconds(LoadingAdWait);
+        }
+        var load = async = SceneLoad.Begin(target);
+        yield return new WaitUntil(() => load.IsDone);
+    }
+
+    public void ShowAds(int id, string sceneName) => Nox_AdsManager.ShowInterstitial(id, sceneName);
+
+    private static bool IsUnlocked(int entry)
+    {
+        var epics = SaveData.Instance.EpicCharacters;
+        return entry < epics.Count && epics[entry].Unlock;
+    }
+
+    private void ShowUnlocked()
+    {
+        Show(LockImage, false);
+        SetText(PriceText, UnlockedText);
+        SetPriceButton(false);
+    }
+
+    private void SetPriceButton(bool interactable)
+    {
+        var button = PriceButton.Exists() ? PriceButton.GetComponent<Button>() : null;
+        if (button.Exists()) button.Interactable = interactable;
+    }
+
+    private void ShowGems() => SetText(TotalGems, SaveData.Instance.Gems.ToString(CultureInfo.InvariantCulture));
+
+    private static void SetFill(Image? bar, float fill)
+    {
+        if (bar.Exists()) bar.FillAmount = fill;
+    }
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label.Exists()) label.Value = value;
+    }
+
+    private static void Show(GameObject? target, bool on)
+    {
+        if (target.Exists()) target.SetActive(on);
+    }
+}

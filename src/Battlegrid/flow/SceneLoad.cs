@@ -1,0 +1,37 @@
+namespace Battlegrid.Flow;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
+
+/// <summary>
+/// A scene loading in the background and the bar that shows it. The bar follows the load's progress and is
+/// full once the load reaches 0.9, where a held-back load is then allowed to finish.
+/// </summary>
+public sealed class SceneLoad
+{
+    public const float ReadyProgress = 0.9f;
+
+    private SceneLoad(AsyncOperation operation) => Operation = operation;
+
+    public AsyncOperation Operation { get; }
+
+    public bool IsDone => Operation.IsDone;
+
+    public static SceneLoad Begin(Scenes scene, bool holdActivation = false) => Begin(scene.ToString(), holdActivation);
+
+    public static SceneLoad Begin(string sceneName, bool holdActivation = false)
+    {
+        var operation = Engine.Current.Scenes.LoadSceneAsync(sceneName);
+        operation.AllowSceneActivation = !holdActivation;
+        return new SceneLoad(operation);
+    }
+
+    /// <summary>Moves the bar to the load's progress; true once the load is ready to finish.</summary>
+    public bool Follow(Image? fillBar)
+    {
+        bool ready = Operation.Progress >= ReadyProgress;
+        if (fillBar.Exists()) fillBar.FillAmount = ready ? 1f : Operation.Progress;
+        if (ready) Operation.AllowSceneActivation = true;
+        return ready;
+    }
+}
