@@ -44,9 +44,9 @@ public static class GamePlayScene
         }
         GameMeta.InitializeMetaList(false);
 
-        var manager = BattleArena.Build(Arena with { Sandbox = game.Sandbox });
+        var manager = BattleArena.Build(Arena with { Sandbox = game.Sandbox, WithController = false });
         CatalogueIcons.PaintAll();
-        var screen = BattleScreenUi.Build(manager, table);
+        var screen = BattleScreenUi.Build(manager);
         Battlefield.Build(table.EnvironmentIndex);
         BattleCameras.Build(manager, screen.CameraControls, screen.BattleControls);
         LevelBuilder(manager, table);
@@ -54,6 +54,7 @@ public static class GamePlayScene
         screen.Spawner.LevelSpawnNumber = table.LevelSpawnNumber;
         screen.Spawner.sandboxNumberTeamA = table.SandboxTeamA;
         screen.Spawner.sandboxNumberTeamB = table.SandboxTeamB;
+        GamePlayFlow.Build(manager, screen, table);
     }
 
     /// <summary>The level builder lays out its own hidden copy of the enemy grid as anchors for the enemy army.</summary>

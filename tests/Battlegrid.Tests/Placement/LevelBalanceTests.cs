@@ -1,6 +1,8 @@
 namespace Battlegrid.Tests.Placement;
 
+using Battlegrid.Platform;
 using Battlegrid.Progression;
+using Battlegrid.Screens;
 
 /// <summary>Every shipped level can be won within its budget and cap by a plain army of starting-level units.</summary>
 public sealed class LevelBalanceTests
@@ -8,7 +10,7 @@ public sealed class LevelBalanceTests
     /// <summary>What a simple player adds once the enemy is mirrored: the dearest of these that still fits.</summary>
     private static readonly int[] Reinforcements = [12, 8, 5, 0];
 
-    public static TheoryData<int> Levels() => new(Enumerable.Range(1, 12));
+    public static TheoryData<int> Levels() => new(Enumerable.Range(1, GamePlayLaunch.ShippedLevelCount(ContentFolders.Shipped)));
 
     [Theory]
     [MemberData(nameof(Levels))]
