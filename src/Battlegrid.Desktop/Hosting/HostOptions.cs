@@ -1,5 +1,7 @@
 namespace Battlegrid.Desktop.Hosting;
 
+using Battlegrid.Desktop.Scripting;
+
 /// <summary>How the window host runs: where to save, how long, at which quality and seed.</summary>
 internal sealed record HostOptions
 {
@@ -22,6 +24,9 @@ internal sealed record HostOptions
 
     /// <summary>Asked before each render; true ends the run.</summary>
     public Func<bool>? ShouldStop { get; init; }
+
+    /// <summary>Steps played against the window before each game frame; its exit code ends the run.</summary>
+    public IHostScript? Script { get; init; }
 
     /// <summary>Game frames run at the real-time pace; off, one game frame runs per render (screenshots, benches).</summary>
     public bool RealTime { get; init; } = true;

@@ -2,13 +2,14 @@ namespace Battlegrid.Desktop.Verbs;
 
 using System.CommandLine;
 using Battlegrid.Desktop.Hosting;
+using Battlegrid.Desktop.Scripting;
 using Battlegrid.Desktop.Showcase;
 using Battlegrid.Placement;
 using Battlegrid.Platform;
 using Battlegrid.Screens;
 
 /// <summary>
-/// The default: open the game window on the battle screen at the saved highest level. A screenshot run renders a
+/// The default: open the game window at the splash, or straight on the battle screen for a level or sandbox. A screenshot run renders a
 /// few frames, saves a PNG and exits.
 /// </summary>
 internal static class PlayVerb
@@ -37,6 +38,7 @@ internal static class PlayVerb
         });
         var sandbox = new Option<bool>("--sandbox") { Description = "Place both armies yourself" };
         var showcase = new Option<bool>("--showcase") { Description = "Open the renderer showcase instead of the game" };
+        var script = ScriptOption.Create();
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var seed = CommonOptions.Seed();
@@ -46,6 +48,7 @@ internal static class PlayVerb
         root.Add(level);
         root.Add(sandbox);
         root.Add(showcase);
+        root.Add(script);
         root.Add(dataDir);
         root.Add(quality);
         root.Add(seed);
@@ -55,9 +58,12 @@ internal static class PlayVerb
             int? chosenLevel = result.GetValue(level);
             bool inSandbox = result.GetValue(sandbox);
             if (chosenLevel is int n && !LevelExists(n, error)) return CommandLine.UsageError;
+            ScriptRunner? runner = null;
+            if (result.GetValue(script) is { } scriptFile && (runner = ScriptOption.Load(scriptFile, error)) is null) return CommandLine.UsageError;
             Action<GameEngine> scenes = result.GetValue(upgrades) ? UpgradeScreenScene.Register
                 : result.GetValue(showcase) ? ShowcaseScene.Register
-                : engine => GamePlayLaunch.Open(engine, chosenLevel, inSandbox);
+                : chosenLevel is not null || inSandbox ? engine => GamePlayLaunch.Open(engine, chosenLevel, inSandbox)
+                : GameScenes.Open;
             return DesktopHost.Run(new HostOptions
             {
                 ScreenshotPath = result.GetValue(screenshot)?.FullName,
@@ -65,7 +71,9 @@ internal static class PlayVerb
                 DataDirectory = result.GetValue(dataDir),
                 Quality = result.GetValue(quality),
                 Seed = result.GetValue(seed),
-                RealTime = result.GetValue(screenshot) is null,
+                // A script plays one game frame per render, so its frame counts mean the same on any machine.
+                RealTime = result.GetValue(screenshot) is null && runner is null,
+                Script = runner,
                 BuildScenes = scenes,
             }, error);
         });

@@ -43,12 +43,9 @@ public sealed class GraphicsSettings : Behaviour
         Nox_SaveLoad.SaveProgress();
     }
 
-    /// <summary>Puts the saved choices on the picture: the quality level of the saved slider position and the post-processing switch.</summary>
-    public static void ApplySaved()
-    {
-        var save = SaveData.Instance;
-        int position = save.qualitysetting;
-        if (position >= 0 && position < QualityForPosition.Length) QualitySettings.SetQualityLevel(QualityForPosition[position]);
-        QualitySettings.PostProcessing = save.Postprocessing;
-    }
+    /// <summary>
+    /// Puts the saved post-processing switch on the picture at start. The quality level is the window's to
+    /// open with (a level for one run may be given on its command line); moving the slider applies it at once.
+    /// </summary>
+    public static void ApplySavedPostProcessing() => QualitySettings.PostProcessing = SaveData.Instance.Postprocessing;
 }

@@ -22,7 +22,7 @@ public sealed class Nox_SplashScreen : Behaviour
         Application.TargetFrameRate = FrameRate;
         InitializeGame();
         GameMeta.InitializeMetaList(UnLockEpicForTesting);
-        GraphicsSettings.ApplySaved();
+        GraphicsSettings.ApplySavedPostProcessing();
         StartRoutine(StartGame());
     }
 

@@ -1,6 +1,7 @@
 namespace Battlegrid.Screens;
 
 using Battlegrid.Engine.Core;
+using Battlegrid.Flow;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
 
@@ -8,8 +9,8 @@ using Battlegrid.Progression;
 public static class GamePlayLaunch
 {
     /// <summary>
-    /// Loads the save, registers the battle scene and opens it at <paramref name="level"/>, or at the saved
-    /// highest level when none is given; in sandbox both armies are the player's.
+    /// Loads the save, registers the game's scenes and opens the battle scene at <paramref name="level"/>, or at
+    /// the saved highest level when none is given; in sandbox both armies are the player's.
     /// </summary>
     public static void Open(Engine engine, int? level, bool sandbox)
     {
@@ -18,7 +19,8 @@ public static class GamePlayLaunch
         var game = GameManager.Instance;
         game.CurrentLevel = Math.Max(1, level ?? SaveData.Instance.Level);
         game.Sandbox = sandbox;
-        GamePlayScene.Register(engine);
+        GraphicsSettings.ApplySavedPostProcessing();
+        GameScenes.Register(engine);
         engine.Scenes.LoadImmediately(GamePlayScene.Name);
     }
 

@@ -3,6 +3,7 @@ namespace Battlegrid.Screens;
 using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Logging;
+using Battlegrid.Flow;
 using Battlegrid.Lab;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
@@ -14,13 +15,10 @@ using Battlegrid.Progression;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Name = "GamePlay";
+    public const string Name = nameof(Scenes.GamePlay);
 
     /// <summary>Six rows of ten cells a side; the level table addresses the enemy cells by this layout.</summary>
     public static readonly ArenaOptions Arena = new(Rows: 6, Columns: 10, CellSpacing: 2.5f, Gap: 50f);
-
-    /// <summary>Registers the scene; it reads the level and mode from the game state each time it loads.</summary>
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());
 
     public static void Build()
     {
