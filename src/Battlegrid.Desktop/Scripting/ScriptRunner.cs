@@ -150,9 +150,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, string scrip
     {
         foreach (var button in EngineObject.FindObjectsOfType<Button>())
         {
-            if (!button.IsInteractable()) continue;
-            var text = button.GetComponentInChildren<Text>();
-            if (!text.Exists() || text.Value != label) continue;
+            if (!button.IsInteractable() || !button.GetComponentsInChildren<Text>().Exists(t => t.Value == label)) continue;
             if (Reachable(button.GameObject, button.RectTransform.ScreenRect)) return button;
         }
         return null;

@@ -49,7 +49,7 @@ public static class LevelSelectionScene
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
             // Each button is named after its level: the selection orders the buttons by these names.
             var button = strip.AddButton(number, number).Anchor(UiAnchor.Center).At(i * Nox_LevelSelection.PageStep, 0f).Size(ButtonSize.X, ButtonSize.Y);
-            button.Text.FontSize = 64;
+            button.GameObject.GetComponentInChildren<Text>()!.FontSize = 64;
             if (levels[i].Timed)
                 button.AddLabel("Timed", TimedMark, 20, TextAnchor.MiddleCenter, MenuLook.Gold).Anchor(UiAnchor.Bottom).At(0f, 10f).Size(200f, 28f);
         }

@@ -35,8 +35,9 @@ public static class MainMenuFight
         manager.GameObject.AddComponent<StartFightForMainMenu>();
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(-16f, 7f, -12f);
-        camera.Transform.LookAt(new Vector3(2f, 0.5f, 0f));
+        // Looking past the fight's left end, so the lines stand clear of the menu column.
+        camera.Transform.Position = new Vector3(-3f, 7f, -19f);
+        camera.Transform.LookAt(new Vector3(-7f, 1f, 0f));
         camera.AddComponent<Camera>().FieldOfView = 45f;
         // The meadow, whatever level the player has reached.
         Battlefield.Build(Enumerable.Repeat(0, Math.Max(1, GameManager.Instance.CurrentLevel)).ToList());

@@ -23,8 +23,10 @@ public static class MenuLook
     /// <summary>A gem balance at the top right; the label shows the number.</summary>
     public static Text GemBalance(UiNode screen)
     {
-        screen.AddLabel("Gems Caption", "Gems", 26, TextAnchor.MiddleRight, Caption).Anchor(UiAnchor.TopRight).At(-170f, -28f).Size(120f, 60f);
-        return screen.AddLabel("Gems", "0", 36, TextAnchor.MiddleRight, Gem).Anchor(UiAnchor.TopRight).At(-40f, -28f).Size(120f, 60f).Text;
+        var panel = screen.AddPanel("Gem Balance", new Color(0.06f, 0.08f, 0.12f, 0.85f)).Anchor(UiAnchor.TopRight).At(-30f, -24f).Size(250f, 60f);
+        panel.Image.RaycastTarget = false;
+        panel.AddLabel("Gems Caption", "Gems", 26, TextAnchor.MiddleLeft, Caption).Anchor(UiAnchor.Left).At(18f, 0f).Size(100f, 60f);
+        return panel.AddLabel("Gems", "0", 36, TextAnchor.MiddleRight, Gem).Anchor(UiAnchor.Right).At(-18f, 0f).Size(130f, 60f).Text;
     }
 
     /// <summary>
