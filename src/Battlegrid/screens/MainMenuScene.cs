@@ -31,6 +31,7 @@ public static class MainMenuScene
     public static void Build()
     {
         MainMenuFight.Build();
+        CatalogueIcons.PaintAll();
         var ui = UiBuilder.CreateCanvas("Main Menu").Root;
         var holder = new GameObject("MainMenu");
         var menu = holder.AddComponent<Nox_MainMenu>();
