@@ -1,7 +1,8 @@
+namespace Battlegrid.Flow;
+
+using Battlegrid.Engine.Logging;
 using Battlegrid.Platform;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Flow;
 
 /// <summary>
 /// The game's thin façade over interstitials, banners and rewarded videos, with fixed log lines. Without a

@@ -1,5 +1,8 @@
 namespace Battlegrid.Platform;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+
 /// <summary>
 /// Where the game finds the ad-mediation service. The host installs one; a service that is absent, switched
 /// off, or that throws never stops the game: the call is reported and play goes on.
@@ -18,7 +21,7 @@ public static class AdMediation
         {
             var slot = Slot;
             if (slot.Service is null || slot.DisabledForRun) return null;
-            return Battlegrid.Engine.Engine.Current.Application.Settings.GetInt(EnabledSetting, 1) != 0 ? slot.Service : null;
+            return Engine.Current.Application.Settings.GetInt(EnabledSetting, 1) != 0 ? slot.Service : null;
         }
     }
 
@@ -60,7 +63,7 @@ public static class AdMediation
         }
     }
 
-    private static ServiceSlot Slot => Battlegrid.Engine.Engine.Current.Module<ServiceSlot>();
+    private static ServiceSlot Slot => Engine.Current.Module<ServiceSlot>();
 
     private sealed class ServiceSlot : EngineModule
     {
