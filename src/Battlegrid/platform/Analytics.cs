@@ -1,5 +1,7 @@
 namespace Battlegrid.Platform;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>
 /// The analytics hook of the running game, kept per engine so games side by side never share one. Until a
 /// host installs another, events are composed and dropped.
@@ -8,8 +10,8 @@ public static class Analytics
 {
     public static IAnalyticsHook Hook
     {
-        get => Battlegrid.Engine.Engine.Current.Module<HookSlot>().Hook;
-        set => Battlegrid.Engine.Engine.Current.Module<HookSlot>().Hook = value;
+        get => Engine.Current.Module<HookSlot>().Hook;
+        set => Engine.Current.Module<HookSlot>().Hook = value;
     }
 
     public static void EventStart(string eventName) => Hook.EventStart(eventName);
