@@ -83,7 +83,7 @@ public sealed class LocalAdService(Sprite? artwork = null) : IAdMediationService
         if (!Usable()) return;
         var node = UiBuilder.For(Overlay().GetComponent<Canvas>()!).Root
             .AddPanel("Banner " + handle.Id, new Color(0.1f, 0.12f, 0.18f, 0.94f))
-            .Anchor(UiAnchor.StretchBottom).Size(0f, BannerHeight).At(0f, BannerHeight / 2f);
+            .Anchor(UiAnchor.StretchBottom).Size(0f, BannerHeight);
         // A strip that never takes a click meant for the game below it.
         node.Image.RaycastTarget = false;
         if (artwork is not null) node.AddImage("Artwork", artwork).Anchor(UiAnchor.Left).At(40f, 0f).Size(44f, 44f);
