@@ -76,7 +76,7 @@ public static class BattleScreenUi
         spawner.OutButton = outButton.GameObject;
 
         hud.AddButton("Battle", BattleButtonLabel, () => manager.StartBattle()).Anchor(UiAnchor.BottomRight).At(-140, 60).Size(220, 72);
-        hud.AddButton("Store", StorePanel.OpenLabel, () => StorePanel.Open()).Anchor(UiAnchor.TopLeft).At(80, -30).Size(140, 44);
+        StorePanel.AddOpenButton(hud);
 
         var cameraControls = hud.AddEmpty("Camera Controls").Anchor(UiAnchor.BottomRight).At(-140, 150).Size(220, 56).Group(0f, false, false);
         var cameraGroup = cameraControls.Get<CanvasGroup>();

@@ -21,6 +21,15 @@ public static class StorePanel
     private const float ItemWidth = 184f;
     private const float ItemGap = 12f;
 
+    /// <summary>Where a screen's store button sits, measured from the top left corner: clear of the battle screen's roster.</summary>
+    public static readonly Rect OpenButtonArea = new(10f, 8f, 140f, 44f);
+
+    /// <summary>A button in the top left corner of <paramref name="parent"/> that opens the store.</summary>
+    public static UiNode AddOpenButton(UiNode parent) =>
+        parent.AddButton("Store", OpenLabel, () => Open()).Anchor(UiAnchor.TopLeft)
+            .At(OpenButtonArea.X, -OpenButtonArea.Y)
+            .Size(OpenButtonArea.Width, OpenButtonArea.Height);
+
     /// <summary>Shows the scene's store, building it the first time; the game behind it is paused.</summary>
     public static Nox_StoreManager Open()
     {
@@ -44,20 +53,20 @@ public static class StorePanel
             var backdrop = ui.Root.AddPanel("Backdrop", new Color(0f, 0f, 0f, 0.6f)).Anchor(UiAnchor.Stretch);
             backdrop.Image.CornerRadius = 0f;
             float width = items.Length * (ItemWidth + ItemGap) + 48f;
-            var panel = backdrop.AddPanel("Panel", new Color(0.08f, 0.1f, 0.14f, 0.96f)).Anchor(UiAnchor.Center).Size(Math.Max(width, 640f), 470f);
-            panel.AddLabel("Title", Title, 44).Anchor(UiAnchor.Top).At(0f, -40f).Size(400f, 60f);
-            panel.AddImage("Gem", GameArt.Gems("Balance", 1)).Anchor(UiAnchor.TopLeft).At(50f, -40f).Size(44f, 44f);
-            var coins = panel.AddLabel("Coins", "0", 32, TextAnchor.MiddleLeft, new Color(0.55f, 0.95f, 0.85f)).Anchor(UiAnchor.TopLeft).At(150f, -40f).Size(160f, 50f);
+            var panel = backdrop.AddPanel("Panel", new Color(0.08f, 0.1f, 0.14f, 0.96f)).Anchor(UiAnchor.Center).Size(Math.Max(width, 640f), 440f);
+            panel.AddLabel("Title", Title, 44).Anchor(UiAnchor.Top).At(0f, -30f).Size(400f, 60f);
+            panel.AddImage("Gem", GameArt.Gems("Balance", 1)).Anchor(UiAnchor.TopLeft).At(40f, -38f).Size(44f, 44f);
+            var coins = panel.AddLabel("Coins", "0", 32, TextAnchor.MiddleLeft, new Color(0.55f, 0.95f, 0.85f)).Anchor(UiAnchor.TopLeft).At(94f, -35f).Size(160f, 50f);
 
-            var row = panel.AddEmpty("Items").Anchor(UiAnchor.Center).At(0f, -20f).Size(items.Length * (ItemWidth + ItemGap), 300f);
+            var row = panel.AddEmpty("Items").Anchor(UiAnchor.Center).At(0f, -35f).Size(items.Length * (ItemWidth + ItemGap), 300f);
             for (int i = 0; i < items.Length; i++)
-                items[i].ItemButton = ItemButton(row, items[i], i * (ItemWidth + ItemGap) + ItemWidth / 2f + ItemGap / 2f);
+                items[i].ItemButton = ItemButton(row, items[i], i * (ItemWidth + ItemGap) + ItemGap / 2f);
 
             store = ui.CanvasObject.AddComponent<Nox_StoreManager>();
             store.VirtualItems = items;
             store.rewardedVideoIndex = StoreItems.RewardedVideoPlacement;
             store.Coins = coins.Text;
-            panel.AddButton("Close", CloseLabel, store.CloseStore).Anchor(UiAnchor.TopRight).At(-100f, -40f).Size(150f, 52f);
+            panel.AddButton("Close", CloseLabel, store.CloseStore).Anchor(UiAnchor.TopRight).At(-30f, -34f).Size(150f, 52f);
         }
         SceneSingleton.Claim(store);
         return store;
@@ -67,12 +76,12 @@ public static class StorePanel
     {
         var node = row.AddPanel(item.Name, new Color(0.2f, 0.27f, 0.38f)).Anchor(UiAnchor.Left).At(x, 0f).Size(ItemWidth, 290f);
         var button = node.GameObject.AddComponent<Button>();
-        node.AddImage(Nox_StoreManager.IconChild, item.Icon).Anchor(UiAnchor.Top).At(0f, -74f).Size(120f, 120f);
-        node.AddLabel(Nox_StoreManager.NameChild, item.Name, 24).Anchor(UiAnchor.Top).At(0f, -156f).Size(ItemWidth - 12f, 34f);
-        node.AddLabel("Gives", Gives(item), 20, TextAnchor.MiddleCenter, new Color(0.8f, 0.85f, 0.95f)).Anchor(UiAnchor.Top).At(0f, -190f).Size(ItemWidth - 12f, 28f);
+        node.AddImage(Nox_StoreManager.IconChild, item.Icon).Anchor(UiAnchor.Top).At(0f, -14f).Size(120f, 120f);
+        node.AddLabel(Nox_StoreManager.NameChild, item.Name, 24).Anchor(UiAnchor.Top).At(0f, -142f).Size(ItemWidth - 12f, 34f);
+        node.AddLabel("Gives", Gives(item), 20, TextAnchor.MiddleCenter, new Color(0.8f, 0.85f, 0.95f)).Anchor(UiAnchor.Top).At(0f, -178f).Size(ItemWidth - 12f, 28f);
         node.AddLabel(Nox_StoreManager.PriceChild, "", 30, TextAnchor.MiddleRight, new Color(0.98f, 0.8f, 0.3f)).Anchor(UiAnchor.Bottom).At(-30f, 34f).Size(100f, 40f);
         node.AddLabel("Pays", item.purchaseMechanism == PurchaseMechanism.REWARDED_VIDEO ? "videos" : "gems", 20, TextAnchor.MiddleLeft)
-            .Anchor(UiAnchor.Bottom).At(56f, 34f).Size(76f, 40f);
+            .Anchor(UiAnchor.Bottom).At(62f, 34f).Size(76f, 40f);
         return button;
     }
 
