@@ -1,7 +1,6 @@
 namespace Battlegrid.Screens;
 
 using Battlegrid.Content;
-using Battlegrid.Engine.Audio;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.UI;
 using Battlegrid.Flow;
@@ -9,8 +8,9 @@ using Battlegrid.Platform;
 using Battlegrid.Progression;
 
 /// <summary>
-/// The store panel over whatever screen opens it: the gem balance, one button per authored item and a close
-/// button. Opening it freezes the game behind it; closing it (the button or Escape) lets the game run again.
+/// The store panel over whatever screen opens it: the gem balance, one button per authored item, the cross
+/// promotion and a close button (Escape closes it too). The game behind it is not paused: screens open it
+/// while nothing fights, and its promotion runs on game time.
 /// </summary>
 public static class StorePanel
 {
@@ -30,12 +30,10 @@ public static class StorePanel
             .At(OpenButtonArea.X, -OpenButtonArea.Y)
             .Size(OpenButtonArea.Width, OpenButtonArea.Height);
 
-    /// <summary>Shows the scene's store, building it the first time; the game behind it is paused.</summary>
+    /// <summary>Shows the scene's store, building it the first time.</summary>
     public static Nox_StoreManager Open()
     {
         var store = SceneSingleton.Get<Nox_StoreManager>() ?? Build();
-        Time.TimeScale = 0f;
-        AudioListener.Pause = true;
         store.GameObject.SetActive(true);
         AdMediation.Try(s => s.PreloadRewardedVideo(store.rewardedVideoIndex));
         return store;
@@ -53,7 +51,7 @@ public static class StorePanel
             var backdrop = ui.Root.AddPanel("Backdrop", new Color(0f, 0f, 0f, 0.6f)).Anchor(UiAnchor.Stretch);
             backdrop.Image.CornerRadius = 0f;
             float width = items.Length * (ItemWidth + ItemGap) + 48f;
-            var panel = backdrop.AddPanel("Panel", new Color(0.08f, 0.1f, 0.14f, 0.96f)).Anchor(UiAnchor.Center).Size(Math.Max(width, 640f), 440f);
+            var panel = backdrop.AddPanel("Panel", new Color(0.08f, 0.1f, 0.14f, 0.96f)).Anchor(UiAnchor.Center).Size(Math.Max(width, 640f), 500f);
             panel.AddLabel("Title", Title, 44).Anchor(UiAnchor.Top).At(0f, -30f).Size(400f, 60f);
             panel.AddImage("Gem", GameArt.Gems("Balance", 1)).Anchor(UiAnchor.TopLeft).At(40f, -38f).Size(44f, 44f);
             var coins = panel.AddLabel("Coins", "0", 32, TextAnchor.MiddleLeft, new Color(0.55f, 0.95f, 0.85f)).Anchor(UiAnchor.TopLeft).At(94f, -35f).Size(160f, 50f);
@@ -66,6 +64,7 @@ public static class StorePanel
             store.VirtualItems = items;
             store.rewardedVideoIndex = StoreItems.RewardedVideoPlacement;
             store.Coins = coins.Text;
+            PromotionBanner.Add(panel);
             panel.AddButton("Close", CloseLabel, store.CloseStore).Anchor(UiAnchor.TopRight).At(-30f, -34f).Size(150f, 52f);
         }
         SceneSingleton.Claim(store);

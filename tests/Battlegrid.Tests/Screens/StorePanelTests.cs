@@ -13,7 +13,7 @@ public sealed class StorePanelTests
     private static Vector2 BottomUp(Vector2 topDown) => new(topDown.X, Screen.Height - topDown.Y);
 
     [Fact]
-    public void The_battle_screen_opens_the_store_frozen_and_a_watched_video_pays_its_pack()
+    public void The_battle_screen_opens_the_store_and_a_watched_video_pays_its_pack()
     {
         using var game = new PlacementFixture();
         var ads = new LocalAdService();
@@ -24,7 +24,6 @@ public sealed class StorePanelTests
         game.Host.Step(3);
         var store = SceneSingleton.Get<Nox_StoreManager>();
         Assert.True(store.Exists() && store.GameObject.ActiveInHierarchy);
-        Assert.Equal(0f, Time.TimeScale);
 
         var pouch = store.VirtualItems[0];
         Assert.Equal((ItemType.COINS_PACK, PurchaseMechanism.REWARDED_VIDEO, 1f), (pouch.itemType, pouch.purchaseMechanism, pouch.Price));
