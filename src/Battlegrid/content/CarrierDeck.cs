@@ -26,7 +26,9 @@ public sealed class CarrierDeck : Behaviour
     {
         var carrier = GetComponent<NPCBehaviour>();
         if (Plane is null || !carrier.Exists()) return;
-        var colours = GetComponent<AttributesSetter>();
+        var setter = GetComponent<AttributesSetter>();
+        // A level's carrier learns its side and character only at its setter's start, after this one.
+        var (team, character, colour) = setter.Exists() ? (setter.Team, setter.characterID, setter.color) : (carrier.Team, carrier.CharacterId, Color.White);
         var values = PlaneValues();
         for (int i = 0; i < Spots.Length; i++)
         {
@@ -36,12 +38,12 @@ public sealed class CarrierDeck : Behaviour
             var plane = Plane.Instantiate(spot.Transform.Position with { Y = Transform.Position.Y }, Transform.Rotation);
             plane.Name = $"{Plane.Name} {i + 1}";
             var agent = plane.GetComponent<NPCBehaviour>()!;
-            agent.Team = carrier.Team;
-            agent.CharacterId = carrier.CharacterId;
+            agent.Team = team;
+            agent.CharacterId = character;
             plane.GetComponent<NPCBehaviourType>()!.LandingPoint = spot.Transform;
             parked.Add((plane.Transform, spot.Transform));
-            TeamPaint.Apply(plane, carrier.Team);
-            Equip(plane, carrier, colours.Exists() ? colours.color : Color.White, values);
+            TeamPaint.Apply(plane, team);
+            Equip(plane, team, character, colour, values);
             using (Engine.Current.BeginBuild())
             {
                 var trigger = spot.AddComponent<BoxCollider>();
@@ -77,12 +79,12 @@ public sealed class CarrierDeck : Behaviour
     /// The planes are no catalogue characters of their own: they fly with the first level of the catalogue's plane
     /// and carry the carrier's character, side and colour.
     /// </summary>
-    private static void Equip(GameObject plane, NPCBehaviour carrier, Color color, CharacterAttribute? values)
+    private static void Equip(GameObject plane, NPCTeams team, int character, Color color, CharacterAttribute? values)
     {
         var setter = plane.GetComponent<AttributesSetter>();
         if (!setter.Exists()) return;
-        setter.Team = carrier.Team;
-        setter.characterID = carrier.CharacterId;
+        setter.Team = team;
+        setter.characterID = character;
         setter.color = color;
         if (values is null)
         {
