@@ -24,20 +24,12 @@ public sealed class Nox_OfferWall : Behaviour
     /// <summary>Gems paid for a video this offer started and that was watched to the end.</summary>
     public int RewardGems;
 
-    private IAdMediationService? listeningTo;
+    private RewardedVideoListener? completions;
     private bool awaitingReward;
 
-    protected override void OnEnable()
-    {
-        listeningTo = AdMediation.Instance;
-        if (listeningTo is not null) listeningTo.RewardedVideoCompleted += RewardedVideoCompleted;
-    }
+    protected override void OnEnable() => (completions ??= new RewardedVideoListener(RewardedVideoCompleted)).Listen();
 
-    protected override void OnDisable()
-    {
-        if (listeningTo is not null) listeningTo.RewardedVideoCompleted -= RewardedVideoCompleted;
-        listeningTo = null;
-    }
+    protected override void OnDisable() => completions?.Stop();
 
     protected override void Start()
     {

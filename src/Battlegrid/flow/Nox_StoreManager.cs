@@ -27,22 +27,14 @@ public sealed class Nox_StoreManager : Behaviour
     public float[] itemPricesBackup = [];
     public int showingRewardedVideoForItemIndex;
 
-    private IAdMediationService? listeningTo;
+    private RewardedVideoListener? completions;
     private int shownGems = -1;
 
     protected override void Awake() => itemPricesBackup = Array.ConvertAll(VirtualItems, item => item.Price);
 
-    protected override void OnEnable()
-    {
-        listeningTo = AdMediation.Instance;
-        if (listeningTo is not null) listeningTo.RewardedVideoCompleted += OnRewardedVideoComplete;
-    }
+    protected override void OnEnable() => (completions ??= new RewardedVideoListener(OnRewardedVideoComplete)).Listen();
 
-    protected override void OnDisable()
-    {
-        if (listeningTo is not null) listeningTo.RewardedVideoCompleted -= OnRewardedVideoComplete;
-        listeningTo = null;
-    }
+    protected override void OnDisable() => completions?.Stop();
 
     protected override void Start()
     {
