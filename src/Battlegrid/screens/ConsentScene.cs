@@ -8,6 +8,7 @@ using Battlegrid.Flow;
 public static class ConsentScene
 {
     public const string Name = "Consent";
+    public const string Title = "Welcome to Battlegrid";
     public const string Question = "Battlegrid shows ads, and can tailor them to you.\nDo you agree to personalised ads?";
     public const string PrivacyPolicyLabel = "Privacy Policy";
     public const string TermsLabel = "Terms & Conditions";
@@ -35,7 +36,8 @@ public static class ConsentScene
 
         // Hidden until the script decides: a player who accepted before never sees it flash.
         var dialog = holder.AddPanel("Dialog", new Color(0.12f, 0.15f, 0.22f, 0.98f)).Anchor(UiAnchor.Center).Size(760f, 400f).Active(false);
-        dialog.AddLabel("Question", Question, 28).Anchor(UiAnchor.Top).At(0f, -90f).Size(680f, 120f);
+        dialog.AddLabel("Title", Title, 40).Anchor(UiAnchor.Top).At(0f, -30f).Size(680f, 56f);
+        dialog.AddLabel("Question", Question, 28).Anchor(UiAnchor.Top).At(0f, -96f).Size(680f, 100f);
         dialog.AddButton("Yes", "Yes", consent.Yes).Anchor(UiAnchor.Center).At(-130f, -30f).Size(220f, 64f);
         dialog.AddButton("No", "No", consent.No).Anchor(UiAnchor.Center).At(130f, -30f).Size(220f, 64f);
         dialog.AddButton("PrivacyPolicy", PrivacyPolicyLabel, consent.openPrivacyPolicy).Anchor(UiAnchor.Bottom).At(-170f, 50f).Size(300f, 48f);

@@ -19,8 +19,8 @@ public static class PromotionBanner
         promotion.PromoType = Promo.Banner;
         promotion.PromotionPanel = panel.GameObject;
         promotion.Icon_banner = panel.AddImage("Icon", null).Anchor(UiAnchor.Left).At(10f, 0f).Size(52f, 52f).Image;
-        panel.AddLabel("More", "More Battlegrid:", 20, TextAnchor.MiddleLeft, new Color(0.75f, 0.8f, 0.9f)).Anchor(UiAnchor.Left).At(72f, 0f).Size(170f, 40f);
-        promotion.Name_banner = panel.AddLabel("Name", "", 24, TextAnchor.MiddleLeft).Anchor(UiAnchor.Left).At(240f, 0f).Size(270f, 40f).Text;
+        panel.AddLabel("More", "Try:", 20, TextAnchor.MiddleLeft, new Color(0.75f, 0.8f, 0.9f)).Anchor(UiAnchor.Left).At(72f, 0f).Size(60f, 40f);
+        promotion.Name_banner = panel.AddLabel("Name", "", 24, TextAnchor.MiddleLeft).Anchor(UiAnchor.Left).At(136f, 0f).Size(370f, 40f).Text;
         return promotion;
     }
 }

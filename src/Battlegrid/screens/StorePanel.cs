@@ -56,7 +56,7 @@ public static class StorePanel
             panel.AddImage("Gem", GameArt.Gems("Balance", 1)).Anchor(UiAnchor.TopLeft).At(40f, -38f).Size(44f, 44f);
             var coins = panel.AddLabel("Coins", "0", 32, TextAnchor.MiddleLeft, new Color(0.55f, 0.95f, 0.85f)).Anchor(UiAnchor.TopLeft).At(94f, -35f).Size(160f, 50f);
 
-            var row = panel.AddEmpty("Items").Anchor(UiAnchor.Center).At(0f, -35f).Size(items.Length * (ItemWidth + ItemGap), 300f);
+            var row = panel.AddEmpty("Items").Anchor(UiAnchor.Center).At(0f, -15f).Size(items.Length * (ItemWidth + ItemGap), 300f);
             for (int i = 0; i < items.Length; i++)
                 items[i].ItemButton = ItemButton(row, items[i], i * (ItemWidth + ItemGap) + ItemGap / 2f);
 
@@ -78,9 +78,9 @@ public static class StorePanel
         node.AddImage(Nox_StoreManager.IconChild, item.Icon).Anchor(UiAnchor.Top).At(0f, -14f).Size(120f, 120f);
         node.AddLabel(Nox_StoreManager.NameChild, item.Name, 24).Anchor(UiAnchor.Top).At(0f, -142f).Size(ItemWidth - 12f, 34f);
         node.AddLabel("Gives", Gives(item), 20, TextAnchor.MiddleCenter, new Color(0.8f, 0.85f, 0.95f)).Anchor(UiAnchor.Top).At(0f, -178f).Size(ItemWidth - 12f, 28f);
-        node.AddLabel(Nox_StoreManager.PriceChild, "", 30, TextAnchor.MiddleRight, new Color(0.98f, 0.8f, 0.3f)).Anchor(UiAnchor.Bottom).At(-30f, 34f).Size(100f, 40f);
-        node.AddLabel("Pays", item.purchaseMechanism == PurchaseMechanism.REWARDED_VIDEO ? "videos" : "gems", 20, TextAnchor.MiddleLeft)
-            .Anchor(UiAnchor.Bottom).At(62f, 34f).Size(76f, 40f);
+        node.AddLabel("Pays", item.purchaseMechanism == PurchaseMechanism.REWARDED_VIDEO ? "Watch" : "Cost", 20, TextAnchor.MiddleRight)
+            .Anchor(UiAnchor.Bottom).At(-42f, 34f).Size(80f, 40f);
+        node.AddLabel(Nox_StoreManager.PriceChild, "", 30, TextAnchor.MiddleLeft, new Color(0.98f, 0.8f, 0.3f)).Anchor(UiAnchor.Bottom).At(48f, 34f).Size(92f, 40f);
         return button;
     }
 
