@@ -37,11 +37,9 @@ public sealed class ConsentScript : Behaviour
     /// <summary>Nothing is stored, so the dialog comes back at the next launch.</summary>
     public void No() => MoveOn(userConsent: false);
 
-#pragma warning disable IDE1006 // the dialog's link buttons are bound to these names
     public void openPrivacyPolicy() => Application.OpenUrl(PrivacyPolicyLink);
 
     public void openTermPolicy() => Application.OpenUrl(TermConditionsLink);
-#pragma warning restore IDE1006
 
     private void MoveOn(bool userConsent)
     {
