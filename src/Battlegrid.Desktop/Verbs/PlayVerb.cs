@@ -2,6 +2,7 @@ namespace Battlegrid.Desktop.Verbs;
 
 using System.CommandLine;
 using Battlegrid.Desktop.Hosting;
+using Battlegrid.Content;
 using Battlegrid.Desktop.Scripting;
 using Battlegrid.Desktop.Showcase;
 using Battlegrid.Placement;
@@ -9,7 +10,8 @@ using Battlegrid.Platform;
 using Battlegrid.Screens;
 
 /// <summary>
-/// The default: open the game window at the splash, or straight on the battle screen for a level or sandbox. A screenshot run renders a
+/// The default: open the game window on the consent dialog, then the splash, or the battle screen for a level or
+/// sandbox. A screenshot run renders a
 /// few frames, saves a PNG and exits.
 /// </summary>
 internal static class PlayVerb
@@ -38,6 +40,7 @@ internal static class PlayVerb
         });
         var sandbox = new Option<bool>("--sandbox") { Description = "Place both armies yourself" };
         var showcase = new Option<bool>("--showcase") { Description = "Open the renderer showcase instead of the game" };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no ads in this run" };
         var script = ScriptOption.Create();
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
@@ -48,6 +51,7 @@ internal static class PlayVerb
         root.Add(level);
         root.Add(sandbox);
         root.Add(showcase);
+        root.Add(noAds);
         root.Add(script);
         root.Add(dataDir);
         root.Add(quality);
@@ -62,8 +66,7 @@ internal static class PlayVerb
             if (result.GetValue(script) is { } scriptFile && (runner = ScriptOption.Load(scriptFile, error)) is null) return CommandLine.UsageError;
             Action<GameEngine> scenes = result.GetValue(upgrades) ? UpgradeScreenScene.Register
                 : result.GetValue(showcase) ? ShowcaseScene.Register
-                : chosenLevel is not null || inSandbox ? engine => GamePlayLaunch.Open(engine, chosenLevel, inSandbox)
-                : GameScenes.Open;
+                : engine => StartGame(engine, chosenLevel, inSandbox, result.GetValue(noAds));
             return DesktopHost.Run(new HostOptions
             {
                 ScreenshotPath = result.GetValue(screenshot)?.FullName,
@@ -77,6 +80,24 @@ internal static class PlayVerb
                 BuildScenes = scenes,
             }, error);
         });
+    }
+
+    /// <summary>
+    /// The ad service starts behind the consent scene, which then opens the splash, or for a chosen level or
+    /// sandbox the battle screen at once.
+    /// </summary>
+    private static void StartGame(GameEngine engine, int? level, bool sandbox, bool noAds)
+    {
+        engine.MakeCurrent();
+        AdMediation.Install(new LocalAdService(GameArt.Emblem()));
+        if (noAds) AdMediation.DisableForRun();
+        if (level is null && !sandbox)
+        {
+            GameScenes.Open(engine);
+            return;
+        }
+        GamePlayLaunch.Prepare(engine, level, sandbox);
+        ConsentScene.Open(engine, GamePlayScene.Name);
     }
 
     /// <summary>Checks a chosen level against the shipped level table before any window opens.</summary>

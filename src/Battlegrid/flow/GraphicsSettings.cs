@@ -18,7 +18,6 @@ public sealed class GraphicsSettings : Behaviour
 
     public void ChangeQuality(int level) => QualitySettings.SetQualityLevel(level);
 
-#pragma warning disable IDE1006 // the slider's events call it by its authored name
     public void value(Slider slider) => value((int)slider.Value);
 
     public void value(int position)
@@ -26,7 +25,6 @@ public sealed class GraphicsSettings : Behaviour
         if (position < 0 || position >= QualityForPosition.Length) return;
         QualitySettings.SetQualityLevel(QualityForPosition[position]);
     }
-#pragma warning restore IDE1006
 
     public void SaveQuality(Slider slider)
     {

@@ -107,7 +107,6 @@ public sealed class Nox_MainMenu : Behaviour
 
     public void MoreFunBtn() => OpenServiceLink(s => s.MoreGamesLink);
 
-#pragma warning disable IDE1006 // the menu buttons call these by their authored names
     public void rateus_Manual() => Application.OpenUrl(StorePageLink);
 
     public void moregame_Manual()
@@ -115,7 +114,6 @@ public sealed class Nox_MainMenu : Behaviour
         ShowAds(SequenceID);
         Application.OpenUrl(DeveloperPageLink);
     }
-#pragma warning restore IDE1006
 
     public void ShowBanner() => Nox_AdsManager.ShowBanner(SequenceID, AdScene);
 

@@ -33,20 +33,11 @@ public static class AdMediation
     public static void DisableForRun() => Slot.DisabledForRun = true;
 
     /// <summary>Runs a request on the service, if it is there. False when it is absent or failed.</summary>
-    public static bool Try(Action<IAdMediationService> request)
+    public static bool Try(Action<IAdMediationService> request) => Ask(s =>
     {
-        if (Instance is not { } service) return false;
-        try
-        {
-            request(service);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Debug.LogWarning(FailedWarning + e.Message);
-            return false;
-        }
-    }
+        request(s);
+        return true;
+    }, false);
 
     /// <summary>Asks the service a question; <paramref name="otherwise"/> when it is absent or failed.</summary>
     public static T Ask<T>(Func<IAdMediationService, T> question, T otherwise)

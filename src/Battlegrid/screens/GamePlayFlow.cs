@@ -23,7 +23,6 @@ public static class GamePlayFlow
     public const string NextLabel = "Next level";
     public const string MainMenuLabel = "Main menu";
     public const string HelpLabel = "Help";
-    public const string StoreLabel = "Store";
     public const string CloseLabel = "Close";
     public const string FinalText = "Every level is won!";
     public const string TimeUpReason = "Time is up!";
@@ -113,14 +112,13 @@ public static class GamePlayFlow
             MenuLook.ButtonRow(lost, 190f, (RetryLabel, controller.RetryLevel), (MainMenuLabel, controller.MainMenu));
         }
 
-        var store = holder.AddComponent<StoreAccess>();
         var (help, helpBox) = MenuLook.Dialog(ui, "Help", "How to play", 760f, 420f);
         helpBox.AddLabel("Text", HelpText, 22, TextAnchor.UpperLeft).Anchor(UiAnchor.Stretch).Stretch(36f, 96f, 36f, 84f);
         MenuLook.ButtonRow(helpBox, 200f, (CloseLabel, () => help.GameObject.SetActive(false)));
         d.HelpScreen = help.GameObject;
 
         var sign = manager.Pause.Exists() ? manager.Pause.GetComponent<Text>() : null;
-        var (pause, pauseBox) = MenuLook.Dialog(ui, "Pause Menu", PauseTitle, 420f, 420f);
+        var (pause, pauseBox) = MenuLook.Dialog(ui, "Pause Menu", PauseTitle, 420f, 370f);
         d.PauseMenu = pause.GameObject;
         void Resume()
         {
@@ -138,7 +136,7 @@ public static class GamePlayFlow
         var pauseButtons = new (string Label, Action OnClick)[]
         {
             (ResumeLabel, Resume), (RetryLabel, controller.RetryLevel), (MainMenuLabel, controller.MainMenu),
-            (HelpLabel, () => help.GameObject.SetActive(true)), (StoreLabel, store.OpenStore),
+            (HelpLabel, () => help.GameObject.SetActive(true)),
         };
         for (int i = 0; i < pauseButtons.Length; i++)
             pauseBox.AddButton(pauseButtons[i].Label, pauseButtons[i].Label, pauseButtons[i].OnClick).Anchor(UiAnchor.Top).At(0f, -92f - i * 62f).Size(260f, 52f);

@@ -9,10 +9,11 @@ using Battlegrid.Progression;
 public static class GamePlayLaunch
 {
     /// <summary>
-    /// Loads the save, registers the game's scenes and opens the battle scene at <paramref name="level"/>, or at
-    /// the saved highest level when none is given; in sandbox both armies are the player's.
+    /// Loads the save and registers the game's scenes with the battle scene at <paramref name="level"/>, or at the
+    /// saved highest level when none is given, for the scene before it to load by its name; in sandbox both
+    /// armies are the player's.
     /// </summary>
-    public static void Open(Engine engine, int? level, bool sandbox)
+    public static void Prepare(Engine engine, int? level, bool sandbox)
     {
         engine.MakeCurrent();
         ProgressStartup.Initialize(false);
@@ -21,7 +22,6 @@ public static class GamePlayLaunch
         game.Sandbox = sandbox;
         GraphicsSettings.ApplySavedPostProcessing();
         GameScenes.Register(engine);
-        engine.Scenes.LoadImmediately(GamePlayScene.Name);
     }
 
     /// <summary>The number of levels in the shipped table, or the reason it cannot be read.</summary>

@@ -6,9 +6,10 @@ using Battlegrid.Flow;
 /// <summary>The game's scene chain, registered in build order so build indices follow the scene list.</summary>
 public static class GameScenes
 {
-    /// <summary>The scenes in the order they are met; a scene put before the splash goes at the head of this list.</summary>
+    /// <summary>The scenes in the order they are met: the consent dialog first, then the splash and what follows it.</summary>
     private static readonly (string Name, Action Build)[] Chain =
     [
+        (ConsentScene.Name, () => ConsentScene.Build(nameof(Scenes.SplashScreen))),
         (nameof(Scenes.SplashScreen), SplashScreenScene.Build),
         (nameof(Scenes.MainMenu), MainMenuScene.Build),
         (nameof(Scenes.LevelSelection), LevelSelectionScene.Build),

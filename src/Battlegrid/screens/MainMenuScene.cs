@@ -35,7 +35,6 @@ public static class MainMenuScene
         var ui = UiBuilder.CreateCanvas("Main Menu").Root;
         var holder = new GameObject("MainMenu");
         var menu = holder.AddComponent<Nox_MainMenu>();
-        var store = holder.AddComponent<StoreAccess>();
         menu.NextScene = Scenes.LevelSelection;
         menu.SequenceID = MenuAd;
         menu.LoadingSequenceID = LoadingAd;
@@ -77,7 +76,7 @@ public static class MainMenuScene
             (SandboxLabel, menu.SandboxMode),
             (EpicLabel, menu.EpicSelection),
             (UpgradesLabel, () => upgrades.SetActive(true)),
-            (StoreLabel, store.OpenStore),
+            (StoreLabel, () => StorePanel.Open()),
             (SettingsLabel, () => settings.SetActive(true)),
             (HelpLabel, () => help.GameObject.SetActive(true)),
             (ResetLabel, () => reset.GameObject.SetActive(true)),

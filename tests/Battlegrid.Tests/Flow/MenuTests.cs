@@ -116,11 +116,14 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void TheChainRunsFromTheSplashToTheMenuAndOnToTheLevelsAndBack()
+    public void TheChainRunsFromTheConsentDialogThroughTheSplashToTheMenuAndOnToTheLevelsAndBack()
     {
         using var host = Shipped();
         GameScenes.Open(host.Engine);
-        Assert.Equal(nameof(Scenes.SplashScreen), host.Engine.Scenes.ActiveScene.Name);
+        host.Step();
+        Assert.Equal(ConsentScene.Name, host.Engine.Scenes.ActiveScene.Name);
+        EngineObject.FindObjectOfType<ConsentScript>()!.Yes();
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == nameof(Scenes.SplashScreen), 5));
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Name == nameof(Scenes.MainMenu), 60 * 3));
         Assert.True(SaveData.Instance.firstUpdate);
         EngineObject.FindObjectOfType<Nox_MainMenu>()!.PlayBtn();
