@@ -265,12 +265,9 @@ public sealed class NPCManager : Behaviour
         SetText(CurrentTeamA, TeamACount);
         SetText(CurrentTeamB, TeamBCount);
         var game = GameManager.Instance;
-        // A battle is decided once: a shot still in flight must not pay the win again or turn a loss into one.
-        if (levelDecided) return;
         if (game.Sandbox)
         {
             if (TeamACount != 0 && TeamBCount != 0) return;
-            levelDecided = true;
             game.Template_to_Instantiate = null;
             game.TaskComplete();
             SaveData.Instance.Gems += 10;
@@ -284,6 +281,8 @@ public sealed class NPCManager : Behaviour
             else { Debug.Log("TEAmAwin"); SetText(SandBoxWinText, "Soviet Wins"); }
             return;
         }
+        // A level is decided once: a shot still in flight must not pay the win again or turn a loss into one.
+        if (levelDecided) return;
         if (TeamBCount == 0)
         {
             levelDecided = true;

@@ -94,9 +94,10 @@ public static class GamePlayFlow
         bool lastLevel = game.CurrentLevel >= table.Count;
         if (NodeOf(manager.BattleCompleted) is { } completed)
         {
-            completed.AddLabel("Reward", "", 28, TextAnchor.MiddleCenter, MenuLook.Gem).Anchor(UiAnchor.Bottom).At(0f, 92f).Size(600f, 40f)
+            // Between the team rows and the buttons: what the win paid, and on the last level that every level is won.
+            completed.AddLabel("Reward", "", 26, TextAnchor.MiddleCenter, MenuLook.Gem).Anchor(UiAnchor.Bottom).At(0f, 86f).Size(600f, 32f)
                 .GameObject.AddComponent<RewardLine>().Controller = controller;
-            var final = completed.AddLabel("FinalComplete", FinalText, 30, TextAnchor.MiddleCenter, MenuLook.Gold).Anchor(UiAnchor.Bottom).At(0f, 130f).Size(600f, 40f).Active(false);
+            var final = completed.AddLabel("FinalComplete", FinalText, 26, TextAnchor.MiddleCenter, MenuLook.Gold).Anchor(UiAnchor.Bottom).At(0f, 120f).Size(600f, 30f).Active(false);
             d.FinalComplete = final.GameObject;
             var buttons = new List<(string, Action)> { (RetryLabel, controller.RetryLevel) };
             if (!game.Sandbox && !lastLevel) buttons.Add((NextLabel, controller.NextLevel));
