@@ -29,8 +29,8 @@ public sealed class GameTutorial : Behaviour
     {
         var game = GameManager.Instance;
         if (game.Sandbox || game.CurrentLevel != 1 || finished || Instruction.Length == 0) return;
-        Show(MsgPanel, true);
-        Show(Instruction[0], true);
+        Shown.Set(MsgPanel, true);
+        Shown.Set(Instruction[0], true);
         nextMsg = true;
         x++;
     }
@@ -40,8 +40,8 @@ public sealed class GameTutorial : Behaviour
         if (!nextMsg || count != x) return;
         x = count + 1;
         Time.TimeScale = 1f;
-        Show(MsgPanel, false);
-        Show(Instruction[count - 1], false);
+        Shown.Set(MsgPanel, false);
+        Shown.Set(Instruction[count - 1], false);
         nextMsg = false;
         StartRoutine(ShowNextMsg(count));
     }
@@ -51,8 +51,8 @@ public sealed class GameTutorial : Behaviour
         yield return new WaitForSeconds(PanelGap);
         if (step != Instruction.Length)
         {
-            Show(MsgPanel, true);
-            Show(Instruction[step], true);
+            Shown.Set(MsgPanel, true);
+            Shown.Set(Instruction[step], true);
             nextMsg = true;
         }
         else Complete();
@@ -74,8 +74,8 @@ public sealed class GameTutorial : Behaviour
         CancelInvoke();
         StopAllRoutines();
         nextMsg = false;
-        Show(MsgPanel, false);
-        foreach (var panel in Instruction) Show(panel, false);
+        Shown.Set(MsgPanel, false);
+        foreach (var panel in Instruction) Shown.Set(panel, false);
         Complete();
     }
 
@@ -86,8 +86,4 @@ public sealed class GameTutorial : Behaviour
         GameManager.Instance.TaskComplete();
     }
 
-    private static void Show(GameObject? target, bool on)
-    {
-        if (target.Exists()) target.SetActive(on);
-    }
 }

@@ -95,7 +95,7 @@ public sealed class Nox_GameController : Behaviour, IGameController
         StartLevel = game.CurrentLevel;
         currentPlayer = game.CurrentPlayer;
         isTimerEnabled = Current.isTimeBased;
-        SetActive(Game_Elements.Timer, isTimerEnabled);
+        Shown.Set(Game_Elements.Timer, isTimerEnabled);
         if (!game.Initialized)
         {
             InitializeGame();
@@ -107,8 +107,8 @@ public sealed class Nox_GameController : Behaviour, IGameController
             SpawnPlayers();
             ActivateLevel();
             if (Current.Objectives.Length > 0) ActivateFinishPoint();
-            SetActive(LevelCompleteTitle, true);
-            SetActive(SandboxCompleteTitle, false);
+            Shown.Set(LevelCompleteTitle, true);
+            Shown.Set(SandboxCompleteTitle, false);
             Analytics.EventStart(LevelEvent("_start"));
             if (isTimerEnabled)
             {
@@ -120,8 +120,8 @@ public sealed class Nox_GameController : Behaviour, IGameController
         {
             // A sandbox battle is the one thing to finish; a count left over from an earlier level must not hold it up.
             game.Objectives = ObjectivesLeft = 1;
-            SetActive(LevelCompleteTitle, false);
-            SetActive(SandboxCompleteTitle, true);
+            Shown.Set(LevelCompleteTitle, false);
+            Shown.Set(SandboxCompleteTitle, true);
         }
         CreateEffectsSource();
         Nox_AdsManager.HideBanner();
@@ -155,17 +155,17 @@ public sealed class Nox_GameController : Behaviour, IGameController
         Time.TimeScale = 1f;
         var d = Game_Elements;
         foreach (var dialog in new[] { d.LevelComplete, d.FinalComplete, d.LevelFailed, d.GameExit, d.LoadingScreen, d.PauseMenu, d.HelpScreen })
-            SetActive(dialog, false);
+            Shown.Set(dialog, false);
         foreach (var player in Players)
         {
-            SetActive(player.PlayerObject, false);
+            Shown.Set(player.PlayerObject, false);
             SetControls(player.PlayerControls, false);
         }
         var level = Current;
         for (int i = 0; i < level.Objectives.Length; i++)
         {
             var objective = level.Objectives[i];
-            SetActive(objective.FinishPoint, false);
+            Shown.Set(objective.FinishPoint, false);
             if (string.IsNullOrEmpty(objective.Instruction))
                 Debug.LogWarning("Please write insctruction for Level->" + currentLevel + " Objective->" + (i + 1) + " in the inspector !");
         }
@@ -211,7 +211,7 @@ public sealed class Nox_GameController : Behaviour, IGameController
             if (other.LevelObject.Exists()) Destroy(other.LevelObject);
         }
         var level = Current;
-        SetActive(level.LevelObject, true);
+        Shown.Set(level.LevelObject, true);
         GameManager.Instance.Objectives = ObjectivesLeft = level.Objectives.Length;
         LevelTime = level.TotalSeconds;
     }
@@ -225,10 +225,10 @@ public sealed class Nox_GameController : Behaviour, IGameController
         var objectives = Current.Objectives;
         if (FinishCount > 0)
         {
-            SetActive(objectives[FinishCount - 1].FinishPoint, false);
+            Shown.Set(objectives[FinishCount - 1].FinishPoint, false);
             if (FinishCount == objectives.Length) return;
         }
-        SetActive(objectives[FinishCount].FinishPoint, true);
+        Shown.Set(objectives[FinishCount].FinishPoint, true);
         ShowInstruction();
     }
 
@@ -252,18 +252,18 @@ public sealed class Nox_GameController : Behaviour, IGameController
         currentPlayer = playerIndex;
         SwitchControls();
         PlayerMain = Players[playerIndex].PlayerObject;
-        SetActive(PlayerMain, true);
+        Shown.Set(PlayerMain, true);
     }
 
     public void ActivatePlayer(int playerIndex)
     {
         PlayerMain = Players[playerIndex].PlayerObject;
-        SetActive(PlayerMain, true);
+        Shown.Set(PlayerMain, true);
     }
 
     public void DeactivatePlayer(int playerIndex, bool isActive)
     {
-        if (isActive) SetActive(PlayerMain, false);
+        if (isActive) Shown.Set(PlayerMain, false);
     }
 
     public void SwitchControls()
@@ -271,7 +271,7 @@ public sealed class Nox_GameController : Behaviour, IGameController
         for (int i = 0; i < Players.Length; i++)
         {
             bool current = i == currentPlayer;
-            if (current) SetActive(Players[i].PlayerObject, true);
+            if (current) Shown.Set(Players[i].PlayerObject, true);
             SetControls(Players[i].PlayerControls, current);
         }
     }
@@ -296,12 +296,12 @@ public sealed class Nox_GameController : Behaviour, IGameController
         if (LevelTime > 0f && LevelTime <= CountDownSeconds)
         {
             if (label.Exists()) label.Color = Color.Red;
-            SetActive(countDown, true);
-            if (game.Objectives <= 0) SetActive(countDown, false);
+            Shown.Set(countDown, true);
+            if (game.Objectives <= 0) Shown.Set(countDown, false);
         }
         else if (LevelTime == 0f && playing)
         {
-            SetActive(countDown, false);
+            Shown.Set(countDown, false);
             game.GameLoose(0);
         }
     }
@@ -356,14 +356,14 @@ public sealed class Nox_GameController : Behaviour, IGameController
             return;
         }
         var d = Game_Elements;
-        SetActive(d.ReasonObject, true);
+        Shown.Set(d.ReasonObject, true);
         if (d.GameOverLogo.Exists()) d.GameOverLogo.Sprite = States[reasonIndex].Icon;
         if (d.GameOverText.Exists()) d.GameOverText.Value = States[reasonIndex].Reason;
     }
 
     public void DisableAudio()
     {
-        foreach (var loop in SFX_Elements.BGMusicLoops) SetActive(loop, false);
+        foreach (var loop in SFX_Elements.BGMusicLoops) Shown.Set(loop, false);
     }
 
     private IEnumerator PlaySound(AudioClip? clip)
@@ -380,11 +380,11 @@ public sealed class Nox_GameController : Behaviour, IGameController
         game.MetaOfPlayer = null;
         game.Template_to_Instantiate = null;
         game.PauseTimer();
-        SetActive(SFX_Elements.CountDown, false);
+        Shown.Set(SFX_Elements.CountDown, false);
         if (game.GameStatus == GameManager.LostStatus)
         {
             yield return new WaitForSeconds(GameLooseDelay);
-            SetActive(Game_Elements.LevelFailed, true);
+            Shown.Set(Game_Elements.LevelFailed, true);
             Analytics.EventEnd(LevelEvent("_failed"));
             ShowAds(FailSequenceID);
         }
@@ -396,12 +396,12 @@ public sealed class Nox_GameController : Behaviour, IGameController
             if (currentLevel == PlayableLevels && !game.Sandbox)
             {
                 Analytics.EventEnd("gameplay_finallevel_" + LevelNumber + "_complete");
-                SetActive(Game_Elements.FinalComplete, true);
+                Shown.Set(Game_Elements.FinalComplete, true);
             }
             else
             {
                 if (!game.Sandbox) Analytics.EventEnd(LevelEvent("_complete"));
-                SetActive(Game_Elements.LevelComplete, true);
+                Shown.Set(Game_Elements.LevelComplete, true);
             }
             ShowAds(SuccessSequenceID);
         }
@@ -476,7 +476,7 @@ public sealed class Nox_GameController : Behaviour, IGameController
 
     public void RetryLevel()
     {
-        SetActive(Game_Elements.LoadingScreen, true);
+        Shown.Set(Game_Elements.LoadingScreen, true);
         var scenes = Engine.Current.Scenes;
         scenes.LoadScene(scenes.ActiveScene.BuildIndex);
     }
@@ -485,13 +485,13 @@ public sealed class Nox_GameController : Behaviour, IGameController
     {
         if (currentLevel == PlayableLevels) return;
         GameManager.Instance.CurrentLevel++;
-        SetActive(Game_Elements.LoadingScreen, true);
+        Shown.Set(Game_Elements.LoadingScreen, true);
         StartRoutine(LevelStart(NextScene));
     }
 
     public void MainMenu()
     {
-        SetActive(Game_Elements.LoadingScreen, true);
+        Shown.Set(Game_Elements.LoadingScreen, true);
         StartRoutine(LevelStart(PreviousScene));
     }
 
@@ -510,10 +510,6 @@ public sealed class Nox_GameController : Behaviour, IGameController
 
     private string LevelEvent(string suffix) => "gameplay_level_" + LevelNumber + suffix;
 
-    private static void SetActive(GameObject? target, bool active)
-    {
-        if (target.Exists()) target.SetActive(active);
-    }
 
     private static void SetControls(CanvasGroup? controls, bool on)
     {

@@ -16,8 +16,6 @@ using Battlegrid.Progression;
 public sealed class Nox_LevelSelection : Behaviour
 {
     public const string AdScene = "Level Selection";
-    public const string LoadingAdScene = "Loading Screen";
-    public const float LoadingAdWait = 3f;
     /// <summary>How far the panel moves per page, canvas units: one button and its gap.</summary>
     public const float PageStep = 288f;
     public const float PageSeconds = 0.1f;
@@ -113,16 +111,12 @@ public sealed class Nox_LevelSelection : Behaviour
         StartRoutine(Load(PreviousScene));
     }
 
-    private IEnumerator Load(Scenes target)
+    private IEnumerator Load(Scenes target) => SceneLoad.Routine(target, LoadingSequence && target == NextScene ? LoadingAds : null, l => async = l);
+
+    private void LoadingAds()
     {
-        if (LoadingSequence && target == NextScene)
-        {
-            Nox_AdsManager.ShowBanner(LoadingSequenceID, LoadingAdScene);
-            Nox_AdsManager.ShowInterstitial(LoadingSequenceID, LoadingAdScene);
-            yield return new WaitForSeconds(LoadingAdWait);
-        }
-        var load = async = SceneLoad.Begin(target);
-        yield return new WaitUntil(() => load.IsDone);
+        Nox_AdsManager.ShowBanner(LoadingSequenceID, SceneLoad.LoadingAdScene);
+        Nox_AdsManager.ShowInterstitial(LoadingSequenceID, SceneLoad.LoadingAdScene);
     }
 
     public void ShowNext()

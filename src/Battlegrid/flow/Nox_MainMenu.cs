@@ -16,8 +16,6 @@ using Battlegrid.Progression;
 public sealed class Nox_MainMenu : Behaviour
 {
     public const string AdScene = "Main Menu";
-    public const string LoadingAdScene = "Loading Screen";
-    public const float LoadingAdWait = 3f;
     public const string StorePageLink = "https://battlegrid.example/store";
     public const string DeveloperPageLink = "https://battlegrid.example/games";
 
@@ -55,8 +53,8 @@ public sealed class Nox_MainMenu : Behaviour
 
     public void InitializeUI()
     {
-        Show(HelpScreen, false);
-        Show(ExitDialogue, false);
+        Shown.Set(HelpScreen, false);
+        Shown.Set(ExitDialogue, false);
     }
 
     public void UpdateGemsMainMenu()
@@ -72,27 +70,19 @@ public sealed class Nox_MainMenu : Behaviour
 
     public void SandboxMode()
     {
-        Show(LoadingScreen, true);
+        Shown.Set(LoadingScreen, true);
         StartRoutine(Load(Scenes.GamePlay));
         GameManager.Instance.Sandbox = true;
     }
 
     public void EpicSelection()
     {
-        Show(LoadingScreen, true);
+        Shown.Set(LoadingScreen, true);
         StartRoutine(Load(Scenes.PlayerSelection));
     }
 
-    private IEnumerator Load(Scenes target)
-    {
-        if (LoadingSequence)
-        {
-            Nox_AdsManager.ShowInterstitial(LoadingSequenceID, LoadingAdScene);
-            yield return new WaitForSeconds(LoadingAdWait);
-        }
-        var load = async = SceneLoad.Begin(target);
-        yield return new WaitUntil(() => load.IsDone);
-    }
+    private IEnumerator Load(Scenes target) => SceneLoad.Routine(target,
+        LoadingSequence ? () => Nox_AdsManager.ShowInterstitial(LoadingSequenceID, SceneLoad.LoadingAdScene) : null, l => async = l);
 
     public void Exit() => Application.Quit();
 
@@ -133,8 +123,4 @@ public sealed class Nox_MainMenu : Behaviour
         if (url.Length > 0) Application.OpenUrl(url);
     }
 
-    private static void Show(GameObject? target, bool on)
-    {
-        if (target.Exists()) target.SetActive(on);
-    }
 }

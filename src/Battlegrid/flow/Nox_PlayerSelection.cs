@@ -14,8 +14,6 @@ using Battlegrid.Progression;
 public sealed class Nox_PlayerSelection : Behaviour
 {
     public const string AdScene = "Player Selection";
-    public const string LoadingAdScene = "Loading Screen";
-    public const float LoadingAdWait = 3f;
     public const string UnlockedText = "Unlocked";
 
     public Scenes PreviousScene = Scenes.MainMenu;
@@ -42,7 +40,7 @@ public sealed class Nox_PlayerSelection : Behaviour
         Time.TimeScale = 1f;
         AudioListener.Pause = false;
         if (Selection_UI.FillBar.Exists()) Selection_UI.FillBar.FillAmount = 0f;
-        Show(Selection_UI.LoadingScreen, false);
+        Shown.Set(Selection_UI.LoadingScreen, false);
         ProgressStartup.Initialize(firstUpdateStep: false);
         GetPlayerInfo();
         Nox_AdsManager.ShowInterstitial(SequenceID, AdScene);
@@ -53,7 +51,7 @@ public sealed class Nox_PlayerSelection : Behaviour
     public void GetPlayerInfo()
     {
         if (Players.Length == 0) return;
-        for (int i = 0; i < Players.Length; i++) Show(Players[i].PlayerObject, i == current);
+        for (int i = 0; i < Players.Length; i++) Shown.Set(Players[i].PlayerObject, i == current);
         var entry = Players[current];
         var ui = Selection_UI;
         SetFill(ui.Speed_Bar, entry.Speed / 100f);
@@ -66,13 +64,13 @@ public sealed class Nox_PlayerSelection : Behaviour
         {
             GetPrice();
             ShowGems();
-            Show(ui.PrevBtn, false);
-            Show(ui.NextBtn, true);
+            Shown.Set(ui.PrevBtn, false);
+            Shown.Set(ui.NextBtn, true);
         }
         else
         {
-            Show(ui.PrevBtn, true);
-            Show(ui.NextBtn, current < Players.Length - 1);
+            Shown.Set(ui.PrevBtn, true);
+            Shown.Set(ui.NextBtn, current < Players.Length - 1);
         }
     }
 
@@ -81,14 +79,14 @@ public sealed class Nox_PlayerSelection : Behaviour
         var entry = Players[current];
         var meta = GameMeta.GetCharacterMeta(entry.characterId, 0);
         if (meta is null) return;
-        SetText(PriceText, meta.CharacterAttributes.GemsPrice.ToString(CultureInfo.InvariantCulture));
-        SetText(CharacterName, meta.CharacterName);
-        SetText(ConfirmPurchase, "Do You Want To Purchase " + meta.CharacterName + " ?");
+        Shown.Text(PriceText, meta.CharacterAttributes.GemsPrice.ToString(CultureInfo.InvariantCulture));
+        Shown.Text(CharacterName, meta.CharacterName);
+        Shown.Text(ConfirmPurchase, "Do You Want To Purchase " + meta.CharacterName + " ?");
         if (IsUnlocked(current)) ShowUnlocked();
         else
         {
             SetPriceButton(true);
-            Show(LockImage, true);
+            Shown.Set(LockImage, true);
         }
         ShowGems();
     }
@@ -118,7 +116,7 @@ public sealed class Nox_PlayerSelection : Behaviour
         int price = meta.CharacterAttributes.GemsPrice;
         if (save.Gems < price)
         {
-            Show(EnoughPanel, true);
+            Shown.Set(EnoughPanel, true);
             return;
         }
         epics[current].Unlock = true;
@@ -133,26 +131,18 @@ public sealed class Nox_PlayerSelection : Behaviour
         var game = GameManager.Instance;
         game.SessionStatus = 1;
         game.CurrentPlayer = current + 1;
-        Show(Selection_UI.LoadingScreen, true);
+        Shown.Set(Selection_UI.LoadingScreen, true);
         StartRoutine(Load(NextScene));
     }
 
     public void BackBtn()
     {
-        Show(Selection_UI.LoadingScreen, true);
+        Shown.Set(Selection_UI.LoadingScreen, true);
         StartRoutine(Load(PreviousScene));
     }
 
-    private IEnumerator Load(Scenes target)
-    {
-        if (LoadingSequence)
-        {
-            Nox_AdsManager.ShowInterstitial(LoadingSequenceID, LoadingAdScene);
-            yield return new WaitForSeconds(LoadingAdWait);
-        }
-        var load = async = SceneLoad.Begin(target);
-        yield return new WaitUntil(() => load.IsDone);
-    }
+    private IEnumerator Load(Scenes target) => SceneLoad.Routine(target,
+        LoadingSequence ? () => Nox_AdsManager.ShowInterstitial(LoadingSequenceID, SceneLoad.LoadingAdScene) : null, l => async = l);
 
     public void ShowAds(int id, string sceneName) => Nox_AdsManager.ShowInterstitial(id, sceneName);
 
@@ -164,8 +154,8 @@ public sealed class Nox_PlayerSelection : Behaviour
 
     private void ShowUnlocked()
     {
-        Show(LockImage, false);
-        SetText(PriceText, UnlockedText);
+        Shown.Set(LockImage, false);
+        Shown.Text(PriceText, UnlockedText);
         SetPriceButton(false);
     }
 
@@ -175,20 +165,12 @@ public sealed class Nox_PlayerSelection : Behaviour
         if (button.Exists()) button.Interactable = interactable;
     }
 
-    private void ShowGems() => SetText(TotalGems, SaveData.Instance.Gems.ToString(CultureInfo.InvariantCulture));
+    private void ShowGems() => Shown.Text(TotalGems, SaveData.Instance.Gems.ToString(CultureInfo.InvariantCulture));
 
     private static void SetFill(Image? bar, float fill)
     {
         if (bar.Exists()) bar.FillAmount = fill;
     }
 
-    private static void SetText(Text? label, string value)
-    {
-        if (label.Exists()) label.Value = value;
-    }
 
-    private static void Show(GameObject? target, bool on)
-    {
-        if (target.Exists()) target.SetActive(on);
-    }
 }

@@ -1,5 +1,6 @@
 namespace Battlegrid.Flow;
 
+using System.Collections;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.UI;
 
@@ -10,6 +11,9 @@ using Battlegrid.Engine.UI;
 public sealed class SceneLoad
 {
     public const float ReadyProgress = 0.9f;
+    public const string LoadingAdScene = "Loading Screen";
+    /// <summary>Seconds a loading interstitial is given before the load starts.</summary>
+    public const float LoadingAdWait = 3f;
 
     private SceneLoad(AsyncOperation operation) => Operation = operation;
 
@@ -33,5 +37,21 @@ public sealed class SceneLoad
         if (fillBar.Exists()) fillBar.FillAmount = ready ? 1f : Operation.Progress;
         if (ready) Operation.AllowSceneActivation = true;
         return ready;
+    }
+
+    /// <summary>
+    /// The menus' load routine: when <paramref name="ad"/> is given it is asked for and given its wait, then the
+    /// target loads in the background, handed to <paramref name="started"/> for its bar, and the routine waits for it.
+    /// </summary>
+    public static IEnumerator Routine(Scenes target, Action? ad, Action<SceneLoad> started)
+    {
+        if (ad is not null)
+        {
+            ad();
+            yield return new WaitForSeconds(LoadingAdWait);
+        }
+        var load = Begin(target);
+        started(load);
+        yield return new WaitUntil(() => load.IsDone);
     }
 }

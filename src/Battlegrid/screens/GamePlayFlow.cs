@@ -113,10 +113,8 @@ public static class GamePlayFlow
             MenuLook.ButtonRow(lost, 190f, (RetryLabel, controller.RetryLevel), (MainMenuLabel, controller.MainMenu));
         }
 
-        var (help, helpBox) = MenuLook.Dialog(ui, "Help", "How to play", 760f, 420f);
-        helpBox.AddLabel("Text", HelpText, 22, TextAnchor.UpperLeft).Anchor(UiAnchor.Stretch).Stretch(36f, 96f, 36f, 84f);
-        MenuLook.ButtonRow(helpBox, 200f, (CloseLabel, () => help.GameObject.SetActive(false)));
-        d.HelpScreen = help.GameObject;
+        var help = MenuLook.HelpDialog(ui);
+        d.HelpScreen = help;
 
         var sign = manager.Pause.Exists() ? manager.Pause.GetComponent<Text>() : null;
         var (pause, pauseBox) = MenuLook.Dialog(ui, "Pause Menu", PauseTitle, 420f, 370f);
@@ -124,7 +122,7 @@ public static class GamePlayFlow
         void Resume()
         {
             pause.GameObject.SetActive(false);
-            help.GameObject.SetActive(false);
+            help.SetActive(false);
             controller.ResumeGame();
             if (sign.Exists()) sign.Value = PauseSign;
         }
@@ -137,7 +135,7 @@ public static class GamePlayFlow
         var pauseButtons = new (string Label, Action OnClick)[]
         {
             (ResumeLabel, Resume), (RetryLabel, controller.RetryLevel), (MainMenuLabel, controller.MainMenu),
-            (HelpLabel, () => help.GameObject.SetActive(true)),
+            (HelpLabel, () => help.SetActive(true)),
         };
         for (int i = 0; i < pauseButtons.Length; i++)
             pauseBox.AddButton(pauseButtons[i].Label, pauseButtons[i].Label, pauseButtons[i].OnClick).Anchor(UiAnchor.Top).At(0f, -92f - i * 62f).Size(260f, 52f);
@@ -152,7 +150,7 @@ public static class GamePlayFlow
         holder.AddComponent<BackKey>().OnBack = () =>
         {
             if (controller.Decided || loading.Screen.ActiveSelf) return;
-            if (help.GameObject.ActiveSelf) help.GameObject.SetActive(false);
+            if (help.ActiveSelf) help.SetActive(false);
             else if (pause.GameObject.ActiveSelf) Resume();
             else Pause();
         };

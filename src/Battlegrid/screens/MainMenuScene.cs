@@ -53,10 +53,8 @@ public static class MainMenuScene
         upgrades = UpgradePanel.Build(ui, CloseUpgrades).GameObject;
         upgrades.SetActive(false);
         var settings = SettingsPanel.Build(ui);
-        var (help, helpBox) = MenuLook.Dialog(ui, "Help", "How to play", 760f, 420f);
-        helpBox.AddLabel("Text", GamePlayFlow.HelpText, 22, TextAnchor.UpperLeft).Anchor(UiAnchor.Stretch).Stretch(36f, 96f, 36f, 84f);
-        MenuLook.ButtonRow(helpBox, 200f, (GamePlayFlow.CloseLabel, () => help.GameObject.SetActive(false)));
-        menu.HelpScreen = help.GameObject;
+        var help = MenuLook.HelpDialog(ui);
+        menu.HelpScreen = help;
 
         var (reset, resetBox) = MenuLook.Dialog(ui, "Reset Dialog", ResetLabel + "?");
         resetBox.AddLabel("Question", ResetQuestion, 26).Anchor(UiAnchor.Center).At(0f, 10f).Size(500f, 80f);
@@ -78,7 +76,7 @@ public static class MainMenuScene
             (UpgradesLabel, () => upgrades.SetActive(true)),
             (StoreLabel, () => StorePanel.Open()),
             (SettingsLabel, () => settings.SetActive(true)),
-            (HelpLabel, () => help.GameObject.SetActive(true)),
+            (HelpLabel, () => help.SetActive(true)),
             (ResetLabel, () => reset.GameObject.SetActive(true)),
             (ExitLabel, () => exit.GameObject.SetActive(true)),
         };
@@ -90,7 +88,7 @@ public static class MainMenuScene
         menu.FillBar = loading.FillBar;
 
         // Back closes whatever is open on top; with nothing open it asks whether to leave.
-        GameObject[] overlays = [upgrades, settings, help.GameObject, reset.GameObject, exit.GameObject];
+        GameObject[] overlays = [upgrades, settings, help, reset.GameObject, exit.GameObject];
         holder.AddComponent<BackKey>().OnBack = () =>
         {
             if (loading.Screen.ActiveSelf) return;

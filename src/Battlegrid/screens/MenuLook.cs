@@ -83,4 +83,13 @@ public static class MenuLook
         bar.Image.ImageType = ImageType.Filled;
         return bar.Image;
     }
+
+    /// <summary>The how-to-play dialog, hidden until shown, with its close button.</summary>
+    public static GameObject HelpDialog(UiNode parent)
+    {
+        var (help, box) = Dialog(parent, "Help", "How to play", 760f, 420f);
+        box.AddLabel("Text", GamePlayFlow.HelpText, 22, TextAnchor.UpperLeft).Anchor(UiAnchor.Stretch).Stretch(36f, 96f, 36f, 84f);
+        ButtonRow(box, 200f, (GamePlayFlow.CloseLabel, () => help.GameObject.SetActive(false)));
+        return help.GameObject;
+    }
 }
