@@ -2,6 +2,7 @@ namespace Battlegrid.Tests.Flow;
 
 using Battlegrid.Engine.Core;
 using Battlegrid.Flow;
+using Battlegrid.Platform;
 using Battlegrid.Progression;
 using static ControllerFixture;
 
@@ -188,6 +189,41 @@ public sealed class GameControllerTests
         Assert.Contains(Nox_GameController.NoRewardsPreparingMessage, f.Host.Log.Errors);
         f.Game.TaskComplete();
         Assert.Contains(Nox_GameController.NoObjectivesMessage, f.Host.Log.Warnings);
+    }
+
+    /// <summary>An ad service that fails at every call.</summary>
+    private sealed class BrokenAds : IAdMediationService
+    {
+        public event Action RewardedVideoCompleted { add { } remove { } }
+        public string RateUsLink => throw new InvalidOperationException("down");
+        public string MoreGamesLink => throw new InvalidOperationException("down");
+        public void Initialize(bool userConsent) => throw new InvalidOperationException("down");
+        public void PreloadRewardedVideo(int placement) => throw new InvalidOperationException("down");
+        public bool IsRewardedVideoReady(int placement) => throw new InvalidOperationException("down");
+        public void ShowRewardedVideo(int placement) => throw new InvalidOperationException("down");
+        public void ShowInterstitial(int placement) => throw new InvalidOperationException("down");
+        public void ShowBanner(int placement, BannerHandle handle) => throw new InvalidOperationException("down");
+        public void HideBanner(BannerHandle handle) => throw new InvalidOperationException("down");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMissingOrFailingAdServiceNeverHoldsUpTheResultOrTheWayOut(bool broken)
+    {
+        using var f = new ControllerFixture(Levels(2), authored: _ =>
+        {
+            if (broken) AdMediation.Install(new BrokenAds());
+        });
+        f.Controller.PauseGame();
+        f.Controller.ResumeGame();
+        f.Game.TaskComplete();
+        f.RunFor(3.2f);
+        Assert.True(f.Dialogs.LevelComplete!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        f.Controller.MainMenu();
+        Assert.True(f.Host.RunUntil(() => f.Host.Engine.Scenes.ActiveScene.Name == nameof(Scenes.MainMenu), 20));
+        Assert.Empty(f.Host.Log.Errors);
     }
 
     private static SaveData LoadedSave(ControllerFixture f)

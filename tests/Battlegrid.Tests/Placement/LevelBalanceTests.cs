@@ -1,5 +1,7 @@
 namespace Battlegrid.Tests.Placement;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Flow;
 using Battlegrid.Platform;
 using Battlegrid.Progression;
 using Battlegrid.Screens;
@@ -40,5 +42,9 @@ public sealed class LevelBalanceTests
 
         Assert.True(f.Host.RunUntil(() => f.Manager.BattleCompleted!.ActiveSelf || f.Manager.BattleLoose!.ActiveSelf, 60 * 240), "the battle should end");
         Assert.True(f.Manager.BattleCompleted!.ActiveSelf, $"level {level} was lost: {f.Manager.TeamBCount} enemies left");
+        // On a timed level the fight leaves a player at least a minute of the clock to place the army in.
+        var controller = EngineObject.FindObjectOfType<Nox_GameController>()!;
+        Assert.Equal("", f.Game.GameStatus);
+        if (controller.isTimerEnabled) Assert.True(controller.LevelTime >= 60f, $"level {level} was won with {controller.LevelTime} seconds left");
     }
 }
