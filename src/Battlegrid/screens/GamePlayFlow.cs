@@ -207,7 +207,8 @@ public static class GamePlayFlow
     {
         var tutorial = holder.AddComponent<GameTutorial>();
         // The frame lets the pointer through: the player answers it by acting on the screen behind.
-        var frame = ui.AddPanel("Tutorial", new Color(0.1f, 0.13f, 0.19f, 0.92f)).Anchor(UiAnchor.Left).At(24f, -40f).Size(340f, 130f);
+        // Low on the left, above the coins panel: clear of the roster, wherever it slides, and of the grid.
+        var frame = ui.AddPanel("Tutorial", new Color(0.1f, 0.13f, 0.19f, 0.92f)).Anchor(UiAnchor.BottomLeft).At(16f, 156f).Size(350f, 120f);
         frame.Image.RaycastTarget = false;
         frame.AddLabel("Title", "Tutorial", 22, TextAnchor.UpperLeft, MenuLook.Gold).Anchor(UiAnchor.TopLeft).At(18f, -10f).Size(300f, 30f);
         tutorial.Instruction = TutorialSteps.Select((text, i) =>
