@@ -1,6 +1,7 @@
 namespace Battlegrid.Tests.Flow;
 
 using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
 using Battlegrid.Flow;
 using Battlegrid.Platform;
 using Battlegrid.Progression;
@@ -189,6 +190,29 @@ public sealed class GameControllerTests
         Assert.Contains(Nox_GameController.NoRewardsPreparingMessage, f.Host.Log.Errors);
         f.Game.TaskComplete();
         Assert.Contains(Nox_GameController.NoObjectivesMessage, f.Host.Log.Warnings);
+    }
+
+    [Fact]
+    public void SwitchingPlayersHandsTheControlsOverAndAnUnknownPlayerChangesNothing()
+    {
+        using var f = new ControllerFixture(Levels(1), authored: c => c.Players = Enumerable.Range(0, 2).Select(i => new Player_Attributes
+        {
+            PlayerObject = new GameObject("Player " + i),
+            PlayerControls = new GameObject("Controls " + i).AddComponent<CanvasGroup>(),
+        }).ToArray());
+        var players = f.Controller.Players;
+        Assert.All(players, p => Assert.Equal((false, 0f), (p.PlayerObject!.ActiveSelf, p.PlayerControls!.Alpha)));
+
+        f.Game.SwitchPlayer(1, true);
+        Assert.Same(players[1].PlayerObject, f.Controller.PlayerMain);
+        Assert.Equal((true, 1f, true, true), (players[1].PlayerObject!.ActiveSelf, players[1].PlayerControls!.Alpha, players[1].PlayerControls!.Interactable, players[1].PlayerControls!.BlocksRaycasts));
+        Assert.Equal((0f, false), (players[0].PlayerControls!.Alpha, players[0].PlayerControls!.Interactable));
+
+        f.Game.SwitchPlayer(0, true);
+        Assert.False(players[1].PlayerObject!.ActiveSelf);
+        f.Game.SwitchPlayer(2, true);
+        Assert.Contains("Player at index-> 2 does not exist !", f.Host.Log.Errors);
+        Assert.Same(players[0].PlayerObject, f.Controller.PlayerMain);
     }
 
     /// <summary>An ad service that fails at every call.</summary>
