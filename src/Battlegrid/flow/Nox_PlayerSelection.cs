@@ -131,6 +131,8 @@ public sealed class Nox_PlayerSelection : Behaviour
         var game = GameManager.Instance;
         game.SessionStatus = 1;
         game.CurrentPlayer = current + 1;
+        // The screen plays a level: a sandbox visit before it must not turn that into a sandbox battle.
+        game.Sandbox = false;
         Shown.Set(Selection_UI.LoadingScreen, true);
         StartRoutine(Load(NextScene));
     }

@@ -98,6 +98,11 @@ public sealed class MenuTests
         Assert.Equal(!unlocked, selection.EnoughPanel!.ActiveSelf);
         Assert.Equal(price - gemsShort - (unlocked ? price : 0), SaveData.Instance.Gems);
         Assert.Equal(unlocked ? Nox_PlayerSelection.UnlockedText : price.ToString(), selection.PriceText!.Value);
+
+        // Play takes the entry into a level, even straight after a sandbox visit.
+        GameManager.Instance.Sandbox = true;
+        selection.PlayLevel();
+        Assert.Equal((1, false), (GameManager.Instance.CurrentPlayer, GameManager.Instance.Sandbox));
     }
 
     [Fact]
