@@ -94,7 +94,8 @@ public sealed class Nox_GameController : Behaviour, IGameController
         currentLevel = game.CurrentLevel;
         StartLevel = game.CurrentLevel;
         currentPlayer = game.CurrentPlayer;
-        isTimerEnabled = Current.isTimeBased;
+        // A sandbox battle plays against no clock, whatever level was played last.
+        isTimerEnabled = Current.isTimeBased && !game.Sandbox;
         Shown.Set(Game_Elements.Timer, isTimerEnabled);
         if (!game.Initialized)
         {

@@ -66,6 +66,25 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void ASandboxBattleRunsNoClockPaysNoLevelRewardAndEndsOnItsOwnTitle()
+    {
+        using var f = new ControllerFixture([Level(minutes: 1, timed: true, rewards: Band(0, 100, RewardTypes.Coins))], sandbox: true, authored: c =>
+        {
+            c.LevelCompleteTitle = new GameObject("Level title");
+            c.SandboxCompleteTitle = new GameObject("Sandbox title");
+        });
+        Assert.False(f.Dialogs.Timer!.ActiveSelf);
+        Assert.Equal((false, true), (f.Controller.LevelCompleteTitle!.ActiveSelf, f.Controller.SandboxCompleteTitle!.ActiveSelf));
+        f.Game.TaskComplete();
+        f.RunFor(1.5f);
+        // The only level is the last one, yet a sandbox win closes on the completion dialog.
+        Assert.True(f.Dialogs.LevelComplete!.ActiveSelf);
+        Assert.False(f.Dialogs.FinalComplete!.ActiveSelf);
+        Assert.Equal((0, 1), (SaveData.Instance.Gems, SaveData.Instance.Level));
+        Assert.Equal("", f.Dialogs.InstructionText!.Value);
+    }
+
+    [Fact]
     public void TheLastLevelEndsOnTheFinalDialogAndNextLevelDoesNothing()
     {
         using var f = new ControllerFixture(Levels(3), level: 3, savedLevel: 3);
