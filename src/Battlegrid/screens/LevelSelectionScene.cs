@@ -19,6 +19,7 @@ public static class LevelSelectionScene
     public const string PreviousLabel = "<";
     public const string NextLabel = ">";
     public const string TimedMark = "Timed";
+    public const string LockedMark = "Locked";
     private static readonly Vector2 ButtonSize = new(240f, 150f);
 
     /// <summary>Ad placements of the selection's interstitial and of its loading screen.</summary>
@@ -52,6 +53,9 @@ public static class LevelSelectionScene
             button.GameObject.GetComponentInChildren<Text>()!.FontSize = 64;
             if (levels[i].Timed)
                 button.AddLabel("Timed", TimedMark, 20, TextAnchor.MiddleCenter, MenuLook.Gold).Anchor(UiAnchor.Bottom).At(0f, 10f).Size(200f, 28f);
+            var mark = button.AddLabel("Locked", LockedMark, 20, TextAnchor.MiddleCenter, MenuLook.Caption).Anchor(UiAnchor.Top).At(0f, -8f).Size(200f, 28f);
+            var lockMark = button.GameObject.AddComponent<LockMark>();
+            lockMark.Mark = mark.GameObject;
         }
         selection.LevelsPanel = [strip.GameObject];
         selection.Left = screen.AddButton("Previous", PreviousLabel, selection.ShowPrevious).Anchor(UiAnchor.Left).At(40f, 0f).Size(80f, 150f).Button;

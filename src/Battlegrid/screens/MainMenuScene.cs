@@ -81,7 +81,8 @@ public static class MainMenuScene
             (ExitLabel, () => exit.GameObject.SetActive(true)),
         };
         for (int i = 0; i < buttons.Length; i++)
-            column.AddButton(buttons[i].Label, buttons[i].Label, buttons[i].OnClick).Anchor(UiAnchor.Top).At(0f, -112f - i * 64f).Size(280f, 54f);
+            // Clear of the banner strip an ad may lay along the bottom edge.
+            column.AddButton(buttons[i].Label, buttons[i].Label, buttons[i].OnClick).Anchor(UiAnchor.Top).At(0f, -100f - i * 60f).Size(280f, 52f);
 
         var loading = MenuLook.LoadingScreen(UiBuilder.CreateCanvas("Loading", 5).Root);
         menu.LoadingScreen = loading.Screen;
