@@ -28,9 +28,7 @@ public static class LevelSelectionScene
     public static void Build()
     {
         var ui = UiBuilder.CreateCanvas("Level Selection").Root;
-        var screen = ui.AddPanel("Level Selection Screen", MenuLook.Backdrop).Anchor(UiAnchor.Stretch);
-        screen.Image.CornerRadius = 0f;
-        MenuLook.Title(screen, TitleText);
+        var screen = MenuLook.Screen(ui, "Level Selection Screen", TitleText);
         var holder = new GameObject("LevelSelection");
         var selection = holder.AddComponent<Nox_LevelSelection>();
         selection.PreviousScene = Scenes.MainMenu;

@@ -16,9 +16,14 @@ public static class MenuLook
 
     public const string LoadingText = "Loading...";
 
-    /// <summary>A title across the top of a screen.</summary>
-    public static UiNode Title(UiNode screen, string text) =>
-        screen.AddLabel("Title", text, 48).Anchor(UiAnchor.Top).At(0f, -24f).Size(900f, 70f);
+    /// <summary>A full-screen backdrop with a title across its top, for a menu screen of its own.</summary>
+    public static UiNode Screen(UiNode canvas, string name, string title)
+    {
+        var screen = canvas.AddPanel(name, Backdrop).Anchor(UiAnchor.Stretch);
+        screen.Image.CornerRadius = 0f;
+        screen.AddLabel("Title", title, 48).Anchor(UiAnchor.Top).At(0f, -24f).Size(900f, 70f);
+        return screen;
+    }
 
     /// <summary>A gem balance at the top right; the label shows the number.</summary>
     public static Text GemBalance(UiNode screen)

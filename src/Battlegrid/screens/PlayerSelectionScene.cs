@@ -32,9 +32,7 @@ public static class PlayerSelectionScene
     {
         CatalogueIcons.PaintAll();
         var ui = UiBuilder.CreateCanvas("Player Selection").Root;
-        var screen = ui.AddPanel("Player Selection Screen", MenuLook.Backdrop).Anchor(UiAnchor.Stretch);
-        screen.Image.CornerRadius = 0f;
-        MenuLook.Title(screen, TitleText);
+        var screen = MenuLook.Screen(ui, "Player Selection Screen", TitleText);
         var holder = new GameObject("PlayerSelection");
         var selection = holder.AddComponent<Nox_PlayerSelection>();
         selection.PreviousScene = Scenes.MainMenu;
@@ -71,7 +69,7 @@ public static class PlayerSelectionScene
         var price = card.AddButton("Price", "", () => confirm.GameObject.SetActive(true)).Anchor(UiAnchor.BottomLeft).At(380f, 34f).Size(250f, 64f);
         price.AddLabel("Gem", "Gems", 18, TextAnchor.UpperRight, MenuLook.Gem).Anchor(UiAnchor.TopRight).At(-10f, -4f).Size(80f, 22f);
         selection.PriceButton = price.GameObject;
-        selection.PriceText = price.Get<Button>().GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+        selection.PriceText = price.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Text>();
         ui2.PlayBtn = card.AddButton("Play", PlayLabel, selection.PlayLevel).Anchor(UiAnchor.BottomRight).At(-40f, 34f).Size(250f, 64f).Button;
         ui2.PrevBtn = screen.AddButton("Previous", PreviousLabel, selection.Previous).Anchor(UiAnchor.Left).At(30f, -20f).Size(70f, 150f).GameObject;
         ui2.NextBtn = screen.AddButton("Next", NextLabel, selection.Next).Anchor(UiAnchor.Right).At(-30f, -20f).Size(70f, 150f).GameObject;
