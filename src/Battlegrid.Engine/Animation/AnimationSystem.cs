@@ -1,11 +1,11 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Animation;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Advances every enabled animator once per frame, after Update and the routines.</summary>
 public sealed class AnimationSystem : EngineModule
 {
     private readonly SwapSet<Animator> animators = new(64);
-
-    public override int Order => 30;
 
     public int Count => animators.Count;
 

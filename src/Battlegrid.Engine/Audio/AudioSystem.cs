@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Audio;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// The engine's voices. A voice plays one clip for one source; the engine tracks its position itself, on real
@@ -35,8 +37,6 @@ public sealed class AudioSystem : EngineModule
     private bool paused;
     private float masterVolume = 1f;
     private long order;
-
-    public override int Order => 50;
 
     /// <summary>Set by the host; the headless backend by default. Switching stops every voice.</summary>
     public IAudioBackend Backend

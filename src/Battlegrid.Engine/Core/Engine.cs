@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
+
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Storage;
 
 /// <summary>
 /// One running engine: clock, scenes, behaviours, routines and modules. Game code reaches the engine of its
@@ -58,7 +61,7 @@ public sealed class Engine : IDisposable
         var created = new T { Engine = this };
         moduleByType[typeof(T)] = created;
         modules.Add(created);
-        moduleOrder = modules.OrderBy(x => x.Order).ToArray();
+        moduleOrder = modules.OrderBy(ModuleOrder.Of).ToArray();
         return created;
     }
 

@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Effects;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
 
 /// <summary>
 /// Steps every enabled particle system after Update. Particles draw from their own seeded stream, so what
@@ -12,8 +15,6 @@ public sealed class ParticleSimulation : EngineModule
     private readonly SwapSet<ParticleSystem> systems = new(32);
     private float countScale = 1f;
     private readonly List<ParticleSystem> finished = new();
-
-    public override int Order => 40;
 
     public RandomSource Random { get; } = new(Seed);
 

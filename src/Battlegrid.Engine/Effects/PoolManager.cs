@@ -1,12 +1,12 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Effects;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>The named pools of the current scene. Delayed returns are carried out after Update on the scaled clock.</summary>
 public sealed class PoolManager : EngineModule
 {
     private readonly Dictionary<string, Pool> byName = new(StringComparer.Ordinal);
     private readonly List<Pool> pools = new();
-
-    public override int Order => 10;
 
     /// <summary>The pool of this name, made on first use.</summary>
     public Pool Get(string name)

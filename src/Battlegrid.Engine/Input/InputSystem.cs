@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Input;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
 
 /// <summary>
 /// Polls the host's <see cref="IInputSource"/> at the start of every frame and keeps what game code reads through
@@ -39,8 +42,6 @@ public sealed class InputSystem : EngineModule
         DefineAxis("Mouse X", AxisBinding.Pointer(AxisKind.PointerX, 0.1f));
         DefineAxis("Mouse Y", AxisBinding.Pointer(AxisKind.PointerY, 0.1f));
     }
-
-    public override int Order => -1000;
 
     /// <summary>Set by the host: the desktop window, or a <see cref="ScriptedInput"/> in tests.</summary>
     public IInputSource? Source { get; set; }

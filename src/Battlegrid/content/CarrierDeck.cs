@@ -1,7 +1,9 @@
+namespace Battlegrid.Content;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Content;
 
 /// <summary>
 /// Puts a carrier's three planes on its deck when the carrier first runs, on the carrier's side, each with its
@@ -34,7 +36,7 @@ public sealed class CarrierDeck : Behaviour
             parked.Add((plane.Transform, spot.Transform));
             TeamPaint.Apply(plane, carrier.Team);
             if (colours.Exists()) PaintFooter(plane, carrier.Team, colours.color);
-            using (Battlegrid.Engine.Engine.Current.BeginBuild())
+            using (Engine.Current.BeginBuild())
             {
                 var trigger = spot.AddComponent<BoxCollider>();
                 trigger.IsTrigger = true;

@@ -1,6 +1,8 @@
-using Battlegrid.Units;
-
 namespace Battlegrid.Content;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Units;
 
 /// <summary>The two sides' colours, and painting a unit's team-coloured parts.</summary>
 public static class TeamPaint

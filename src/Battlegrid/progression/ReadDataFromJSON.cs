@@ -1,5 +1,7 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>The catalogue importer: groups the table's rows by character into catalogue entries.</summary>
 public sealed class ReadDataFromJSON : Behaviour
 {
@@ -26,7 +28,7 @@ public sealed class ReadDataFromJSON : Behaviour
     public void GetData(string jsonPathFromHdd)
     {
         MetaValues = null;
-        Meta = CSVParsing.Instance.ReadData(jsonPathFromHdd);
+        Meta = CSVParsing.Instance.readData(jsonPathFromHdd);
         Group();
     }
 
