@@ -1,8 +1,9 @@
+namespace Battlegrid.Tests.Progression;
+
 using System.Runtime.InteropServices;
 using System.Text;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Tests.Progression;
+using Battlegrid.Tests.Support;
 
 /// <summary>Saves that cannot be read, or that vanish, give way to the backup; nothing good is ever deleted.</summary>
 public class SaveFileDamageTests
