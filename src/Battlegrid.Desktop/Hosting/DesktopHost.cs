@@ -8,6 +8,7 @@ using Battlegrid.Engine.Audio;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Input;
 using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.Storage;
 using Battlegrid.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -68,10 +69,12 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Runs the window until it closes, the game quits or the frame count is reached. Exit code.</summary>
     public static int Run(HostOptions options, TextWriter error)
     {
-        if (options.DataDirectory is { } dataDirectory && DataDirectoryProblem(dataDirectory) is { } bad)
+        // The folder from the environment is checked as the option's is: a file there is no place for saves.
+        var dataDirectory = options.DataDirectory ?? ApplicationInfo.DefaultDataDirectory();
+        if (DataDirectoryProblem(dataDirectory) is { } bad)
         {
             error.WriteLine($"battlegrid: cannot use the data directory '{dataDirectory}': {bad}");
-            return 1;
+            return Verbs.CommandLine.UsageError;
         }
         if (DisplayCheck.Problem() is { } problem)
         {

@@ -20,21 +20,10 @@ internal static class PlayVerb
             Description = "Render --frames frames, save the last one as this PNG file and exit",
             HelpName = "FILE",
         };
-        var frames = new Option<int?>("--frames")
-        {
-            Description = "Render this many frames, then exit (with --screenshot: the frames before the capture; default 1)",
-            HelpName = "N",
-        };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1.");
-        });
+        var frames = CommonOptions.OptionalWhole("--frames",
+            "Render this many frames, then exit (with --screenshot: the frames before the capture; default 1)", 1);
         var upgrades = new Option<bool>("--upgrades") { Description = "Open the upgrade screen on its own" };
-        var level = new Option<int?>("--level") { Description = "Play this level (default: the highest level reached)", HelpName = "N" };
-        level.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1.");
-        });
+        var level = CommonOptions.OptionalWhole("--level", "Play this level (default: the highest level reached)", 1);
         var sandbox = new Option<bool>("--sandbox") { Description = "Place both armies yourself" };
         var showcase = new Option<bool>("--showcase") { Description = "Open the renderer showcase instead of the game" };
         var dataDir = CommonOptions.DataDirectory();
