@@ -6,7 +6,7 @@ using Battlegrid.Desktop.Showcase;
 using Battlegrid.Desktop.Tests.Support;
 
 /// <summary>The real window under a display (Xvfb in CI). One class, so the windows never overlap.</summary>
-public sealed class WindowTests : IDisposable
+public sealed partial class WindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "battlegrid-window-" + Guid.NewGuid().ToString("N"));
 

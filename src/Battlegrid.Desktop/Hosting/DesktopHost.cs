@@ -56,7 +56,8 @@ internal sealed class DesktopHost : IDisposable
 
         OpenWindow(quality.AntiAliasing);
         var inputSystem = engine.Module<InputSystem>();
-        inputSystem.Source = input;
+        inputSystem.Source = options.Monkey ?? (IInputSource)input;
+        if (options.Monkey is { } monkey) engine.Log.AddSink(monkey);
         inputSystem.SetScreenSize(GetScreenWidth(), GetScreenHeight());
         // Looking around follows the pointer while the right button is held.
         inputSystem.MouseLookButton = KeyCode.Mouse1;
@@ -83,7 +84,7 @@ internal sealed class DesktopHost : IDisposable
             return 1;
         }
         using var host = new DesktopHost(options, Console.Out, error);
-        return host.Loop();
+        return options.Monkey is { } monkey ? monkey.Run(host.Loop, Console.Out, error) : host.Loop();
     }
 
     private static string? DataDirectoryProblem(string path)
@@ -118,8 +119,8 @@ internal sealed class DesktopHost : IDisposable
         while (!WindowShouldClose() && !engine.Application.QuitRequested)
         {
             if (options.FrameLimit is int limit && framesRendered >= limit) break;
-            if (options.ShouldStop?.Invoke() == true) break;
-            int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : 1;
+            if (options.ShouldStop?.Invoke() == true || options.Monkey?.Done == true) break;
+            int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : options.Monkey is null ? 1 : Monkey.FramesPerRender;
             RunFrames(frames);
             slowness.Check(pacer, clock.Elapsed.TotalSeconds);
         }

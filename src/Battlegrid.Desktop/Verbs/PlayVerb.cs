@@ -26,6 +26,8 @@ internal static class PlayVerb
         var level = CommonOptions.OptionalWhole("--level", "Play this level (default: the highest level reached)", 1);
         var sandbox = new Option<bool>("--sandbox") { Description = "Place both armies yourself" };
         var showcase = new Option<bool>("--showcase") { Description = "Open the renderer showcase instead of the game" };
+        var monkey = CommonOptions.OptionalWhole("--monkey",
+            "Send N random clicks, drags, wheel turns and keys (seeded by --seed) to the window, then exit; 1 on any exception or logged error", 1);
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var seed = CommonOptions.Seed();
@@ -35,6 +37,7 @@ internal static class PlayVerb
         root.Add(level);
         root.Add(sandbox);
         root.Add(showcase);
+        root.Add(monkey);
         root.Add(dataDir);
         root.Add(quality);
         root.Add(seed);
@@ -54,7 +57,9 @@ internal static class PlayVerb
                 DataDirectory = result.GetValue(dataDir),
                 Quality = result.GetValue(quality),
                 Seed = result.GetValue(seed),
-                RealTime = result.GetValue(screenshot) is null,
+                // The monkey runs one game frame per render, as fast as the window draws.
+                RealTime = result.GetValue(screenshot) is null && result.GetValue(monkey) is null,
+                Monkey = result.GetValue(monkey) is int events ? new Monkey(events, result.GetValue(seed)) : null,
                 BuildScenes = scenes,
             }, error);
         });
