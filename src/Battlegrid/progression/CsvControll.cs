@@ -25,8 +25,20 @@ public static class CsvControll
         TrackLineNumbers = true,
     };
 
-    public static IEnumerable<T> LoadCSVDataFromFile<T>(string resourcePath) =>
-        LoadCSVDataFromBytes<T>(File.ReadAllBytes(resourcePath)) ?? [];
+    /// <summary>Far above any real table; a larger file, or one that is no regular file, is not read into memory.</summary>
+    public const int MaxTableBytes = 16 << 20;
+
+    /// <summary>
+    /// Pipes and devices (which report no length, as an empty file does) read as empty: opening one could block
+    /// or never end. A file over <see cref="MaxTableBytes"/> cannot be read.
+    /// </summary>
+    public static IEnumerable<T> LoadCSVDataFromFile<T>(string resourcePath)
+    {
+        if (new FileInfo(resourcePath) is { Exists: true, Length: 0 }) return [];
+        var bytes = SafeFile.ReadRegular(resourcePath, MaxTableBytes)
+            ?? throw new IOException($"it is not a regular file of at most {MaxTableBytes >> 20} MB");
+        return LoadCSVDataFromBytes<T>(bytes) ?? [];
+    }
 
     public static IEnumerable<T>? LoadCSVDataFromBytes<T>(byte[]? bytes)
     {

@@ -57,6 +57,24 @@ public class CatalogueToolTests
         Assert.False(File.Exists(Path.Combine(content.Path, BackupInContent)));
     }
 
+    [Theory]
+    [InlineData("a device")]
+    [InlineData("over 16 MB")]
+    public void A_table_that_is_no_regular_file_of_a_sane_size_is_refused_without_being_read(string table)
+    {
+        using var content = ContentCopy(withAsset: true);
+        var path = content.File("catalogue.csv");
+        File.Delete(path);
+        if (table == "a device") File.CreateSymbolicLink(path, "/dev/zero");
+        else using (var f = File.Create(path)) f.SetLength(17L << 20);
+
+        var (code, _, error) = Import(content);
+
+        Assert.True(code == 1, error);
+        Assert.StartsWith($"The catalogue table {path} could not be read: it is not a regular file", error);
+        Assert.Equal(File.ReadAllBytes(ShippedAsset), File.ReadAllBytes(Path.Combine(content.Path, AssetInContent)));
+    }
+
     [Fact]
     public void Importing_the_shipped_table_regenerates_the_shipped_asset_byte_for_byte()
     {
