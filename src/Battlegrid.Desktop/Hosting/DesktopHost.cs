@@ -50,6 +50,8 @@ internal sealed class DesktopHost : IDisposable
             ResourceRoots = ContentFolders.ResourceRoots(ContentFolders.Shipped),
         });
         engine.Log.AddSink(new ConsoleLogSink(output, error));
+        // Random clicks must not start a browser: under the monkey, links are only recorded.
+        engine.Application.UrlOpener = options.Monkey is null ? new BrowserOpener() : null;
         var quality = engine.Module<RenderWorld>().Quality;
         quality.Apply(options.Quality ?? WindowSettings.LoadQuality(engine.Application.PersistentDataPath) ?? QualityState.DefaultLevel);
         startQuality = quality.Level;

@@ -2,13 +2,14 @@ namespace Battlegrid.Desktop.Verbs;
 
 using System.CommandLine;
 using Battlegrid.Desktop.Hosting;
+using Battlegrid.Content;
 using Battlegrid.Desktop.Showcase;
 using Battlegrid.Placement;
 using Battlegrid.Platform;
 using Battlegrid.Screens;
 
 /// <summary>
-/// The default: open the game window on the battle screen at the saved highest level. A screenshot run renders a
+/// The default: open the game window on the consent dialog, then the battle screen at the saved highest level. A screenshot run renders a
 /// few frames, saves a PNG and exits.
 /// </summary>
 internal static class PlayVerb
@@ -28,6 +29,7 @@ internal static class PlayVerb
         var showcase = new Option<bool>("--showcase") { Description = "Open the renderer showcase instead of the game" };
         var monkey = CommonOptions.OptionalWhole("--monkey",
             "Send N random clicks, drags, wheel turns and keys (seeded by --seed) to the window, then exit; 1 on any exception or logged error", 1);
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no ads in this run" };
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var seed = CommonOptions.Seed();
@@ -38,6 +40,7 @@ internal static class PlayVerb
         root.Add(sandbox);
         root.Add(showcase);
         root.Add(monkey);
+        root.Add(noAds);
         root.Add(dataDir);
         root.Add(quality);
         root.Add(seed);
@@ -49,7 +52,7 @@ internal static class PlayVerb
             if (chosenLevel is int n && !LevelExists(n, error)) return CommandLine.UsageError;
             Action<GameEngine> scenes = result.GetValue(upgrades) ? UpgradeScreenScene.Register
                 : result.GetValue(showcase) ? ShowcaseScene.Register
-                : engine => GamePlayLaunch.Open(engine, chosenLevel, inSandbox);
+                : engine => StartGame(engine, chosenLevel, inSandbox, result.GetValue(noAds));
             return DesktopHost.Run(new HostOptions
             {
                 ScreenshotPath = result.GetValue(screenshot)?.FullName,
@@ -57,12 +60,22 @@ internal static class PlayVerb
                 DataDirectory = result.GetValue(dataDir),
                 Quality = result.GetValue(quality),
                 Seed = result.GetValue(seed),
-                // The monkey runs one game frame per render, as fast as the window draws.
+                // The monkey runs as fast as the window draws, not at the pace of real time.
                 RealTime = result.GetValue(screenshot) is null && result.GetValue(monkey) is null,
                 Monkey = result.GetValue(monkey) is int events ? new Monkey(events, result.GetValue(seed)) : null,
                 BuildScenes = scenes,
             }, error);
         });
+    }
+
+    /// <summary>The ad service starts behind the consent scene, which then opens the battle screen.</summary>
+    private static void StartGame(GameEngine engine, int? level, bool sandbox, bool noAds)
+    {
+        engine.MakeCurrent();
+        AdMediation.Install(new LocalAdService(GameArt.Emblem()));
+        if (noAds) AdMediation.DisableForRun();
+        GamePlayLaunch.Prepare(engine, level, sandbox);
+        ConsentScene.Open(engine, GamePlayScene.Name);
     }
 
     /// <summary>Checks a chosen level against the shipped level table before any window opens.</summary>
