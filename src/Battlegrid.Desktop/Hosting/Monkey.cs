@@ -76,7 +76,8 @@ internal sealed class Monkey : IInputSource, ILogSink
             return 1;
         }
         foreach (var line in errors) error.WriteLine($"monkey: logged error: {line}");
-        output.WriteLine($"monkey: {sent} events, {frames} frames, {errors.Count} errors, screens: {string.Join(", ", scenes)}");
+        var early = Done ? "" : $" (the game quit before event {sent + 1} of {events})";
+        output.WriteLine($"monkey: {sent} events, {frames} frames, {errors.Count} errors, screens: {string.Join(", ", scenes)}{early}");
         return code != 0 || errors.Count > 0 ? 1 : 0;
     }
 
