@@ -128,6 +128,8 @@ public static class GamePlayFlow
         }
         void Pause()
         {
+            // A decided level has its own dialog and its own freeze.
+            if (controller.Decided) return;
             pause.GameObject.SetActive(true);
             controller.PauseGame();
             if (sign.Exists()) sign.Value = PausedSign;
@@ -149,7 +151,7 @@ public static class GamePlayFlow
 
         holder.AddComponent<BackKey>().OnBack = () =>
         {
-            if (controller.Decided || loading.Screen.ActiveSelf) return;
+            if (loading.Screen.ActiveSelf) return;
             if (help.ActiveSelf) help.SetActive(false);
             else if (pause.GameObject.ActiveSelf) Resume();
             else Pause();
