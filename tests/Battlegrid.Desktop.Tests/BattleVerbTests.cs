@@ -13,6 +13,7 @@ public sealed class BattleVerbTests
         var first = Run(args);
         Assert.Equal(0, first.Code);
         Assert.Matches(@"^winner: (TeamA|TeamB|draw)  survivors: A=\d+ B=\d+  frames: \d+  seconds: \d+\.\d\d\r?\n$", first.Output);
+        Assert.Equal("", first.Error);
         Assert.Equal(first.Output, Run(args).Output);
     }
 
