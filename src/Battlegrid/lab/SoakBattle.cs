@@ -20,7 +20,7 @@ public sealed record SoakBattle(int Number, string ArmyA, string ArmyB, int Seed
 
     public static SoakBattle Draw(int soakSeed, int number)
     {
-        var random = new RandomSource(Mix(soakSeed, number));
+        var random = new RandomSource(RandomSource.SeedFor(soakSeed, number));
         var a = Army(random);
         var b = Army(random);
         return new SoakBattle(number, a, b, unchecked((int)random.NextUInt()));
@@ -49,14 +49,5 @@ public sealed record SoakBattle(int Number, string ArmyA, string ArmyB, int Seed
             text.Append(CultureInfo.InvariantCulture, $"{character.Name}@{upgrade}:{count}");
         }
         return text.ToString();
-    }
-
-    /// <summary>A seed for battle <paramref name="number"/> of the soak: neighbouring numbers give unrelated battles.</summary>
-    private static int Mix(int soakSeed, int number)
-    {
-        ulong z = ((ulong)(uint)soakSeed << 32 | (uint)number) + 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        return unchecked((int)(z ^ (z >> 31)));
     }
 }
