@@ -11,7 +11,8 @@ public class SoakTests
     [Fact]
     public void Three_hundred_random_battles_keep_every_rule_at_every_frame()
     {
-        var results = Soak.Run(1, Battles, Environment.ProcessorCount);
+        // Half the cores: the window tests run beside this one and need their frames on time.
+        var results = Soak.Run(1, Battles, Math.Max(1, Environment.ProcessorCount / 2));
         var failures = results.Where(r => r.Failure is not null).Select(r => $"battle {r.Battle.Number}: {r.Failure}  ({r.Battle.Command})").ToList();
         Assert.True(failures.Count == 0, string.Join('\n', failures));
         Assert.All(results, r => Assert.NotEqual(BattleWinner.None, r.Outcome!.Winner));
