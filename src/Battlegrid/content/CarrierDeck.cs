@@ -32,8 +32,7 @@ public sealed class CarrierDeck : Behaviour
             agent.CharacterId = carrier.CharacterId;
             plane.GetComponent<NPCBehaviourType>()!.LandingPoint = spot.Transform;
             parked.Add((plane.Transform, spot.Transform));
-            TeamPaint.Apply(plane, carrier.Team);
-            if (colours.Exists()) PaintFooter(plane, carrier.Team, colours.color);
+            if (colours.Exists()) Paint(plane, carrier, colours.color);
             using (Battlegrid.Engine.Engine.Current.BeginBuild())
             {
                 var trigger = spot.AddComponent<BoxCollider>();
@@ -58,13 +57,14 @@ public sealed class CarrierDeck : Behaviour
                 plane.SetPositionAndRotation(spot.Position with { Y = Transform.Position.Y }, Transform.Rotation);
     }
 
-    /// <summary>The planes are no catalogue characters: they keep their authored values and take the carrier's colour.</summary>
-    private static void PaintFooter(GameObject plane, NPCTeams team, Color color)
+    /// <summary>The planes are no catalogue characters: they keep their authored values and wear the carrier's colours.</summary>
+    private static void Paint(GameObject plane, NPCBehaviour carrier, Color color)
     {
         var setter = plane.GetComponent<AttributesSetter>();
         if (!setter.Exists()) return;
-        setter.Team = team;
+        setter.Team = carrier.Team;
+        setter.characterID = carrier.CharacterId;
         setter.color = color;
-        if (setter.Footer.Exists()) setter.Footer.Color = color;
+        setter.PaintTeam();
     }
 }

@@ -134,7 +134,6 @@ public static class BattleArena
                 var unit = entry.Character.Template.Instantiate(slot.Position, Quat.Euler(0f, team == NPCTeams.TeamA ? -180f : 0f, 0f));
                 var agent = unit.GetComponent<NPCBehaviour>()!;
                 agent.Team = team;
-                TeamPaint.Apply(unit, team);
                 AssignCharacterProperties(unit, entry, team);
                 var info = slot.GameObject.GetComponent<CellInfo>();
                 if (info.Exists())
@@ -167,6 +166,7 @@ public static class BattleArena
             var agent = unit.GetComponent<NPCBehaviour>()!;
             agent.CharacterId = entry.Character.Id;
             agent.UpgradeId = entry.Upgrade;
+            setter.PaintTeam();
             return;
         }
         unit.Name = meta.CharacterName;
