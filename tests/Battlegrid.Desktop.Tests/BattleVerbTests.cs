@@ -1,6 +1,6 @@
-using Battlegrid.Desktop.Tests.Support;
-
 namespace Battlegrid.Desktop.Tests;
+
+using Battlegrid.Desktop.Tests.Support;
 
 public sealed class BattleVerbTests
 {

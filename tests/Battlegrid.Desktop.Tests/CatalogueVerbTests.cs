@@ -1,6 +1,6 @@
-using Battlegrid.Desktop.Verbs;
-
 namespace Battlegrid.Desktop.Tests;
+
+using Battlegrid.Desktop.Verbs;
 
 /// <summary>The catalogue verbs run headless, without a window.</summary>
 public class CatalogueVerbTests

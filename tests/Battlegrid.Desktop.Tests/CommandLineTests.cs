@@ -1,7 +1,7 @@
+namespace Battlegrid.Desktop.Tests;
+
 using Battlegrid.Desktop.Tests.Support;
 using Battlegrid.Desktop.Verbs;
-
-namespace Battlegrid.Desktop.Tests;
 
 public sealed class CommandLineTests
 {

@@ -1,6 +1,6 @@
-using Battlegrid.Desktop.Hosting;
-
 namespace Battlegrid.Desktop.Tests;
+
+using Battlegrid.Desktop.Hosting;
 
 public sealed class FramePacerTests
 {

@@ -1,6 +1,9 @@
-using Battlegrid.Desktop.Rendering;
-
 namespace Battlegrid.Desktop.Tests;
+
+using Battlegrid.Desktop.Rendering;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Hosting;
+using Battlegrid.Engine.Rendering;
 
 /// <summary>The GL matrices must put every point where the engine camera says it is on screen.</summary>
 public sealed class ViewSetupTests : IDisposable

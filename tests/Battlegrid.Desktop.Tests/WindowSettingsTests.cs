@@ -1,6 +1,7 @@
-using Battlegrid.Desktop.Hosting;
-
 namespace Battlegrid.Desktop.Tests;
+
+using Battlegrid.Desktop.Hosting;
+using Battlegrid.Engine.Logging;
 
 public sealed class WindowSettingsTests : IDisposable
 {

@@ -1,9 +1,9 @@
+namespace Battlegrid.Desktop.Tests;
+
 using System.Diagnostics;
 using Battlegrid.Desktop.Hosting;
 using Battlegrid.Desktop.Showcase;
 using Battlegrid.Desktop.Tests.Support;
-
-namespace Battlegrid.Desktop.Tests;
 
 /// <summary>The real window under a display (Xvfb in CI). One class, so the windows never overlap.</summary>
 public sealed class WindowTests : IDisposable

@@ -1,6 +1,7 @@
-using System.Diagnostics;
-
 namespace Battlegrid.Engine.Bench;
+
+using System.Diagnostics;
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// Timestamps taken around the engine's own hooks: a probe module runs first and one runs last in each hook, and the

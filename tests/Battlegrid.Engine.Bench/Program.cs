@@ -1,6 +1,9 @@
-using Battlegrid.Engine;
 using Battlegrid.Engine.Bench;
-using Battlegrid.Engine.Tests;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Hosting;
+using Battlegrid.Engine.Navigation;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Tests.Support;
 using Jitter2;
 
 // Engine cost of a walking crowd at battle scale: per fixed step (moving transforms to bodies, solver step, contact

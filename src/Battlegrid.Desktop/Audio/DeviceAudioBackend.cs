@@ -1,7 +1,8 @@
+namespace Battlegrid.Desktop.Audio;
+
+using Battlegrid.Engine.Audio;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-
-namespace Battlegrid.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's voices on the sound device: one sound per clip, and per voice an alias of it (aliases

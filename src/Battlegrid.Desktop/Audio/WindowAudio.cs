@@ -1,6 +1,8 @@
-using static Raylib_cs.Raylib;
-
 namespace Battlegrid.Desktop.Audio;
+
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Logging;
+using static Raylib_cs.Raylib;
 
 /// <summary>
 /// Opens the sound device for the window. Without one the game goes on silent: one warning, and the engine

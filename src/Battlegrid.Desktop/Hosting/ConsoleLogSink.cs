@@ -1,5 +1,7 @@
 namespace Battlegrid.Desktop.Hosting;
 
+using Battlegrid.Engine.Logging;
+
 /// <summary>The game's log on the console, one line per message with its level in front; errors go to stderr.</summary>
 internal sealed class ConsoleLogSink(TextWriter output, TextWriter error) : ILogSink
 {

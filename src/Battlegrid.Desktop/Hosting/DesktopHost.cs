@@ -1,13 +1,17 @@
+namespace Battlegrid.Desktop.Hosting;
+
 using System.Diagnostics;
 using Battlegrid.Desktop.Audio;
 using Battlegrid.Desktop.Rendering;
 using Battlegrid.Desktop.Showcase;
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Image = Raylib_cs.Image;
-
-namespace Battlegrid.Desktop.Hosting;
 
 /// <summary>
 /// The game window: runs game frames at the fixed rate of real time and renders after them, on this

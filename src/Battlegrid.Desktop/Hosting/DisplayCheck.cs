@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
-
 namespace Battlegrid.Desktop.Hosting;
+
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// Finds out whether a window can be opened at all. Without a display the windowing library crashes the

@@ -1,5 +1,7 @@
 namespace Battlegrid.Desktop.Hosting;
 
+using Battlegrid.Engine.Logging;
+
 /// <summary>
 /// Says so when the window cannot keep up and game time slips (the battle then runs slower than real time),
 /// at most once every few seconds.

@@ -1,7 +1,8 @@
+namespace Battlegrid.Desktop.Hosting;
+
+using Battlegrid.Engine.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-
-namespace Battlegrid.Desktop.Hosting;
 
 /// <summary>
 /// The window's keyboard and mouse as the engine's input source. The window is read once per render; when

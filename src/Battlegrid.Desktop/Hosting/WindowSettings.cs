@@ -1,6 +1,7 @@
-using System.Text.Json;
-
 namespace Battlegrid.Desktop.Hosting;
+
+using System.Text.Json;
+using Battlegrid.Engine.Logging;
 
 /// <summary>
 /// The quality level the window closed with, kept in the data directory. The next start opens the window

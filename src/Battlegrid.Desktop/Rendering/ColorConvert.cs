@@ -1,6 +1,7 @@
-using RlColor = Raylib_cs.Color;
-
 namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.Core;
+using RlColor = Raylib_cs.Color;
 
 internal static class ColorConvert
 {

@@ -1,10 +1,12 @@
+namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Color = Battlegrid.Engine.Color;
+using Color = Battlegrid.Engine.Core.Color;
 using Material = Raylib_cs.Material;
-using Model = Battlegrid.Engine.Model;
-
-namespace Battlegrid.Desktop.Rendering;
+using Model = Battlegrid.Engine.Rendering.Model;
 
 /// <summary>
 /// Poses every enabled mesh renderer's model and draws all of them with one instanced call per primitive

@@ -1,5 +1,7 @@
 namespace Battlegrid.Desktop.Rendering;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>Instance matrices of one mesh for one frame, in the renderer's layout; grows, never shrinks.</summary>
 internal sealed class InstanceBatch
 {

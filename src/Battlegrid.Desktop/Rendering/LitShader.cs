@@ -1,9 +1,11 @@
+namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Color = Battlegrid.Engine.Color;
+using Color = Battlegrid.Engine.Core.Color;
 using Material = Raylib_cs.Material;
-
-namespace Battlegrid.Desktop.Rendering;
 
 /// <summary>The instanced lit shader, its material and its per-frame uniforms.</summary>
 internal sealed unsafe class LitShader : IDisposable

@@ -1,7 +1,7 @@
+namespace Battlegrid.Desktop.Rendering;
+
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-
-namespace Battlegrid.Desktop.Rendering;
 
 /// <summary>
 /// Builds an indexed mesh. Every triangle is wound counter-clockwise seen from the side its outward

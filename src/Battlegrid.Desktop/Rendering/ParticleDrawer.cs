@@ -1,9 +1,12 @@
+namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Color = Battlegrid.Engine.Color;
+using Color = Battlegrid.Engine.Core.Color;
 using Image = Raylib_cs.Image;
-
-namespace Battlegrid.Desktop.Rendering;
 
 /// <summary>Live particles of every running particle system as soft round quads facing the camera.</summary>
 internal sealed class ParticleDrawer : IDisposable

@@ -1,7 +1,8 @@
+namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-
-namespace Battlegrid.Desktop.Rendering;
 
 /// <summary>
 /// Low-poly unit meshes for the model primitives, centred on the origin with a full extent of 1 along each

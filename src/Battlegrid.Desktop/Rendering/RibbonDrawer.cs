@@ -1,7 +1,9 @@
-using Raylib_cs;
-using Color = Battlegrid.Engine.Color;
-
 namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Raylib_cs;
+using Color = Battlegrid.Engine.Core.Color;
 
 /// <summary>Line and trail renderers as ribbons that turn their face to the camera.</summary>
 internal sealed class RibbonDrawer

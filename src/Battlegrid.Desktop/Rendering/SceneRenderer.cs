@@ -1,8 +1,12 @@
+namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Color = Battlegrid.Engine.Color;
-
-namespace Battlegrid.Desktop.Rendering;
+using Color = Battlegrid.Engine.Core.Color;
 
 /// <summary>
 /// Draws the active scene from engine state only: sky, ground, shadows, figures, sprites, lines and trails

@@ -1,8 +1,9 @@
+namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
-
-namespace Battlegrid.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world into an off-screen image when the quality asks for a lower resolution or the

@@ -1,7 +1,9 @@
-using Raylib_cs;
-using Color = Battlegrid.Engine.Color;
-
 namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Raylib_cs;
+using Color = Battlegrid.Engine.Core.Color;
 
 /// <summary>Sprites in the world: flat ones on the ground first, in sorting order, then upright billboards.</summary>
 internal sealed class SpriteDrawer(TextureCache textures)

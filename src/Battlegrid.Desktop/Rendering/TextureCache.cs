@@ -1,8 +1,9 @@
-using Image = Raylib_cs.Image;
+namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-
-namespace Battlegrid.Desktop.Rendering;
+using Image = Raylib_cs.Image;
 
 /// <summary>GPU textures of engine sprites, uploaded on first use and again when their pixels change.</summary>
 internal sealed unsafe class TextureCache : IDisposable

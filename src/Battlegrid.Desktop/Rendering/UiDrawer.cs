@@ -1,10 +1,13 @@
+namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Color = Battlegrid.Engine.Color;
-using Image = Battlegrid.Engine.Image;
+using Color = Battlegrid.Engine.Core.Color;
+using Image = Battlegrid.Engine.UI.Image;
 using RlColor = Raylib_cs.Color;
-
-namespace Battlegrid.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI system's draw list over the world, back to front: images (plain, sprite, linear and radial

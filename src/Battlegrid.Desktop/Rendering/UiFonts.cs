@@ -1,7 +1,8 @@
+namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-
-namespace Battlegrid.Desktop.Rendering;
 
 /// <summary>
 /// DejaVu Sans (regular, bold, oblique and bold oblique) when the system has it, else the built-in font. Each

@@ -1,6 +1,8 @@
-using Raylib_cs;
-
 namespace Battlegrid.Desktop.Rendering;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Raylib_cs;
 
 /// <summary>
 /// Turns an engine camera into the GL view and projection. The engine's world is left-handed (+X right of

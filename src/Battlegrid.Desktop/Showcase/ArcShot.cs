@@ -1,5 +1,10 @@
 namespace Battlegrid.Desktop.Showcase;
 
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Rendering;
+
 /// <summary>Throws its object from one point to another along a parabola, again and again, bursting on landing.</summary>
 internal sealed class ArcShot : Behaviour
 {

@@ -1,5 +1,7 @@
 namespace Battlegrid.Desktop.Showcase;
 
+using Battlegrid.Engine.Animation;
+
 /// <summary>A square of running figures for measuring the renderer.</summary>
 internal static class BenchScene
 {

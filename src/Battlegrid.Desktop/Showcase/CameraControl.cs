@@ -1,5 +1,8 @@
 namespace Battlegrid.Desktop.Showcase;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+
 /// <summary>
 /// Free camera on the engine's axes: "Horizontal"/"Vertical" pan (WASD, arrows), "Vertical 3" moves forward
 /// and back (Q/E, wheel), "Mouse X"/"Mouse Y" look around (the host reads them while the right button is held).

@@ -1,7 +1,10 @@
-using Color = Battlegrid.Engine.Color;
-using Model = Battlegrid.Engine.Model;
-
 namespace Battlegrid.Desktop.Showcase;
+
+using Battlegrid.Engine.Animation;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Color = Battlegrid.Engine.Core.Color;
+using Model = Battlegrid.Engine.Rendering.Model;
 
 /// <summary>A low-poly soldier on an eight-bone skeleton with idle, run, attack and death poses.</summary>
 internal static class FigureModels

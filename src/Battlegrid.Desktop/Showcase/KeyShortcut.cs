@@ -1,5 +1,8 @@
 namespace Battlegrid.Desktop.Showcase;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+
 /// <summary>Calls an action when a key is pressed.</summary>
 internal sealed class KeyShortcut : Behaviour
 {

@@ -1,6 +1,13 @@
-using Color = Battlegrid.Engine.Color;
-
 namespace Battlegrid.Desktop.Showcase;
+
+using Battlegrid.Engine.Animation;
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.UI;
+using Color = Battlegrid.Engine.Core.Color;
 
 /// <summary>
 /// The window's scene until the game's own scenes take over: four figures going through idle, run, attack

@@ -1,5 +1,7 @@
 namespace Battlegrid.Desktop.Showcase;
 
+using Battlegrid.Engine.Audio;
+
 /// <summary>The showcase's two sounds, made in code.</summary>
 internal static class ShowcaseSounds
 {

@@ -1,6 +1,8 @@
-using Color = Battlegrid.Engine.Color;
-
 namespace Battlegrid.Desktop.Showcase;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Color = Battlegrid.Engine.Core.Color;
 
 /// <summary>Sprites drawn in code: a soft ring to stand on.</summary>
 internal static class ShowcaseSprites

@@ -1,5 +1,9 @@
 namespace Battlegrid.Desktop.Showcase;
 
+using Battlegrid.Engine.Animation;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+
 /// <summary>Shows the animation state of the figure it floats over.</summary>
 internal sealed class StateLabel : Behaviour
 {

@@ -1,6 +1,6 @@
-using System.CommandLine;
-
 namespace Battlegrid.Desktop.Verbs;
+
+using System.CommandLine;
 
 /// <summary>The two army options the battle verbs share.</summary>
 internal static class ArmyOptions

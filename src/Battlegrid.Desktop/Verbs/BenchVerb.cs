@@ -1,8 +1,8 @@
+namespace Battlegrid.Desktop.Verbs;
+
 using System.CommandLine;
 using System.Globalization;
-using Battlegrid.Content.Battles;
-
-namespace Battlegrid.Desktop.Verbs;
+using Battlegrid.Lab;
 
 /// <summary>Headless cost per frame of mixed battles at growing unit counts.</summary>
 internal static class BenchVerb

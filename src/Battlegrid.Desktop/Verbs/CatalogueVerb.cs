@@ -1,7 +1,7 @@
+namespace Battlegrid.Desktop.Verbs;
+
 using System.CommandLine;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Desktop.Verbs;
 
 /// <summary>Prints the catalogue dump: every character with its kind, purchase type, rank and levels.</summary>
 internal static class CatalogueVerb

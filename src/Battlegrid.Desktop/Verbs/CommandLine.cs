@@ -1,6 +1,6 @@
-using System.CommandLine;
-
 namespace Battlegrid.Desktop.Verbs;
+
+using System.CommandLine;
 
 /// <summary>Parses the command line into the game or one of its verbs. Usage errors exit with 2.</summary>
 internal static class CommandLine

@@ -1,6 +1,8 @@
-using System.CommandLine;
-
 namespace Battlegrid.Desktop.Verbs;
+
+using System.CommandLine;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.Storage;
 
 /// <summary>Options several verbs share, made fresh for each command that uses them.</summary>
 internal static class CommonOptions

@@ -1,7 +1,7 @@
+namespace Battlegrid.Desktop.Verbs;
+
 using System.CommandLine;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Desktop.Verbs;
 
 /// <summary>The authoring import: the catalogue table becomes the "GameMeta" asset of the content folder.</summary>
 internal static class ImportCatalogueVerb

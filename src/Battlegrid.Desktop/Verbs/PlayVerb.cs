@@ -1,12 +1,11 @@
+namespace Battlegrid.Desktop.Verbs;
+
 using System.CommandLine;
-using Battlegrid.Content;
 using Battlegrid.Desktop.Hosting;
 using Battlegrid.Desktop.Showcase;
 using Battlegrid.Placement;
 using Battlegrid.Platform;
-using Battlegrid.Progression;
-
-namespace Battlegrid.Desktop.Verbs;
+using Battlegrid.Screens;
 
 /// <summary>
 /// The default: open the game window on the battle screen at the saved highest level. A screenshot run renders a

@@ -1,9 +1,10 @@
+namespace Battlegrid.Desktop.Verbs;
+
 using System.CommandLine;
 using System.Diagnostics;
 using Battlegrid.Desktop.Hosting;
 using Battlegrid.Desktop.Showcase;
-
-namespace Battlegrid.Desktop.Verbs;
+using Battlegrid.Engine.Rendering;
 
 /// <summary>Frame rate of the window with many animated figures; prints one line per run.</summary>
 internal static class RenderBenchVerb

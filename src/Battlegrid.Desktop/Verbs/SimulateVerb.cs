@@ -1,7 +1,7 @@
-using System.CommandLine;
-using Battlegrid.Content.Battles;
-
 namespace Battlegrid.Desktop.Verbs;
+
+using System.CommandLine;
+using Battlegrid.Lab;
 
 /// <summary>Runs a battle headless from two army descriptions and prints its one-line result.</summary>
 internal static class SimulateVerb

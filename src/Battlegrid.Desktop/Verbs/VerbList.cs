@@ -1,6 +1,6 @@
-using System.CommandLine;
-
 namespace Battlegrid.Desktop.Verbs;
+
+using System.CommandLine;
 
 /// <summary>Every verb of the executable. Adding a verb is one line here and one file beside this one.</summary>
 internal static class VerbList

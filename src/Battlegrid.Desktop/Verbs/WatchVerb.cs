@@ -1,9 +1,9 @@
+namespace Battlegrid.Desktop.Verbs;
+
 using System.CommandLine;
-using Battlegrid.Content.Battles;
 using Battlegrid.Desktop.Hosting;
 using Battlegrid.Desktop.Watch;
-
-namespace Battlegrid.Desktop.Verbs;
+using Battlegrid.Lab;
 
 /// <summary>Opens the window on a battle between two armies, watched with the free camera to its result panel.</summary>
 internal static class WatchVerb

@@ -1,8 +1,9 @@
-using Battlegrid.Content.Battles;
-using Battlegrid.Desktop.Showcase;
-using Battlegrid.Placement;
-
 namespace Battlegrid.Desktop.Watch;
+
+using Battlegrid.Desktop.Showcase;
+using Battlegrid.Engine.Core;
+using Battlegrid.Lab;
+using Battlegrid.Placement;
 
 /// <summary>The watched battle: the arena with its battle screen, the two armies, a free camera and the sun.</summary>
 internal static class WatchScene

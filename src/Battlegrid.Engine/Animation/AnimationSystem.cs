@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Animation;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Advances every enabled animator once per frame, after Update and the routines.</summary>
 public sealed class AnimationSystem : EngineModule

@@ -1,4 +1,8 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Animation;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Rendering;
 
 /// <summary>
 /// Plays the named states of a controller on one base layer. Time advances after Update by the scaled frame

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Animation;
 
 /// <summary>
 /// Named states and the triggers between them. One controller is shared by every animator of a template,

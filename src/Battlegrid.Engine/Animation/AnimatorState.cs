@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Animation;
 
 /// <summary>One named clip of a controller: how long it lasts, whether it loops, and where it goes when it ends.</summary>
 public sealed class AnimatorState(string name, float length, bool loop = true)

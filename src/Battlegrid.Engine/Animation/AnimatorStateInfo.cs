@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Animation;
 
 /// <summary>
 /// Where an animator's base layer is. <see cref="NormalizedTime"/> counts passes: it grows past 1 in a looping

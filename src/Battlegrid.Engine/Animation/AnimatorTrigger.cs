@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Animation;
 
 /// <summary>A named trigger that enters <see cref="State"/> from any state except those listed in <see cref="Except"/>.</summary>
 public sealed class AnimatorTrigger(string name, string state, IReadOnlyList<string> except)

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Audio;
 
 public enum AudioCallKind { Load, Unload, Play, Stop, Pause, Resume, SetVoice, SetMasterVolume }
 

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Audio;
 
 /// <summary>A sound held as PCM: interleaved samples from −1 to 1, so many channels per frame, so many frames per second.</summary>
 public sealed class AudioClip

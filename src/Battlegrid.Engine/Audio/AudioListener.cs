@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Audio;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>The ears of the game: global pause and master volume of the current engine.</summary>
 public static class AudioListener

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Audio;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>A named bus that sources route to; its volume scales every source on it.</summary>
 public sealed class AudioMixerGroup(string name)

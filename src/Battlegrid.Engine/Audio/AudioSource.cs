@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Audio;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
 
 /// <summary>
 /// Plays clips on the engine's voices: one main clip (<see cref="Play"/>) and any number of one-shots.

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Audio;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// The engine's voices. A voice plays one clip for one source; the engine tracks its position itself, on real

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Audio;
 
 /// <summary>The backend without a device: it plays nothing and records every call, for tests and headless runs.</summary>
 public sealed class HeadlessAudioBackend : IAudioBackend

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Audio;
 
 /// <summary>
 /// What plays sound on a device. The engine decides what plays, on which voice and for how long; the backend

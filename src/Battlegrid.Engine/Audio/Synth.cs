@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Audio;
+
+using Battlegrid.Engine.Core;
 
 public enum Waveform { Sine, Square, Triangle, Saw, Noise }
 

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>An asynchronous scene load: progress reaches 0.9 and holds there until activation is allowed.</summary>
 public sealed class AsyncOperation

@@ -1,7 +1,9 @@
+namespace Battlegrid.Engine.Core;
+
 using System.Collections;
 using System.Reflection;
-
-namespace Battlegrid.Engine;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Physics;
 
 /// <summary>A component whose callbacks the engine calls. Override only the callbacks you need.</summary>
 public abstract class Behaviour : Component

@@ -1,6 +1,7 @@
-using System.Buffers;
+namespace Battlegrid.Engine.Core;
 
-namespace Battlegrid.Engine;
+using System.Buffers;
+using Battlegrid.Engine.Logging;
 
 /// <summary>Drives the life cycle of behaviours: Awake, OnEnable/OnDisable, Start, and the per-frame lists.</summary>
 internal sealed class BehaviourRegistry

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>An axis-aligned box in world space.</summary>
 public record struct Bounds(Vector3 Center, Vector3 Size)

@@ -1,7 +1,8 @@
+namespace Battlegrid.Engine.Core;
+
 using System.Collections.Concurrent;
 using System.Reflection;
-
-namespace Battlegrid.Engine;
+using Battlegrid.Engine.Physics;
 
 /// <summary>Which per-frame callbacks a behaviour type overrides, and its execution order; read once per type.</summary>
 internal sealed class CallbackKinds

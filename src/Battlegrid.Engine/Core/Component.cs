@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
+
+using Battlegrid.Engine.Logging;
 
 /// <summary>A part of a game object. Plain components carry data; behaviours get callbacks.</summary>
 public abstract class Component : EngineObject

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
+
+using Battlegrid.Engine.Logging;
 
 /// <summary>Destroys objects at the end of the frame, or when their delay on the scaled clock runs out.</summary>
 internal sealed class Destroyer(Engine engine)

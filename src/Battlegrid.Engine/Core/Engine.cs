@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
+
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Storage;
 
 /// <summary>
 /// One running engine: clock, scenes, behaviours, routines and modules. Game code reaches the engine of its

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
+
+using Battlegrid.Engine.Logging;
 
 /// <summary>Raises engine events the way callbacks run: a handler that throws is logged and the others still run.</summary>
 internal static class EngineEvents

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>
 /// A subsystem of the engine (physics, navigation, animation, tweens, audio, UI...) with hooks into the frame.

@@ -1,6 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
+namespace Battlegrid.Engine.Core;
 
-namespace Battlegrid.Engine;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>Base of everything that lives in a scene and can be destroyed.</summary>
 public abstract class EngineObject

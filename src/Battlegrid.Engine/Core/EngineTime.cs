@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>The engine's clock. Game code reads it through <see cref="Time"/>.</summary>
 public sealed class EngineTime

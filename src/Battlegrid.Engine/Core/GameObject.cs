@@ -1,6 +1,6 @@
-using System.Buffers;
+namespace Battlegrid.Engine.Core;
 
-namespace Battlegrid.Engine;
+using System.Buffers;
 
 /// <summary>A scene object: name, tag, layer, active flag, one transform and its components.</summary>
 public sealed class GameObject : EngineObject

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
+
+using Battlegrid.Engine.Logging;
 
 /// <summary>Delayed and repeating calls on the scaled game clock.</summary>
 internal sealed class InvokeScheduler(Engine engine)

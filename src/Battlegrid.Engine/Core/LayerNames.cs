@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>Names of the 32 physics layers.</summary>
 public sealed class LayerNames

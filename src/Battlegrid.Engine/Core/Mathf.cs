@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>Single-precision helpers in the forms game code expects.</summary>
 public static class Mathf

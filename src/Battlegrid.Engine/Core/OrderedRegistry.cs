@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>
 /// Unique members in the order they joined. Leaving marks a hole that the next read of <see cref="Members"/> closes,

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>Quaternion helpers in degrees, with Euler order Z, then X, then Y.</summary>
 public static class Quat

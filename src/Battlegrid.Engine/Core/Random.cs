@@ -1,5 +1,6 @@
+namespace Battlegrid.Engine.Core;
+
 using System.Numerics;
-namespace Battlegrid.Engine;
 
 /// <summary>A seeded xoshiro128** generator: the only source of randomness in the game.</summary>
 public sealed class RandomSource

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>A half-line in world space; the direction is kept at unit length.</summary>
 public readonly struct Ray

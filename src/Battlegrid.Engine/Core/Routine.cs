@@ -1,6 +1,7 @@
-using System.Collections;
+namespace Battlegrid.Engine.Core;
 
-namespace Battlegrid.Engine;
+using System.Collections;
+using Battlegrid.Engine.Logging;
 
 /// <summary>Yielded from a routine: resume after this many seconds of scaled game time.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,6 +1,7 @@
-using System.Collections;
+namespace Battlegrid.Engine.Core;
 
-namespace Battlegrid.Engine;
+using System.Collections;
+using Battlegrid.Engine.Logging;
 
 /// <summary>Runs every routine once per frame after Update; ends them with their owner.</summary>
 internal sealed class RoutineScheduler(Engine engine)

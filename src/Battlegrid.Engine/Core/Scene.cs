@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>A loaded scene: its name, build index and root objects.</summary>
 public sealed class Scene

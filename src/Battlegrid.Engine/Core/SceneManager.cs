@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
+
+using Battlegrid.Engine.Logging;
 
 /// <summary>Scenes registered by name with a builder; loads happen at the end of a frame.</summary>
 public sealed class SceneManager

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>A member of a <see cref="SwapSet{T}"/>: it keeps its own slot, −1 when it is in no set.</summary>
 internal interface ISwapSetMember

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>
 /// A named factory that builds a fresh object tree with its authored values. Awake runs once the whole

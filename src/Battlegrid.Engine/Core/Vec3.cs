@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Core;
 
 /// <summary>Vector helpers missing from System.Numerics.</summary>
 public static class Vec3

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Effects;
 
 /// <summary>Behaviours on a pooled object (or its children) that want to hear when it leaves and returns to its pool.</summary>
 public interface IPoolable

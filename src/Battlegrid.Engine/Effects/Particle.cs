@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Effects;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>One live particle, as the renderer reads it. Positions are in the system's simulation space.</summary>
 public struct Particle

@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Effects;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
 
 /// <summary>
 /// Steps every enabled particle system after Update. Particles draw from their own seeded stream, so what

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Effects;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// A CPU particle emitter. It emits over its <see cref="Duration"/> (again and again when looping) at

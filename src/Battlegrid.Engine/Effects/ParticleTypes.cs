@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Effects;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Where particles start. Cone and box emit along the system's local up axis.</summary>
 public enum ParticleShape { Sphere, Cone, Box }

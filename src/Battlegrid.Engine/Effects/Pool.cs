@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Effects;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
 
 /// <summary>
 /// A named pool of template instances. Returned instances wait inactive under the pool's holder object and are

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Effects;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>The named pools of the current scene. Delayed returns are carried out after Update on the scaled clock.</summary>
 public sealed class PoolManager : EngineModule

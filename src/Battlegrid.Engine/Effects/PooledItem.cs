@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Effects;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>The pool's record of one instance. <see cref="Generation"/> counts its spawns, so a late return can tell it is stale.</summary>
 internal sealed class PooledItem(Transform item, Template template)

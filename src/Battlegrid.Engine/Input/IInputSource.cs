@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Input;
 
 /// <summary>
 /// Where input comes from: the desktop window, or a script in tests. The input system calls <see cref="Poll"/>

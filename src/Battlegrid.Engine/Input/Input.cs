@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Input;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// What game code reads of the player's input this frame. Positions are screen pixels with the origin at the

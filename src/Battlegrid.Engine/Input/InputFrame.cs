@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Input;
 
 /// <summary>
 /// The raw state a source reports for one frame. Held keys, taps, scroll and touches start empty each poll;

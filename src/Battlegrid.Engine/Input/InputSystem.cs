@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Input;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
 
 /// <summary>
 /// Polls the host's <see cref="IInputSource"/> at the start of every frame and keeps what game code reads through

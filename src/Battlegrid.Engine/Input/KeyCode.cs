@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Input;
 
 /// <summary>Keys and mouse buttons, as the input source reports them.</summary>
 public enum KeyCode

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Input;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Size of the game's screen in pixels, as the host reports it to the input system.</summary>
 public static class Screen

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Input;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// An input source driven by a script, for tests and tools. Changes made between frames show in the next frame;

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Logging;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>The game's log facade.</summary>
 public static class Debug

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Logging;
 
 /// <summary>
 /// Fans log lines out to the installed sinks. Sinks may be added or removed from inside a sink, and one that

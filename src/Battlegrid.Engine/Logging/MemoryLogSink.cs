@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Logging;
 
 /// <summary>Keeps every line; tests assert on the game's exact texts.</summary>
 public sealed class MemoryLogSink : ILogSink

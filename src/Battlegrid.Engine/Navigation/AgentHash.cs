@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Navigation;
 
 /// <summary>
 /// Where every agent stood at the start of the frame, bucketed by cell: flat arrays reused from frame to frame, so the

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Navigation;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>The walkable area: square cells over the XZ plane, each blocked by any number of carved obstacles.</summary>
 internal sealed class NavGrid

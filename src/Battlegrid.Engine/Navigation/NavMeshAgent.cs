@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Navigation;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// Walks its object along planned paths over the navigation grid, accelerating, braking, turning at a limited rate

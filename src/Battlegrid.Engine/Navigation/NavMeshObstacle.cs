@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Navigation;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>A box agents keep out of while enabled; a carved one also blocks path planning over the cells it covers.</summary>
 public sealed class NavMeshObstacle : Behaviour

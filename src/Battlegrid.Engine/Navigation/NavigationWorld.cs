@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Navigation;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// The navigation module: the walkable grid and its static obstacles, path planning, and each frame the movement of

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Navigation;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// The boxes of the obstacles agents steer around, taken once per frame and bucketed by the cells they cover, so an

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Navigation;
 
 /// <summary>
 /// Plans over the grid: a straight line when nothing blocks it, otherwise A* on eight neighbours (no cutting corners)

@@ -1,6 +1,6 @@
-using Jitter2.Collision.Shapes;
+namespace Battlegrid.Engine.Physics;
 
-namespace Battlegrid.Engine;
+using Jitter2.Collision.Shapes;
 
 public sealed class BoxCollider : Collider
 {

@@ -1,6 +1,6 @@
-using Jitter2.Collision.Shapes;
+namespace Battlegrid.Engine.Physics;
 
-namespace Battlegrid.Engine;
+using Jitter2.Collision.Shapes;
 
 /// <summary>A capsule along a local axis. Height includes both caps.</summary>
 public sealed class CapsuleCollider : Collider

@@ -1,6 +1,7 @@
-using Jitter2.Collision.Shapes;
+namespace Battlegrid.Engine.Physics;
 
-namespace Battlegrid.Engine;
+using Battlegrid.Engine.Core;
+using Jitter2.Collision.Shapes;
 
 /// <summary>Base of the collider shapes. Disabling a collider stops its contacts and queries at once.</summary>
 public abstract class Collider : Behaviour

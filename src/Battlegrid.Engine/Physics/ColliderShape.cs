@@ -1,7 +1,7 @@
+namespace Battlegrid.Engine.Physics;
+
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-
-namespace Battlegrid.Engine;
 
 /// <summary>
 /// A collider's shape placed in its body's frame; carries its collider so queries and filters need no lookups, and

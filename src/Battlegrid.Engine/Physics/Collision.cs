@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Physics;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>What a collision callback is told: the other collider and where they touched.</summary>
 public sealed class Collision(Collider collider, Vector3 contactPoint, Vector3 normal = default, Vector3 relativeVelocity = default)

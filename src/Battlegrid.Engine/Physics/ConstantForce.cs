@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Physics;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Pushes the object's rigidbody every fixed step; relative values are in the object's own axes.</summary>
 public sealed class ConstantForce : Behaviour

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Physics;
 
 /// <summary>Two colliders that touch. A has the lower instance id.</summary>
 internal sealed class ContactPair

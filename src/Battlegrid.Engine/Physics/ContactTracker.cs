@@ -1,8 +1,9 @@
+namespace Battlegrid.Engine.Physics;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
-
-namespace Battlegrid.Engine;
 
 /// <summary>
 /// Finds which collider pairs touch after each step and raises enter/exit callbacks, once per pair beginning and

@@ -1,7 +1,7 @@
+namespace Battlegrid.Engine.Physics;
+
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
-
-namespace Battlegrid.Engine;
 
 /// <summary>Welds two bodies together at their current relative pose.</summary>
 public sealed class FixedJoint : Joint

@@ -1,7 +1,8 @@
+namespace Battlegrid.Engine.Physics;
+
+using Battlegrid.Engine.Core;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
-
-namespace Battlegrid.Engine;
 
 /// <summary>A hinge about <see cref="Axis"/> (local) through the anchor, optionally limited to an angle range in degrees.</summary>
 public sealed class HingeJoint : Joint

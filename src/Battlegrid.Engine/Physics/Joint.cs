@@ -1,6 +1,8 @@
-using Jitter2.Dynamics;
+namespace Battlegrid.Engine.Physics;
 
-namespace Battlegrid.Engine;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Jitter2.Dynamics;
 
 /// <summary>
 /// Ties the object's rigidbody to another (or to the world when <see cref="ConnectedBody"/> is unset) while enabled.

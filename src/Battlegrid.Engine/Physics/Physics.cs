@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Physics;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Queries and settings of the current engine's physics world.</summary>
 public static class Physics

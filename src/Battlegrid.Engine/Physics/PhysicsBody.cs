@@ -1,7 +1,8 @@
+namespace Battlegrid.Engine.Physics;
+
+using Battlegrid.Engine.Core;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-
-namespace Battlegrid.Engine;
 
 /// <summary>
 /// One engine body: a rigidbody's, or the hidden kinematic body of a collider without one. Keeps the body and its

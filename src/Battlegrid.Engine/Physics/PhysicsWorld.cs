@@ -1,10 +1,11 @@
+namespace Battlegrid.Engine.Physics;
+
+using Battlegrid.Engine.Core;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-
-namespace Battlegrid.Engine;
 
 /// <summary>
 /// The physics module: a deterministic, single-threaded physics world stepped once per fixed step, the layer table,

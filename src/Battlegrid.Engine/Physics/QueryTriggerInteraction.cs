@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Physics;
 
 /// <summary>Whether one query sees trigger colliders: as <see cref="Physics.QueriesHitTriggers"/> says, never, or always.</summary>
 public enum QueryTriggerInteraction { UseGlobal, Ignore, Collide }

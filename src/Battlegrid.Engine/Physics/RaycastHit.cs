@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Physics;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>What a ray cast hit.</summary>
 public struct RaycastHit

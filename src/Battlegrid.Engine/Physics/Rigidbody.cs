@@ -1,6 +1,7 @@
-using Jitter2.LinearMath;
+namespace Battlegrid.Engine.Physics;
 
-namespace Battlegrid.Engine;
+using Battlegrid.Engine.Core;
+using Jitter2.LinearMath;
 
 /// <summary>
 /// Puts an object under physics. Dynamic bodies are moved by forces and contacts and drive their transform after

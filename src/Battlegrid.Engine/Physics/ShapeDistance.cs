@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Physics;
 
 /// <summary>
 /// Exact gaps between spheres, capsules and boxes, from closed forms instead of the general convex solver. The contact

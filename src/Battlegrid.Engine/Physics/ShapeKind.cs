@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Physics;
 
 /// <summary>The shapes the contact pass measures itself; any other goes through the general solver.</summary>
 internal enum ShapeKind

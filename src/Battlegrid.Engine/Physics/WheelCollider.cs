@@ -1,6 +1,7 @@
-using Jitter2.Collision.Shapes;
+namespace Battlegrid.Engine.Physics;
 
-namespace Battlegrid.Engine;
+using Battlegrid.Engine.Core;
+using Jitter2.Collision.Shapes;
 
 /// <summary>
 /// A wheel: a sphere that touches the ground, plus a ray down that tells whether it stands on something. On a dynamic

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Rendering;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// A short text that floats at its object's position, facing the screen, such as a number over a unit.

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Rendering;
+
+using Battlegrid.Engine.Core;
 
 public enum LightType { Directional }
 

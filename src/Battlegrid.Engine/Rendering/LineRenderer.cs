@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Rendering;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// A ribbon through a list of points that always faces the camera. Width and colour run from the first

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Rendering;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Surface look of a renderer: a base colour, optional texture, and an emission for glowing parts.</summary>
 public sealed class Material(string name, Color color)

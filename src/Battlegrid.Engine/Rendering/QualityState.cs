@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Rendering;
+
+using Battlegrid.Engine.Effects;
 
 /// <summary>The quality level in force and the settings it implies, each of which can be changed alone afterwards.</summary>
 public sealed class QualityState

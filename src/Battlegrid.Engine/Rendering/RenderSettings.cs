@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Rendering;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Static view of the active scene's look.</summary>
 public static class RenderSettings

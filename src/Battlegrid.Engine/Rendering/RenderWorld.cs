@@ -1,4 +1,8 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Rendering;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Input;
 
 /// <summary>
 /// What a renderer needs to draw the world: the enabled cameras, lights and renderers, the window's pixel

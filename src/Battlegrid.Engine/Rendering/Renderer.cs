@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Rendering;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Base of everything drawn in the world. Only enabled renderers on active objects are drawn.</summary>
 public abstract class Renderer : Behaviour

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Rendering;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Sky, ground and fog of the active scene; a new scene starts with the defaults.</summary>
 public sealed class SceneLook

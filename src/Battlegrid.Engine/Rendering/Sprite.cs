@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Rendering;
 
 /// <summary>
 /// A 2D image used by UI images and sprite renderers. Pixels are RGBA rows from the top; a sprite made in

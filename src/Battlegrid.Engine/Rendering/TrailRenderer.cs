@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Rendering;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// Records the path of its object and draws it as a camera-facing ribbon that fades over

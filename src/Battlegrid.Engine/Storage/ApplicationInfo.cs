@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Storage;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
 
 /// <summary>Opens links for the application; the desktop host supplies one that starts the browser.</summary>
 public interface IUrlOpener

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Storage;
 
 /// <summary>
 /// Read-only named resources: files under one or more root folders, and objects registered in code.

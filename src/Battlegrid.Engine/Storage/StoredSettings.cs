@@ -1,6 +1,7 @@
-using System.Text.Json;
+namespace Battlegrid.Engine.Storage;
 
-namespace Battlegrid.Engine;
+using System.Text.Json;
+using Battlegrid.Engine.Logging;
 
 /// <summary>Small integer, float and string settings kept in one file in the data directory.</summary>
 public sealed class StoredSettings

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Tweening;
 
 /// <summary>Easing curves of a tween; each maps 0 to 0 and 1 to 1.</summary>
 public enum Ease

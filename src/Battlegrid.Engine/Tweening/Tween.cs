@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Tweening;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Starts tweens on the current engine. Each runs after Update on scaled time unless set otherwise.</summary>
 public static class Tween

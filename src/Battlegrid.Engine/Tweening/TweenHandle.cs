@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Tweening;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
 
 /// <summary>
 /// One running tween. Settings are fluent and take effect before the tween starts moving; the start value is

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.Tweening;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Runs the tweens after Update. A tween made inside another's completion starts moving next frame.</summary>
 public sealed class TweenSystem : EngineModule

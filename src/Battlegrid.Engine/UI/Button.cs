@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
 
 /// <summary>A control that runs its <see cref="OnClick"/> listeners when clicked, or when Return is pressed while it is selected.</summary>
 public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler

@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
 
 /// <summary>
 /// Root of an on-screen UI tree, laid out at <see cref="ReferenceResolution"/> and scaled to the screen. Canvases

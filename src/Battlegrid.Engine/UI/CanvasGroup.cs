@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// Opacity and pointer switches for a whole UI subtree. Children inherit the product of the alphas and the AND of

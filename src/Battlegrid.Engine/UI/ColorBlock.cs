@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Tints a control gives its target graphic in each state, times <see cref="ColorMultiplier"/>.</summary>
 public readonly record struct ColorBlock(

@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
 
 /// <summary>
 /// The UI's pointer and selection state for game code: the selected control, and whether a pointer is over UI

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// Something a canvas draws in its rectangle. The drawn colour is <see cref="Color"/> times the tint a control

@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
 
 /// <summary>The renderer's font metrics, so text can be broken into lines without knowing the font.</summary>
 public interface ITextMeasurer

@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
 
 /// <summary>A sprite, or a plain rectangle of <see cref="Graphic.Color"/> when it has none.</summary>
 public sealed class Image : Graphic

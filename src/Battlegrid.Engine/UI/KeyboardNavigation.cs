@@ -1,4 +1,8 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.Logging;
 
 /// <summary>
 /// Return presses the selected control. Tab moves the selection to the next control in reading order (top to

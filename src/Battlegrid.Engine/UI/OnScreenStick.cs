@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
 
 /// <summary>
 /// A thumb stick on the screen that feeds two named input axes while a pointer drags it: the offset from the

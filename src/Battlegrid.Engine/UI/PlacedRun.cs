@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
 
 /// <summary>
 /// A piece of laid-out text: what to draw (text and run colour) and where its line box starts, in pixels from

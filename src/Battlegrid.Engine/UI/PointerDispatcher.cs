@@ -1,4 +1,8 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.Logging;
 
 /// <summary>
 /// Turns the mouse and each finger into pointer events: enter and exit as the object under the pointer changes,

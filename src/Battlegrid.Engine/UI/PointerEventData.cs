@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
 
 /// <summary>What a pointer is doing, handed to the pointer handlers of UI behaviours. One per pointer, reused.</summary>
 public sealed class PointerEventData

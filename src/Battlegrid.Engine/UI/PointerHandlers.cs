@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
 
 // Pointer events go to the first active, enabled behaviour implementing the handler on the object under the
 // pointer or its nearest parent that has one, inside a group that is interactable.

@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
 
 /// <summary>
 /// Places a UI object inside its parent's rectangle. Anchors are fractions of the parent (min and max corner),

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// Base of the controls: interactable switch, state tints on <see cref="TargetGraphic"/>, and the pointer

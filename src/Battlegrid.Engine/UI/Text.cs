@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
 
 /// <summary>
 /// A text label. <see cref="Value"/> is the text; with <see cref="RichText"/> on, its colour tags become coloured

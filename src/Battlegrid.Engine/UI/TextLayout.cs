@@ -1,6 +1,6 @@
-using System.Text;
+namespace Battlegrid.Engine.UI;
 
-namespace Battlegrid.Engine;
+using System.Text;
 
 /// <summary>
 /// Breaks a label's runs into lines (at line breaks, and at spaces to fit the width when it wraps) and aligns

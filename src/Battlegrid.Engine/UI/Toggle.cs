@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>An on/off control: a click or Return flips <see cref="IsOn"/>; <see cref="Graphic"/> (the checkmark) shows while on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler

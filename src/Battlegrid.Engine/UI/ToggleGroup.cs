@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Toggles of which at most one is on; with <see cref="AllowSwitchOff"/> off, the last one on stays on.</summary>
 public sealed class ToggleGroup : Component

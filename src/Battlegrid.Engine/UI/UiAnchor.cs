@@ -1,4 +1,4 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
 
 /// <summary>
 /// Common anchor settings. The corner and edge presets pin the pivot to the same point, so a position counts

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// Builds menus in code. <c>UiBuilder.CreateCanvas("Menu").Root</c> is a full-screen node; its methods add panels,

@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// One graphic to draw this frame, resolved for the renderer: its rectangle in screen pixels, its final colour

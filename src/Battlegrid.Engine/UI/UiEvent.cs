@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Logging;
 
 /// <summary>
 /// Listeners of a UI control, called in the order they were added. Listeners added or removed while the event

@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
 
 /// <summary>
 /// A UI object under construction in <see cref="UiBuilder"/>: layout setters that chain, and methods that add
@@ -141,7 +144,7 @@ public sealed class UiNode
     /// <summary>A picture that lets the pointer through unless <paramref name="raycastTarget"/>.</summary>
     public UiNode AddImage(string name, Sprite? sprite, Color? color = null, bool raycastTarget = false)
     {
-        var node = AddPanel(name, color ?? Battlegrid.Engine.Color.White, sprite);
+        var node = AddPanel(name, color ?? Color.White, sprite);
         node.Image.RaycastTarget = raycastTarget;
         return node;
     }

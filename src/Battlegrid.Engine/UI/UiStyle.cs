@@ -1,4 +1,6 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
 
 /// <summary>Default look of what <see cref="UiBuilder"/> makes; change a copy to restyle a screen.</summary>
 public sealed record UiStyle

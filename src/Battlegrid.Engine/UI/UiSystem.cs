@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine;
+namespace Battlegrid.Engine.UI;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
 
 /// <summary>
 /// Lays out every live canvas, dispatches the pointer to UI behaviours and keeps the list the renderer draws.

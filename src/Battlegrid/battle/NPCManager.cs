@@ -1,11 +1,17 @@
-using Battlegrid.Platform;
+namespace Battlegrid.Battle;
+
 using System.Collections;
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.Storage;
+using Battlegrid.Engine.UI;
 using Battlegrid.Flow;
 using Battlegrid.Placement;
+using Battlegrid.Platform;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Battle;
 
 /// <summary>
 /// The battle manager of a scene: both team rosters, the placement grids, battle start and end, the

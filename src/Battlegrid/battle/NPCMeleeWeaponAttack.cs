@@ -1,6 +1,8 @@
-using Battlegrid.Units;
-
 namespace Battlegrid.Battle;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Units;
 
 /// <summary>A trigger on a weapon part that damages the first enemy it touches, then switches itself off.</summary>
 public sealed class NPCMeleeWeaponAttack : Behaviour

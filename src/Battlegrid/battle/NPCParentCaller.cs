@@ -1,5 +1,7 @@
 namespace Battlegrid.Battle;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>Lets an animation event on a unit's animated child fire the unit's weapon.</summary>
 public sealed class NPCParentCaller : Behaviour
 {

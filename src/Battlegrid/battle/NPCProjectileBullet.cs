@@ -1,7 +1,11 @@
+namespace Battlegrid.Battle;
+
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Physics;
 using Battlegrid.Placement;
 using Battlegrid.Units;
-
-namespace Battlegrid.Battle;
 
 /// <summary>
 /// A pooled projectile: homes on its target with a little weave or steps straight at it, hits units of the

@@ -1,8 +1,12 @@
+namespace Battlegrid.Battle;
+
 using System.Collections;
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Physics;
 using Battlegrid.Placement;
 using Battlegrid.Units;
-
-namespace Battlegrid.Battle;
 
 /// <summary>
 /// What one attack of a unit is: a direct melee hit, a salvo of projectiles with muzzle sparks, or a

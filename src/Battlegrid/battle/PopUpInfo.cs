@@ -1,5 +1,9 @@
 namespace Battlegrid.Battle;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Tweening;
+using Battlegrid.Engine.UI;
+
 /// <summary>The battle screen's pop-up message and its sliding panel.</summary>
 public sealed class PopUpInfo
 {

@@ -1,5 +1,7 @@
 namespace Battlegrid.Battle;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>The physics layers the battle relies on, and their names in the layer table.</summary>
 public static class TeamLayers
 {
@@ -9,7 +11,7 @@ public static class TeamLayers
     public const int NoTeam = 12;
 
     /// <summary>Names layers 8, 10 and 11 in the running engine's layer table.</summary>
-    public static void Name(Battlegrid.Engine.Engine engine)
+    public static void Name(Engine engine)
     {
         engine.Layers.SetName(Ground, "Ground");
         engine.Layers.SetName(TeamA, "TeamA");

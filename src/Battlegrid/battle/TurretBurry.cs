@@ -1,5 +1,8 @@
 namespace Battlegrid.Battle;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
+
 /// <summary>A thrown part that lands on the ground sinks slowly through it, out of sight.</summary>
 public sealed class TurretBurry : Behaviour
 {

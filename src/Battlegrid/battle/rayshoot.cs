@@ -1,5 +1,9 @@
 #pragma warning disable IDE1006, CS8981 // the component keeps its authored name
+
 namespace Battlegrid.Battle;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
 
 /// <summary>An instant shot drawn as a two-point line from the unit to its target.</summary>
 public sealed class rayshoot : Behaviour

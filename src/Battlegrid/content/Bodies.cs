@@ -1,7 +1,10 @@
-using Battlegrid.Content.Models;
-using Battlegrid.Units;
-
 namespace Battlegrid.Content;
+
+using Battlegrid.Content.Models;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Units;
 
 /// <summary>Death bodies: ragdolls that fall through the ground and wrecks left where a machine stood.</summary>
 public static class Bodies

@@ -1,7 +1,9 @@
+namespace Battlegrid.Content;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Content;
 
 /// <summary>
 /// Puts a carrier's three planes on its deck when the carrier first runs, on the carrier's side, each with its
@@ -33,7 +35,7 @@ public sealed class CarrierDeck : Behaviour
             plane.GetComponent<NPCBehaviourType>()!.LandingPoint = spot.Transform;
             parked.Add((plane.Transform, spot.Transform));
             if (colours.Exists()) Paint(plane, carrier, colours.color);
-            using (Battlegrid.Engine.Engine.Current.BeginBuild())
+            using (Engine.Current.BeginBuild())
             {
                 var trigger = spot.AddComponent<BoxCollider>();
                 trigger.IsTrigger = true;

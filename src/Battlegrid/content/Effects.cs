@@ -1,8 +1,11 @@
-using Battlegrid.Content.Models;
-
-using Battlegrid.Units;
-
 namespace Battlegrid.Content;
+
+using Battlegrid.Content.Models;
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Units;
 
 /// <summary>Pooled effect templates: sparks, blood, splats, explosions, dust and smoke.</summary>
 public static class Effects

@@ -1,6 +1,8 @@
-using Battlegrid.Units;
-
 namespace Battlegrid.Content;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Units;
 
 /// <summary>
 /// Lifts a flier's body and hit box to its cruising height while it is airborne and sets it down when it

@@ -1,5 +1,8 @@
 namespace Battlegrid.Content;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+
 /// <summary>Keeps a body in the last frame of its death once its animator has been removed.</summary>
 public sealed class HeldPose : Behaviour, IPoseSource
 {

@@ -1,9 +1,12 @@
+namespace Battlegrid.Content;
+
 using Battlegrid.Battle;
 using Battlegrid.Content.Models;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
 using static Battlegrid.Content.Models.Rig;
 using Mode = Battlegrid.Battle.NPCProjectileBullet.MissleType;
-
-namespace Battlegrid.Content;
 
 /// <summary>Pooled projectile templates: arrows, balls, bolts, grenades, shells, rockets, bombs, fire and a ray.</summary>
 public static class Projectiles

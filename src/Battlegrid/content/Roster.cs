@@ -1,8 +1,10 @@
+namespace Battlegrid.Content;
+
 using Battlegrid.Battle;
 using Battlegrid.Content.Models;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
 using Battlegrid.Units;
-
-namespace Battlegrid.Content;
 
 /// <summary>One character of the roster: its catalogue id, name and unit template.</summary>
 public sealed record Character(int Id, string Name, Template Template);
@@ -183,7 +185,7 @@ public static class Roster
     /// <summary>Registers the unit templates in the running engine's resource store, where the catalogue finds them by name.</summary>
     public static void RegisterTemplates()
     {
-        var store = Battlegrid.Engine.Engine.Current.Application.Resources;
+        var store = Engine.Current.Application.Resources;
         foreach (var c in All)
             if (store.Load<Template>(c.Name) is null) store.Register(c.Name, c.Template);
     }

@@ -1,5 +1,7 @@
 namespace Battlegrid.Content;
 
+using Battlegrid.Engine.Audio;
+
 /// <summary>The battle's synthesised sounds, made once and shared (clips are read-only sample data).</summary>
 public static class Sounds
 {

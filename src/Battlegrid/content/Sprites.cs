@@ -1,5 +1,8 @@
 namespace Battlegrid.Content;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+
 /// <summary>Sprites drawn in code.</summary>
 public static class Sprites
 {

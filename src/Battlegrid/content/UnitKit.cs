@@ -1,8 +1,14 @@
+namespace Battlegrid.Content;
+
 using Battlegrid.Battle;
+using Battlegrid.Engine.Animation;
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Navigation;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Content;
 
 /// <summary>Lengths of one character's animation states, in seconds.</summary>
 public sealed record AnimationTimings(float Attack = 0.8f, float Attack2 = 0.9f, float Damage = 0.35f, float Death = 1.2f);

@@ -1,9 +1,14 @@
+namespace Battlegrid.Content;
+
 using Battlegrid.Battle;
 using Battlegrid.Content.Models;
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Navigation;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Content;
 
 /// <summary>Catalogue-side numbers of a character: health, damage, squared attack range, attack delay, speed.</summary>
 public sealed record UnitStats(float Health, float Damage, float AttackRange, float AttackDelay, float Speed);

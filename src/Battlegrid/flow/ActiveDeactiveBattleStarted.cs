@@ -1,5 +1,8 @@
 namespace Battlegrid.Flow;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
+
 /// <summary>Switches the battle screen between its placement panel and its battle panel.</summary>
 public sealed class ActiveDeactiveBattleStarted : Behaviour
 {

@@ -1,5 +1,7 @@
 namespace Battlegrid.Flow;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>Swaps this panel for another and back.</summary>
 public sealed class ActiveDeactiveObjects : Behaviour
 {

@@ -1,5 +1,8 @@
 namespace Battlegrid.Flow;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
+
 /// <summary>The roster's tabs: one panel shown at a time, and a marker on the selected tab.</summary>
 public sealed class ArmySelection : Behaviour
 {

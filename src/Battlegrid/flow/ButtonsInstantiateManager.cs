@@ -1,6 +1,8 @@
-using Battlegrid.Progression;
-
 namespace Battlegrid.Flow;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Progression;
 
 /// <summary>Builds the battle screen's roster: every tab panel's buttons, wired to the saved upgrade levels.</summary>
 public sealed class ButtonsInstantiateManager : Behaviour

@@ -1,6 +1,8 @@
-using Battlegrid.Progression;
-
 namespace Battlegrid.Flow;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
+using Battlegrid.Progression;
 
 /// <summary>A fixed row of class buttons, button k choosing saved character k.</summary>
 public sealed class ClassContainer : Behaviour

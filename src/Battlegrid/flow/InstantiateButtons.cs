@@ -1,6 +1,8 @@
-using Battlegrid.Progression;
-
 namespace Battlegrid.Flow;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Progression;
 
 /// <summary>One tab panel of the roster: a button for every catalogue character of one type.</summary>
 public sealed class InstantiateButtons : Behaviour

@@ -1,8 +1,11 @@
+namespace Battlegrid.Flow;
+
 using System.Globalization;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.UI;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Flow;
 
 /// <summary>
 /// One roster button: the character's icon and coin price, greyed out when the level's enemy army uses the

@@ -1,7 +1,10 @@
-using System.Globalization;
-using Battlegrid.Progression;
-
 namespace Battlegrid.Flow;
+
+using System.Globalization;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.UI;
+using Battlegrid.Progression;
 
 /// <summary>The roster's specification card: shows a character's values and makes it the one placed next.</summary>
 public sealed class ShowSpecificationOfArmyMan : Behaviour

@@ -1,6 +1,7 @@
-using Battlegrid.Battle;
-
 namespace Battlegrid.Flow;
+
+using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
 
 /// <summary>Starts the decorative battle behind the main menu as soon as its units have registered.</summary>
 // After the units' own start, which registers them with the battle manager.

@@ -1,6 +1,8 @@
-using System.Collections;
-
 namespace Battlegrid.Placement;
+
+using System.Collections;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
 
 /// <summary>
 /// The finishing shot: looks at the unit whose death ended the battle while the game runs at a fifth of its

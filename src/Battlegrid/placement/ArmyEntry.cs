@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Battlegrid.Placement;
+
+using System.Globalization;
 
 /// <summary>One enemy unit of a level: the enemy grid cell it stands on, its character and its upgrade level.</summary>
 public readonly record struct ArmyEntry(int Cell, int CharacterId, int UpgradeId)

@@ -1,6 +1,9 @@
-using Battlegrid.Platform;
-
 namespace Battlegrid.Placement;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.UI;
+using Battlegrid.Platform;
 
 /// <summary>
 /// The free camera of the battle: glides to its start view for a moment, then moves on one stick and looks

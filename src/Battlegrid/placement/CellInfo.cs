@@ -1,5 +1,7 @@
 namespace Battlegrid.Placement;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>A placement grid cell: whether a unit stands on it, and which.</summary>
 public sealed class CellInfo : Behaviour
 {

@@ -1,6 +1,7 @@
-using Battlegrid.Progression;
-
 namespace Battlegrid.Placement;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Progression;
 
 /// <summary>Moves the placement area for one particular level.</summary>
 public sealed class ChangePositionBeforePlacing : Behaviour

@@ -1,5 +1,7 @@
 namespace Battlegrid.Placement;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>Hides chosen runs of cells of a grid once the grid is built.</summary>
 // Starts after the battle manager, whose start builds the grids.
 [ExecutionOrder(100)]

@@ -1,6 +1,8 @@
-using Battlegrid.Progression;
-
 namespace Battlegrid.Placement;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Progression;
 
 /// <summary>Shows the battlefield environment of the current level (and the first one in sandbox).</summary>
 public sealed class EnvironmentSwapping : Behaviour

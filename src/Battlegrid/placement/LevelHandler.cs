@@ -1,7 +1,9 @@
+namespace Battlegrid.Placement;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Placement;
 
 /// <summary>Builds a level authored as grid tables: enemy cells get their units, player cells open for placing.</summary>
 public sealed class LevelHandler : Behaviour

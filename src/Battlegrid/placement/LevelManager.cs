@@ -1,8 +1,11 @@
+namespace Battlegrid.Placement;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Platform;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Placement;
 
 /// <summary>
 /// The level builder of the battle scene: lays out the hidden enemy grid, then builds the current level's enemy

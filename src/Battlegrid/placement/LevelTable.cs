@@ -1,7 +1,8 @@
+namespace Battlegrid.Placement;
+
 using System.Text.Json;
 using System.Text.Json.Serialization;
-
-namespace Battlegrid.Placement;
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// The authored level table: per level a budget, a unit cap, an environment, an optional look-at point and the
@@ -31,7 +32,7 @@ public sealed class LevelTable
     /// <summary>The table in the running game's resource store.</summary>
     public static LevelTable Load()
     {
-        var store = Battlegrid.Engine.Engine.Current.Application.Resources;
+        var store = Engine.Current.Application.Resources;
         var text = store.LoadText(ResourceName)
             ?? throw new LevelTableException($"The level table \"{ResourceName}\" was not found in the resources.");
         return Parse(text, ResourceName);

@@ -1,5 +1,7 @@
 namespace Battlegrid.Placement;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>
 /// A level authored as grid tables: the role of each cell and, for enemy cells, the character and upgrade
 /// level standing there, plus the point the enemies turn toward.

@@ -1,11 +1,17 @@
+namespace Battlegrid.Placement;
+
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.UI;
 using Battlegrid.Platform;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Placement;
 
 /// <summary>
 /// The placement controller of the battle scene: pointer strokes over the grid place the chosen character on

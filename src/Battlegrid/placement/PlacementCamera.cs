@@ -1,6 +1,10 @@
-using Battlegrid.Platform;
-
 namespace Battlegrid.Placement;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.UI;
+using Battlegrid.Platform;
 
 /// <summary>
 /// The camera of the placement phase: glides to its start view after a short delay, then pans with the

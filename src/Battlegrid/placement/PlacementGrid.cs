@@ -1,5 +1,8 @@
 namespace Battlegrid.Placement;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+
 /// <summary>
 /// Lays out a placement grid under a parent: rows along the parent's local x, cells of a row along its local z,
 /// checkerboard materials, the parent's tag and layer on every cell. Cells come row by row, so the child index

@@ -1,6 +1,9 @@
-using Battlegrid.Units;
-
 namespace Battlegrid.Progression;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Units;
 
 /// <summary>
 /// Puts a character's catalogue values at its upgrade level on a unit, records the unit's character, level and

@@ -1,5 +1,7 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>Reads the catalogue table into rows.</summary>
 public sealed class CSVParsing : Behaviour
 {

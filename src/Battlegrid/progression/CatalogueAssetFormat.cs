@@ -1,8 +1,10 @@
+namespace Battlegrid.Progression;
+
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-
-namespace Battlegrid.Progression;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
 
 /// <summary>
 /// The catalogue asset file: JSON, pretty-printed with '\n', enumerations by name. Icons, templates and

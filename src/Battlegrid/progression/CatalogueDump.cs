@@ -1,8 +1,8 @@
+namespace Battlegrid.Progression;
+
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
-
-namespace Battlegrid.Progression;
 
 /// <summary>The rich-text dump of the whole catalogue that the catalogue demo shows.</summary>
 public static partial class CatalogueDump

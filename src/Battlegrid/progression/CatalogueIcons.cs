@@ -1,5 +1,8 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Hosting;
+
 /// <summary>Gives every catalogue icon its picture, painted from the character's unit template.</summary>
 public static class CatalogueIcons
 {
@@ -14,7 +17,7 @@ public static class CatalogueIcons
             .Select(e => (Icon: e.Icon!, Template: e.Template!, Team: e.TeamA))
             .ToList();
         if (waiting.Count == 0) return 0;
-        var game = Battlegrid.Engine.Engine.Current;
+        var game = Engine.Current;
         try
         {
             using var studio = new HeadlessHost();

@@ -1,7 +1,10 @@
-using System.Text;
-using Battlegrid.Platform;
-
 namespace Battlegrid.Progression;
+
+using System.Text;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Hosting;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Platform;
 
 /// <summary>
 /// The catalogue's authoring tools, for the executable's verbs: the import of the catalogue table into the

@@ -1,5 +1,8 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+
 /// <summary>The flat view of one character at one upgrade level, built on request.</summary>
 public sealed class CharacterMeta
 {

@@ -1,7 +1,7 @@
+namespace Battlegrid.Progression;
+
 using System.Globalization;
 using CsvHelper;
-
-namespace Battlegrid.Progression;
 
 /// <summary>
 /// Reads tables of plain records (types marked [CsvRecord]): comma separated, double-quote qualified, a header

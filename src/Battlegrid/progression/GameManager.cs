@@ -1,5 +1,8 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+
 /// <summary>
 /// State of the current run of the game (never saved), and the battle code's channel to the gameplay
 /// controller.

@@ -1,5 +1,8 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+
 /// <summary>One catalogue entry: a character with all its upgrade levels.</summary>
 public sealed class GameMetaData
 {
@@ -28,8 +31,8 @@ public sealed class GameMetaData
     {
         get
         {
-            if (template is null && TemplateName.Length > 0 && Battlegrid.Engine.Engine.HasCurrent)
-                template = Battlegrid.Engine.Engine.Current.Application.Resources.Load<Template>(TemplateName);
+            if (template is null && TemplateName.Length > 0 && Engine.HasCurrent)
+                template = Engine.Current.Application.Resources.Load<Template>(TemplateName);
             return template;
         }
         set

@@ -1,5 +1,9 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.UI;
+
 /// <summary>A test component: loads the save file and writes the rich-text dump of the whole catalogue into a label.</summary>
 public sealed class GameMetaDemo : Behaviour
 {

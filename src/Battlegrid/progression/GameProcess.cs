@@ -1,5 +1,7 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>
 /// Holds the game's process-wide singletons. A running engine is one run of the game, so they live with it:
 /// a new host starts like a new process, and hosts side by side never share a save record.
@@ -10,7 +12,7 @@ internal sealed class GameProcess : EngineModule
 
     public static T Get<T>(Func<T> create) where T : class
     {
-        var all = Battlegrid.Engine.Engine.Current.Module<GameProcess>().singletons;
+        var all = Engine.Current.Module<GameProcess>().singletons;
         if (all.TryGetValue(typeof(T), out var held)) return (T)held;
         var made = create();
         all[typeof(T)] = made;
@@ -18,11 +20,11 @@ internal sealed class GameProcess : EngineModule
     }
 
     public static T? Peek<T>() where T : class =>
-        Battlegrid.Engine.Engine.Current.Module<GameProcess>().singletons.TryGetValue(typeof(T), out var held) ? (T)held : null;
+        Engine.Current.Module<GameProcess>().singletons.TryGetValue(typeof(T), out var held) ? (T)held : null;
 
     public static void Set<T>(T? value) where T : class
     {
-        var all = Battlegrid.Engine.Engine.Current.Module<GameProcess>().singletons;
+        var all = Engine.Current.Module<GameProcess>().singletons;
         if (value is null) all.Remove(typeof(T));
         else all[typeof(T)] = value;
     }

@@ -1,5 +1,8 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+
 /// <summary>
 /// Paints a character's icon from its models: every part of every model under an object, seen from the front
 /// right and a little above, drawn far to near with a dark outline on a clear background.

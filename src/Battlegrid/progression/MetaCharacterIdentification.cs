@@ -1,6 +1,6 @@
-using CsvHelper;
-
 namespace Battlegrid.Progression;
+
+using CsvHelper;
 
 /// <summary>A table row with whole-number health and damage; kept as an alternative row shape.</summary>
 [CsvRecord]

@@ -1,6 +1,6 @@
-using CsvHelper;
-
 namespace Battlegrid.Progression;
+
+using CsvHelper;
 
 /// <summary>One row of the catalogue table: a character at one upgrade level.</summary>
 [CsvRecord]

@@ -1,8 +1,10 @@
+namespace Battlegrid.Progression;
+
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-
-namespace Battlegrid.Progression;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Storage;
 
 /// <summary>Writes the save record to "SavedGame.json" with a digest of its content, and reads it back.</summary>
 public static class Nox_SaveLoad

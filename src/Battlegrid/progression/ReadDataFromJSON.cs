@@ -1,5 +1,7 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>The catalogue importer: groups the table's rows by character into catalogue entries.</summary>
 public sealed class ReadDataFromJSON : Behaviour
 {

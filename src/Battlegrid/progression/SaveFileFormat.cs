@@ -1,8 +1,8 @@
+namespace Battlegrid.Progression;
+
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-
-namespace Battlegrid.Progression;
 
 /// <summary>
 /// The save file's JSON: members in record order, pretty-printed with two spaces and '\n', UTF-8 without a

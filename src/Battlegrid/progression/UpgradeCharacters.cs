@@ -1,5 +1,8 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
+
 /// <summary>
 /// The upgrade screen: one entry per non-epic character with its values and an upgrade button that shows the
 /// gem price of the next level. Entries are laid out in rows of <see cref="Columns"/>, <see cref="offset"/>

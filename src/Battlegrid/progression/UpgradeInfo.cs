@@ -1,5 +1,8 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
+
 /// <summary>One character's entry on the upgrade screen: its name, icon and the values of the level shown.</summary>
 public sealed class UpgradeInfo : Behaviour
 {

@@ -1,5 +1,9 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
+
 /// <summary>Performs upgrades for the upgrade screen's buttons: pays, raises the level, updates the entry, plays the sound.</summary>
 public sealed class UpgradeLogic : Behaviour
 {

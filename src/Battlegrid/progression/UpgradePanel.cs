@@ -1,5 +1,9 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
+
 /// <summary>
 /// Builds the upgrade screen: a grid of character entries with their values and upgrade buttons, the gem
 /// balance, the "not enough gems" notice and the two sounds.

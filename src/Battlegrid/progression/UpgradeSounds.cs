@@ -1,5 +1,7 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Audio;
+
 /// <summary>The upgrade screen's sounds, made in code.</summary>
 public static class UpgradeSounds
 {

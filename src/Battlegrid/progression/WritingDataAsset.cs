@@ -1,5 +1,8 @@
 namespace Battlegrid.Progression;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+
 /// <summary>The catalogue asset: every character in CharacterID order and the two team colours.</summary>
 public sealed class WritingDataAsset
 {
@@ -31,7 +34,7 @@ public sealed class WritingDataAsset
 
     private static WritingDataAsset? Load(string name)
     {
-        var store = Battlegrid.Engine.Engine.Current.Application.Resources;
+        var store = Engine.Current.Application.Resources;
         if (store.Load<WritingDataAsset>(name) is { } registered) return registered;
         var file = store.FindFile(name);
         if (file is null)

@@ -1,5 +1,8 @@
 namespace Battlegrid.Units;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
+
 /// <summary>A car's wheel set-up and centre of mass, which follows the <see cref="com"/> marker.</summary>
 public sealed class CarCreating : Behaviour
 {

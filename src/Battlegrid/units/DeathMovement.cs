@@ -1,5 +1,7 @@
 namespace Battlegrid.Units;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>A dead body stands 2 s, sinks one unit per second, and is removed 8 s after death.</summary>
 public sealed class DeathMovement : Behaviour
 {

@@ -1,6 +1,9 @@
-using System.Collections;
-
 namespace Battlegrid.Units;
+
+using System.Collections;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Rendering;
 
 /// <summary>A pooled sprite effect (a blood splat): returns after a time, or fades very slowly and then returns.</summary>
 public sealed class Despawn : Behaviour, IPoolable

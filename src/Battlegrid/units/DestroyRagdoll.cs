@@ -1,6 +1,8 @@
-using System.Collections;
-
 namespace Battlegrid.Units;
+
+using System.Collections;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
 
 /// <summary>Lets a ragdoll fall through the ground: its colliders go after a while, its push before that.</summary>
 public sealed class DestroyRagdoll : Behaviour

@@ -1,5 +1,8 @@
 namespace Battlegrid.Units;
 
+using Battlegrid.Engine.Animation;
+using Battlegrid.Engine.Core;
+
 /// <summary>Plays the unit's animation states by name; "Damage" and "Death" go through their triggers.</summary>
 public sealed class NPCAnimator : Behaviour
 {

@@ -1,7 +1,11 @@
-using Battlegrid.Battle;
-using Battlegrid.Progression;
-
 namespace Battlegrid.Units;
+
+using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Progression;
 
 // Hits, ground and air deaths, and the renderer switches of death bodies.
 public sealed partial class NPCBehaviour

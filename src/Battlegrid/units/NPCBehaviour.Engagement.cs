@@ -1,7 +1,8 @@
+namespace Battlegrid.Units;
+
 using System.Collections;
 using Battlegrid.Battle;
-
-namespace Battlegrid.Units;
+using Battlegrid.Engine.Core;
 
 // Search, chase, strafe and attack, candidate bookkeeping, facing, and the sequential-volley routine.
 public sealed partial class NPCBehaviour

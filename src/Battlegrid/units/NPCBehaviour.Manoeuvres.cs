@@ -1,5 +1,7 @@
 namespace Battlegrid.Units;
 
+using Battlegrid.Engine.Core;
+
 // Idle pauses, retreats, take-off and landing, and the re-typing of a lost ship's planes.
 public sealed partial class NPCBehaviour
 {

@@ -1,7 +1,12 @@
-using Battlegrid.Battle;
-using Battlegrid.Progression;
-
 namespace Battlegrid.Units;
+
+using Battlegrid.Battle;
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Progression;
 
 /// <summary>
 /// The unit agent: identity, team, catalogue attributes, target and counters, and the per-step behaviours

@@ -1,5 +1,7 @@
 namespace Battlegrid.Units;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>A unit's kind and the authored tuning of its retreats, flight, hit effects and death.</summary>
 public sealed class NPCBehaviourType : Behaviour
 {

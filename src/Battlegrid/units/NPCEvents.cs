@@ -1,5 +1,7 @@
 namespace Battlegrid.Units;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>Hooks that templates bind to a unit's search, attack, damage and death.</summary>
 public sealed class NPCEvents : Behaviour
 {

@@ -1,5 +1,7 @@
 namespace Battlegrid.Units;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>Marks a body part with the unit it belongs to.</summary>
 public sealed class NPCMaterial : Behaviour
 {

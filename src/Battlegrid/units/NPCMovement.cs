@@ -1,5 +1,10 @@
 namespace Battlegrid.Units;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Navigation;
+using Battlegrid.Engine.Physics;
+
 /// <summary>
 /// Wraps the unit's navigation agent and obstacle: a moving unit is an agent planning toward its target, a
 /// standing unit an obstacle others walk around. The battle manager drives it each physics step.

@@ -1,6 +1,9 @@
-using Battlegrid.Battle;
-
 namespace Battlegrid.Units;
+
+using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Navigation;
+using Battlegrid.Engine.Physics;
 
 /// <summary>
 /// The unit's state machine: initialises the unit on its first frame, waits for the battle, then runs one

@@ -1,6 +1,8 @@
-using System.Collections;
-
 namespace Battlegrid.Units;
+
+using System.Collections;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
 
 /// <summary>A parking spot on a ship: a plane that touches it idles, then takes off again.</summary>
 public sealed class PlaneParking : Behaviour

@@ -1,5 +1,8 @@
 namespace Battlegrid.Units;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+
 /// <summary>
 /// Overhead marker: follows its target and shows a number (the unit's upgrade level). Level 0 shows nothing,
 /// so only upgraded units carry a "+N" over their heads.

@@ -1,7 +1,9 @@
-using System.Runtime.CompilerServices;
-using Battlegrid.Progression;
-
 namespace Battlegrid.Units;
+
+using System.Runtime.CompilerServices;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Progression;
 
 /// <summary>
 /// A unit's side colours on its body: the living wear their side's material, remains a darker shade of it.

@@ -1,5 +1,10 @@
 #pragma warning disable IDE1006 // the component keeps its authored name
+
 namespace Battlegrid.Units;
+
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
 
 /// <summary>A pooled effect that plays its sound when spawned and is destroyed after <see cref="deathtimer"/> seconds.</summary>
 public sealed class destroyMe : Behaviour, IPoolable

@@ -1,6 +1,6 @@
-using Battlegrid.Desktop.Verbs;
-
 namespace Battlegrid.Desktop.Tests.Support;
+
+using Battlegrid.Desktop.Verbs;
 
 /// <summary>Runs the executable's command line in process and keeps what it printed.</summary>
 internal static class Cli

@@ -1,7 +1,7 @@
+namespace Battlegrid.Desktop.Tests.Support;
+
 using System.Diagnostics;
 using System.Text;
-
-namespace Battlegrid.Desktop.Tests.Support;
 
 /// <summary>The built game executable run as a child process, with its output captured line by line.</summary>
 internal sealed class GameProcess : IDisposable

@@ -1,8 +1,7 @@
-using Image = Raylib_cs.Image;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-
 namespace Battlegrid.Desktop.Tests.Support;
+
+using static Raylib_cs.Raylib;
+using Image = Raylib_cs.Image;
 
 /// <summary>Reads a PNG on the CPU (no window needed) and samples its pixels.</summary>
 internal static class Png

@@ -1,6 +1,6 @@
-using Battlegrid.Desktop.Hosting;
-
 namespace Battlegrid.Desktop.Tests.Support;
+
+using Battlegrid.Desktop.Hosting;
 
 /// <summary>A test that opens the real window: skipped, not failed, where no display can be opened.</summary>
 public sealed class WindowFactAttribute : FactAttribute

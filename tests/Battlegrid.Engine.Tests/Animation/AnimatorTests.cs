@@ -1,5 +1,10 @@
 namespace Battlegrid.Engine.Tests.Animation;
 
+using Battlegrid.Engine.Animation;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.Tests.Support;
+
 public sealed class AnimatorTests : IDisposable
 {
     private readonly TestHost host = new(frameTime: 0.1f);

@@ -1,5 +1,9 @@
 namespace Battlegrid.Engine.Tests.Audio;
 
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Tests.Support;
+
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly TestHost host = new(frameTime: 0.1f);

@@ -1,5 +1,7 @@
 namespace Battlegrid.Engine.Tests.Audio;
 
+using Battlegrid.Engine.Audio;
+
 public sealed class SynthTests
 {
     public static TheoryData<string, float, float> Effects => new()

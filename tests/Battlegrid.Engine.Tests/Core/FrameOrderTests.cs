@@ -1,6 +1,8 @@
-using System.Collections;
-
 namespace Battlegrid.Engine.Tests.Core;
+
+using System.Collections;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Tests.Support;
 
 public class FrameOrderTests
 {

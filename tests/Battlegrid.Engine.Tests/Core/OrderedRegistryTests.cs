@@ -1,5 +1,7 @@
 namespace Battlegrid.Engine.Tests.Core;
 
+using Battlegrid.Engine.Core;
+
 public sealed class OrderedRegistryTests
 {
     [Fact]

@@ -1,5 +1,8 @@
 namespace Battlegrid.Engine.Tests.Core;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Tests.Support;
+
 public class SceneTests
 {
     [Fact]

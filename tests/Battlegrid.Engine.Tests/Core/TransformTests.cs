@@ -1,5 +1,8 @@
 namespace Battlegrid.Engine.Tests.Core;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Tests.Support;
+
 public class TransformTests
 {
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>

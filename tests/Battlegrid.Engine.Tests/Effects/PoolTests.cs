@@ -1,5 +1,9 @@
 namespace Battlegrid.Engine.Tests.Effects;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Tests.Support;
+
 public sealed class PoolTests : IDisposable
 {
     private readonly TestHost host = new(frameTime: 0.1f);

@@ -1,5 +1,12 @@
 namespace Battlegrid.Engine.Tests.Effects;
 
+using Battlegrid.Engine.Animation;
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Tests.Support;
+using Battlegrid.Engine.Tweening;
+
 public sealed class SteadyFrameAllocationTests
 {
     [Fact]

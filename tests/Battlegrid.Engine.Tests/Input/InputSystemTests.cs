@@ -1,6 +1,8 @@
 namespace Battlegrid.Engine.Tests.Input;
 
-using Input = Battlegrid.Engine.Input;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.Tests.Support;
 
 public sealed class InputSystemTests : IDisposable
 {

@@ -1,5 +1,8 @@
 namespace Battlegrid.Engine.Tests.Logging;
 
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Tests.Support;
+
 public class LogHubTests
 {
     private sealed class Failing : ILogSink

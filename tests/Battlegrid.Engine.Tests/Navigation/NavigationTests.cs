@@ -1,5 +1,9 @@
 namespace Battlegrid.Engine.Tests.Navigation;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Navigation;
+using Battlegrid.Engine.Tests.Support;
+
 public sealed class NavigationTests : IDisposable
 {
     private readonly TestHost host = new();

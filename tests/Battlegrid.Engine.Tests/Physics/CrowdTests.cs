@@ -1,5 +1,9 @@
 namespace Battlegrid.Engine.Tests.Physics;
 
+using Battlegrid.Engine.Navigation;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Tests.Support;
+
 /// <summary>A battlefield-sized crowd: many colliders moved by agents over a ground. Checks behaviour and allocation, never time.</summary>
 public sealed class CrowdTests : IDisposable
 {
@@ -23,6 +27,6 @@ public sealed class CrowdTests : IDisposable
         host.Step(60);
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
         Assert.True(perFrame < 2048, $"{perFrame} bytes per frame");
-        Assert.True(Battlegrid.Engine.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, 1 << 8));
+        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, 1 << 8));
     }
 }

@@ -1,6 +1,8 @@
 namespace Battlegrid.Engine.Tests.Physics;
 
-using Physics = Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Tests.Support;
 
 public sealed class PhysicsTests : IDisposable
 {

@@ -1,5 +1,9 @@
 namespace Battlegrid.Engine.Tests.Physics;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Tests.Support;
+
 public sealed class RaycastTriggerTests
 {
     [Theory]
@@ -14,10 +18,10 @@ public sealed class RaycastTriggerTests
         var target = new GameObject("Trigger");
         target.Transform.Position = new Vector3(0f, 0f, 5f);
         target.AddComponent<BoxCollider>().IsTrigger = true;
-        Battlegrid.Engine.Physics.SyncTransforms();
-        Battlegrid.Engine.Physics.QueriesHitTriggers = global;
+        Physics.SyncTransforms();
+        Physics.QueriesHitTriggers = global;
 
-        bool found = Battlegrid.Engine.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit, float.PositiveInfinity, LayerMask.Everything, triggers);
+        bool found = Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit, float.PositiveInfinity, LayerMask.Everything, triggers);
 
         Assert.Equal(hits, found);
         if (hits) Assert.Same(target, hit.Collider.GameObject);

@@ -1,6 +1,9 @@
-using Jitter2.Collision;
-
 namespace Battlegrid.Engine.Tests.Physics;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Tests.Support;
+using Jitter2.Collision;
 
 /// <summary>The contact pass's closed-form gaps against the physics world's general convex solver.</summary>
 public sealed class ShapeDistanceTests : IDisposable

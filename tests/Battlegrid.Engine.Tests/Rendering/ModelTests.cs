@@ -1,5 +1,8 @@
 namespace Battlegrid.Engine.Tests.Rendering;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+
 public class ModelTests
 {
     [Fact]

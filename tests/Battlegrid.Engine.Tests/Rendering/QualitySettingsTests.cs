@@ -1,5 +1,9 @@
 namespace Battlegrid.Engine.Tests.Rendering;
 
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.Tests.Support;
+
 public sealed class QualitySettingsTests : IDisposable
 {
     private readonly TestHost host = new();

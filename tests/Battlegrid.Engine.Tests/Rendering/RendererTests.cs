@@ -1,5 +1,10 @@
 namespace Battlegrid.Engine.Tests.Rendering;
 
+using Battlegrid.Engine.Animation;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.Tests.Support;
+
 public sealed class RendererTests : IDisposable
 {
     private readonly TestHost host = new();

@@ -1,5 +1,10 @@
 namespace Battlegrid.Engine.Tests.Storage;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Hosting;
+using Battlegrid.Engine.Storage;
+using Battlegrid.Engine.Tests.Support;
+
 public class StorageTests
 {
     [Theory]

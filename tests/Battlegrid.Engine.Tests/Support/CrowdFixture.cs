@@ -1,4 +1,8 @@
-namespace Battlegrid.Engine.Tests;
+namespace Battlegrid.Engine.Tests.Support;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Navigation;
+using Battlegrid.Engine.Physics;
 
 /// <summary>A battlefield-sized crowd: capsule units with agents over one ground box. Shared by the crowd tests and the engine bench.</summary>
 public static class CrowdFixture

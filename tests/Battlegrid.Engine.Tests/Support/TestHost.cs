@@ -1,4 +1,7 @@
-namespace Battlegrid.Engine.Tests;
+namespace Battlegrid.Engine.Tests.Support;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Hosting;
 
 /// <summary>A headless engine per test: fixed frame time, seeded randomness, temporary data folder, captured log.</summary>
 public sealed class TestHost : HeadlessHost

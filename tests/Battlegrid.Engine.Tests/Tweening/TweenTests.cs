@@ -1,5 +1,9 @@
 namespace Battlegrid.Engine.Tests.Tweening;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Tests.Support;
+using Battlegrid.Engine.Tweening;
+
 public sealed class TweenTests : IDisposable
 {
     private readonly TestHost host = new(frameTime: 0.1f);

@@ -1,5 +1,9 @@
 namespace Battlegrid.Engine.Tests.UI;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.UI;
+
 public sealed class ButtonTests : UiFixture
 {
     private readonly List<string> calls = new();

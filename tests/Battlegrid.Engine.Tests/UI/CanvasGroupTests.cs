@@ -1,5 +1,7 @@
 namespace Battlegrid.Engine.Tests.UI;
 
+using Battlegrid.Engine.UI;
+
 public sealed class CanvasGroupTests : UiFixture
 {
     [Theory]

@@ -1,5 +1,9 @@
 namespace Battlegrid.Engine.Tests.UI;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.UI;
+
 public sealed class DrawListTests : UiFixture
 {
     private List<string> DrawnNames() => System.DrawList.Select(i => i.Graphic.GameObject.Name).ToList();

@@ -1,5 +1,9 @@
 namespace Battlegrid.Engine.Tests.UI;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Tweening;
+using Battlegrid.Engine.UI;
+
 public sealed class LayoutTests : UiFixture
 {
     [Theory]

@@ -1,5 +1,8 @@
 namespace Battlegrid.Engine.Tests.UI;
 
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.UI;
+
 public sealed class OnScreenStickTests : UiFixture
 {
     [Fact]
@@ -13,17 +16,17 @@ public sealed class OnScreenStickTests : UiFixture
         Host.Step();
         Script.MoveTo(180, 150);
         Host.Step();
-        Assert.Equal(0.5f, Battlegrid.Engine.Input.GetAxis("Horizontal 1"), 3);
+        Assert.Equal(0.5f, Input.GetAxis("Horizontal 1"), 3);
         Assert.Equal(new Vector2(30, 0), stick.Knob!.AnchoredPosition);
 
         Script.MoveTo(150, 400); // beyond the range: clamped to full
         Host.Step();
-        Assert.Equal(1f, Battlegrid.Engine.Input.GetAxis("Vertical 1"), 3);
-        Assert.Equal(0f, Battlegrid.Engine.Input.GetAxis("Horizontal 1"), 3);
+        Assert.Equal(1f, Input.GetAxis("Vertical 1"), 3);
+        Assert.Equal(0f, Input.GetAxis("Horizontal 1"), 3);
 
         Script.ReleaseMouse();
         Host.Step(2);
-        Assert.Equal(0f, Battlegrid.Engine.Input.GetAxis("Vertical 1"));
+        Assert.Equal(0f, Input.GetAxis("Vertical 1"));
         Assert.Equal(Vector2.Zero, stick.Value);
     }
 }

@@ -1,5 +1,8 @@
 namespace Battlegrid.Engine.Tests.UI;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
+
 public sealed class PointerHandlerTests : UiFixture
 {
     private sealed class Recorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,

@@ -1,5 +1,9 @@
 namespace Battlegrid.Engine.Tests.UI;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Tests.Support;
+using Battlegrid.Engine.UI;
+
 public sealed class RichTextTests
 {
     private static readonly Color Black = Color.Black;

@@ -1,5 +1,7 @@
 namespace Battlegrid.Engine.Tests.UI;
 
+using Battlegrid.Engine.UI;
+
 public sealed class TextLayoutTests : UiFixture
 {
     /// <summary>Every character is half the font size wide; lines are one font size apart.</summary>

@@ -1,5 +1,9 @@
 namespace Battlegrid.Engine.Tests.UI;
 
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.Tests.Support;
+using Battlegrid.Engine.UI;
+
 /// <summary>A headless engine with scripted input and one canvas at the reference size.</summary>
 public class UiFixture : IDisposable
 {

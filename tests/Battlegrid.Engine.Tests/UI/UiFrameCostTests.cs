@@ -1,5 +1,8 @@
 namespace Battlegrid.Engine.Tests.UI;
 
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.UI;
+
 public sealed class UiFrameCostTests : UiFixture
 {
     [Fact]

@@ -1,10 +1,13 @@
+namespace Battlegrid.Tests.Battle;
+
 using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.UI;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
 using Battlegrid.Tests.Support;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Battle;
 
 public class BattleManagerTests
 {

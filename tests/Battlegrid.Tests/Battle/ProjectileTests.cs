@@ -1,8 +1,12 @@
+namespace Battlegrid.Tests.Battle;
+
 using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Hosting;
+using Battlegrid.Engine.Physics;
 using Battlegrid.Tests.Support;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Battle;
 
 public class ProjectileTests
 {

@@ -1,7 +1,8 @@
+namespace Battlegrid.Tests.Battle;
+
+using Battlegrid.Engine.Core;
 using Battlegrid.Tests.Support;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Battle;
 
 public class TargetScanTests
 {

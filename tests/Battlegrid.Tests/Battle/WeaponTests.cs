@@ -1,10 +1,13 @@
+namespace Battlegrid.Tests.Battle;
+
 using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Placement;
 using Battlegrid.Tests.Support;
 using Battlegrid.Tests.Units;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Battle;
 
 public class WeaponTests
 {

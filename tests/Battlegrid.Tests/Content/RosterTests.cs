@@ -1,9 +1,10 @@
-using Battlegrid.Battle;
-using Battlegrid.Content;
-using Battlegrid.Content.Battles;
-using Battlegrid.Units;
-
 namespace Battlegrid.Tests.Content;
+
+using Battlegrid.Content;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Lab;
+using Battlegrid.Units;
 
 public class RosterTests
 {

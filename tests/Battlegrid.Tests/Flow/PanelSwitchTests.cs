@@ -1,8 +1,11 @@
+namespace Battlegrid.Tests.Flow;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
 using Battlegrid.Flow;
 using Battlegrid.Progression;
 using Battlegrid.Tests.Progression;
-
-namespace Battlegrid.Tests.Flow;
+using Battlegrid.Tests.Support;
 
 public sealed class PanelSwitchTests
 {

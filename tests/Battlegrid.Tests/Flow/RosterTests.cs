@@ -1,9 +1,12 @@
-using Battlegrid.Content;
+namespace Battlegrid.Tests.Flow;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
 using Battlegrid.Flow;
 using Battlegrid.Progression;
+using Battlegrid.Screens;
 using Battlegrid.Tests.Progression;
-
-namespace Battlegrid.Tests.Flow;
+using Battlegrid.Tests.Support;
 
 public sealed class RosterTests : IDisposable
 {

@@ -1,10 +1,13 @@
+namespace Battlegrid.Tests.Placement;
+
 using Battlegrid.Battle;
-using Battlegrid.Content;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.UI;
 using Battlegrid.Flow;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Tests.Placement;
+using Battlegrid.Screens;
 
 /// <summary>Level 1 played through the pointer alone: choose, paint, start, win, read the result.</summary>
 public sealed class BattleEndToEndTests

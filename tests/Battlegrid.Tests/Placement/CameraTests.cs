@@ -1,6 +1,11 @@
-using Battlegrid.Placement;
-
 namespace Battlegrid.Tests.Placement;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.UI;
+using Battlegrid.Placement;
+using Battlegrid.Tests.Support;
 
 public sealed class CameraTests
 {

@@ -1,7 +1,10 @@
+namespace Battlegrid.Tests.Placement;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Tests.Placement;
+using Battlegrid.Tests.Support;
 
 public sealed class GridTests
 {

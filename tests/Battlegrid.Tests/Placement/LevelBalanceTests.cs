@@ -1,6 +1,6 @@
-using Battlegrid.Progression;
-
 namespace Battlegrid.Tests.Placement;
+
+using Battlegrid.Progression;
 
 /// <summary>Every shipped level can be won within its budget and cap by a plain army of starting-level units.</summary>
 public sealed class LevelBalanceTests

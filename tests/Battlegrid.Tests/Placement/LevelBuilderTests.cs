@@ -1,8 +1,9 @@
+namespace Battlegrid.Tests.Placement;
+
+using Battlegrid.Engine.Core;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Placement;
 
 public sealed class LevelBuilderTests
 {

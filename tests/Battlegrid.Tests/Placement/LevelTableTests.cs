@@ -1,8 +1,9 @@
+namespace Battlegrid.Tests.Placement;
+
 using Battlegrid.Placement;
 using Battlegrid.Platform;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Tests.Placement;
+using Battlegrid.Tests.Support;
 
 public sealed class LevelTableTests
 {

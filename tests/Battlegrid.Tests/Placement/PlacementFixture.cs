@@ -1,15 +1,21 @@
+namespace Battlegrid.Tests.Placement;
+
 using Battlegrid.Battle;
-using Battlegrid.Content;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Flow;
 using Battlegrid.Placement;
 using Battlegrid.Platform;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Tests.Placement;
+using Battlegrid.Screens;
+using Battlegrid.Tests.Support;
 
 /// <summary>
-/// The real battle scene, headless, with the shipped content and scripted input. <paramref name="beforeBuild"/>
-/// runs before the scene is built (register a catalogue there); <paramref name="authored"/> after it is built and
+/// The real battle scene, headless, with the shipped content and scripted input. <c>beforeBuild</c>
+/// runs before the scene is built (register a catalogue there); <c>authored</c> after it is built and
 /// before its first frame (change authored values there).
 /// </summary>
 public sealed class PlacementFixture : IDisposable

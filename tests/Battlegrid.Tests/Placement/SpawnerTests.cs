@@ -1,8 +1,11 @@
-using Battlegrid.Placement;
+namespace Battlegrid.Tests.Placement;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.UI;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Placement;
 
 public sealed class SpawnerTests
 {

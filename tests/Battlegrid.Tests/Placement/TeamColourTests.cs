@@ -1,7 +1,9 @@
+namespace Battlegrid.Tests.Placement;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Placement;
 
 /// <summary>Every way a unit comes onto the battlefield dresses it in its side's colours at once.</summary>
 public sealed class TeamColourTests

@@ -1,8 +1,10 @@
+namespace Battlegrid.Tests.Progression;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Progression;
 using Battlegrid.Tests.Support;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Progression;
 
 public class AttributesSetterTests
 {

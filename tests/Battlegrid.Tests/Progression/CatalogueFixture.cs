@@ -1,6 +1,8 @@
-using Battlegrid.Progression;
-
 namespace Battlegrid.Tests.Progression;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Hosting;
+using Battlegrid.Progression;
 
 /// <summary>Small catalogues registered as the host's "GameMeta" asset.</summary>
 internal static class CatalogueFixture

@@ -1,6 +1,9 @@
-using Battlegrid.Progression;
-
 namespace Battlegrid.Tests.Progression;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Progression;
+using Battlegrid.Tests.Support;
 
 public class CatalogueIconsTests
 {
@@ -39,7 +42,7 @@ public class CatalogueIconsTests
 
         Assert.Equal(1, CatalogueIcons.PaintAll());
 
-        Assert.Same(host.Engine, Battlegrid.Engine.Engine.Current);
+        Assert.Same(host.Engine, Engine.Current);
         Assert.Empty(host.Engine.Scenes.ActiveScene.RootObjects);
         Assert.Null(ghost.Icon.Pixels);
         var icon = knight.Icon;

@@ -1,6 +1,7 @@
-using Battlegrid.Progression;
-
 namespace Battlegrid.Tests.Progression;
+
+using Battlegrid.Progression;
+using Battlegrid.Tests.Support;
 
 public class CatalogueImportTests
 {

@@ -1,7 +1,10 @@
-using Battlegrid.Progression;
-using static Battlegrid.Progression.CharacterTypes;
-
 namespace Battlegrid.Tests.Progression;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Progression;
+using Battlegrid.Tests.Support;
+using static Battlegrid.Progression.CharacterTypes;
 
 public class CatalogueTests
 {

@@ -1,7 +1,8 @@
+namespace Battlegrid.Tests.Progression;
+
 using Battlegrid.Platform;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Tests.Progression;
+using Battlegrid.Tests.Support;
 
 public class CatalogueToolTests
 {

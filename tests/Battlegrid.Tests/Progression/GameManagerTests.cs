@@ -1,6 +1,8 @@
-using Battlegrid.Progression;
-
 namespace Battlegrid.Tests.Progression;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Progression;
+using Battlegrid.Tests.Support;
 
 public class GameManagerTests
 {

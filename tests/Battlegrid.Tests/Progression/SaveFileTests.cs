@@ -1,8 +1,9 @@
+namespace Battlegrid.Tests.Progression;
+
 using System.Security.Cryptography;
 using System.Text;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Tests.Progression;
+using Battlegrid.Tests.Support;
 
 public class SaveFileTests
 {

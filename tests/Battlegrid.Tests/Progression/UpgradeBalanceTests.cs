@@ -1,6 +1,6 @@
-using Battlegrid.Content.Battles;
-
 namespace Battlegrid.Tests.Progression;
+
+using Battlegrid.Lab;
 
 /// <summary>Battles of the shipped roster with the shipped catalogue's values on every unit.</summary>
 public class UpgradeBalanceTests

@@ -1,6 +1,10 @@
-using Battlegrid.Progression;
-
 namespace Battlegrid.Tests.Progression;
+
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.UI;
+using Battlegrid.Progression;
+using Battlegrid.Tests.Support;
 
 /// <summary>The upgrade screen in a headless window, pressed with the mouse.</summary>
 public sealed class UpgradeScreenTests : IDisposable

@@ -1,10 +1,15 @@
+namespace Battlegrid.Tests.Support;
+
 using Battlegrid.Battle;
 using Battlegrid.Content;
-using Battlegrid.Content.Battles;
+using Battlegrid.Engine.Animation;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Hosting;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Lab;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Support;
 
 /// <summary>
 /// A headless battle scene: a battle manager with its retreat-point and blood-splat templates, layers named,

@@ -1,4 +1,7 @@
-namespace Battlegrid.Tests;
+namespace Battlegrid.Tests.Support;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Hosting;
 
 /// <summary>
 /// A headless game per test: fixed frame time, seeded randomness, captured log, and a data folder of its own,

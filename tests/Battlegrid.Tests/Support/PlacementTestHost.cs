@@ -1,4 +1,8 @@
-namespace Battlegrid.Tests;
+namespace Battlegrid.Tests.Support;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Hosting;
+using Battlegrid.Engine.Input;
 
 /// <summary>A headless engine with scripted input and one empty active scene, for placement and camera tests.</summary>
 public sealed class PlacementTestHost : HeadlessHost

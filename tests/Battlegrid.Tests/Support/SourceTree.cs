@@ -1,4 +1,4 @@
-namespace Battlegrid.Tests;
+namespace Battlegrid.Tests.Support;
 
 /// <summary>Paths in the source tree, for tests of the shipped content.</summary>
 public static class SourceTree

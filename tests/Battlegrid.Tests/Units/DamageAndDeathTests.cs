@@ -1,9 +1,13 @@
-using Battlegrid.Battle;
+namespace Battlegrid.Tests.Units;
+
+using Battlegrid.Engine.Animation;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Navigation;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Progression;
 using Battlegrid.Tests.Support;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Units;
 
 public class DamageAndDeathTests
 {

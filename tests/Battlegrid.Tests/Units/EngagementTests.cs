@@ -1,8 +1,11 @@
+namespace Battlegrid.Tests.Units;
+
 using Battlegrid.Battle;
+using Battlegrid.Engine.Animation;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
 using Battlegrid.Tests.Support;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Units;
 
 public class EngagementTests
 {

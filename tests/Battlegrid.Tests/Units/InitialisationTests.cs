@@ -1,8 +1,9 @@
+namespace Battlegrid.Tests.Units;
+
+using Battlegrid.Engine.Core;
 using Battlegrid.Progression;
 using Battlegrid.Tests.Support;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Units;
 
 public class InitialisationTests
 {

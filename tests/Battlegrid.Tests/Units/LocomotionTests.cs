@@ -1,7 +1,13 @@
+namespace Battlegrid.Tests.Units;
+
+using Battlegrid.Engine.Animation;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Navigation;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Tests.Support;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Units;
 
 public class LocomotionTests
 {

@@ -1,7 +1,10 @@
+namespace Battlegrid.Tests.Units;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Physics;
 using Battlegrid.Tests.Support;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Units;
 
 public class RemainsTests
 {

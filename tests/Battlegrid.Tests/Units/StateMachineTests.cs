@@ -1,8 +1,7 @@
-using Battlegrid.Battle;
+namespace Battlegrid.Tests.Units;
+
 using Battlegrid.Tests.Support;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Units;
 
 public class StateMachineTests
 {

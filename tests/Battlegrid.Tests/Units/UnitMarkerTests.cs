@@ -1,6 +1,8 @@
-using Battlegrid.Content.Battles;
-
 namespace Battlegrid.Tests.Units;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Lab;
 
 public class UnitMarkerTests
 {

@@ -1,6 +1,8 @@
-using static Battlegrid.Content.Models.Rig;
-
 namespace Battlegrid.Content.Models;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using static Battlegrid.Content.Models.Rig;
 
 public enum Gear { None, Helmet, Hat, Hood, Crown, Plume }
 

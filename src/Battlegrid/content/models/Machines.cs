@@ -1,6 +1,8 @@
-using static Battlegrid.Content.Models.Rig;
-
 namespace Battlegrid.Content.Models;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using static Battlegrid.Content.Models.Rig;
 
 /// <summary>Wheeled guns, cars, planes, ships and the dragon: bodies with a few moving parts.</summary>
 public static class Machines

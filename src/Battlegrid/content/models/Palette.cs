@@ -1,5 +1,7 @@
 namespace Battlegrid.Content.Models;
 
+using Battlegrid.Engine.Core;
+
 /// <summary>Colours the procedural models share.</summary>
 public static class Palette
 {

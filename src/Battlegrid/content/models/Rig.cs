@@ -1,5 +1,8 @@
 namespace Battlegrid.Content.Models;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+
 /// <summary>Small helpers for building models and their poses.</summary>
 public static class Rig
 {

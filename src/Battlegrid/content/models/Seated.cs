@@ -1,6 +1,6 @@
-using static Battlegrid.Content.Models.Rig;
-
 namespace Battlegrid.Content.Models;
+
+using Battlegrid.Engine.Rendering;
 
 /// <summary>A rider: the person's poses with the legs astride and no stride.</summary>
 public static class Seated

@@ -1,7 +1,8 @@
-using Battlegrid.Battle;
-using Battlegrid.Units;
+namespace Battlegrid.Lab;
 
-namespace Battlegrid.Content.Battles;
+using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
+using Battlegrid.Units;
 
 /// <summary>
 /// Puts two armies on the arena's grids once the grids exist, and starts the battle as soon as every unit has

@@ -1,8 +1,7 @@
-using Battlegrid.Content;
-using Battlegrid.Content.Battles;
-using Battlegrid.Units;
+namespace Battlegrid.Tests.Lab;
 
-namespace Battlegrid.Tests.Content;
+using Battlegrid.Engine.Core;
+using Battlegrid.Lab;
 
 public class SimulationTests
 {

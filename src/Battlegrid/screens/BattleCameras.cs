@@ -1,7 +1,11 @@
-using Battlegrid.Battle;
-using Battlegrid.Placement;
+namespace Battlegrid.Screens;
 
-namespace Battlegrid.Content;
+using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.UI;
+using Battlegrid.Placement;
 
 /// <summary>
 /// The battle scene's cameras: the main camera carries the placement camera and the free battle camera (the
@@ -22,7 +26,7 @@ public static class BattleCameras
     /// the other way round: D and → pan the view to the right, as they read.
     /// </summary>
     private static void BindPanKeys() =>
-        Battlegrid.Engine.Engine.Current.Module<InputSystem>().RebindAxis("Horizontal",
+        Engine.Current.Module<InputSystem>().RebindAxis("Horizontal",
             AxisBinding.Keys(KeyCode.D, KeyCode.A, KeyCode.RightArrow, KeyCode.LeftArrow));
 
     public static Camera Build(NPCManager manager, CanvasGroup placementControls, CanvasGroup battleControls)

@@ -1,6 +1,8 @@
-using Battlegrid.Flow;
+namespace Battlegrid.Screens;
 
-namespace Battlegrid.Content;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
+using Battlegrid.Flow;
 
 /// <summary>The roster button: a tile with the character's icon and a price tag under it.</summary>
 public static class RosterButtonTemplate

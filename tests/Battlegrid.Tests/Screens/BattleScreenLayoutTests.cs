@@ -1,7 +1,8 @@
+namespace Battlegrid.Tests.Screens;
+
+using Battlegrid.Engine.UI;
 using Battlegrid.Flow;
 using Battlegrid.Tests.Placement;
-
-namespace Battlegrid.Tests.Flow;
 
 /// <summary>The battle screen's cards and messages as it lays them out.</summary>
 public sealed class BattleScreenLayoutTests

@@ -1,4 +1,7 @@
-namespace Battlegrid.Content;
+namespace Battlegrid.Screens;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
 
 /// <summary>Lines up the children of a panel from its left edge, one after another, whenever their number changes.</summary>
 public sealed class ButtonRow : Behaviour

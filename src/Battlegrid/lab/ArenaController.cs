@@ -1,6 +1,7 @@
-using Battlegrid.Progression;
+namespace Battlegrid.Lab;
 
-namespace Battlegrid.Content.Battles;
+using Battlegrid.Engine.Core;
+using Battlegrid.Progression;
 
 /// <summary>
 /// The game controller of a battle run without the gameplay screen (simulate, watch, bench): it takes the

@@ -1,13 +1,17 @@
-using Battlegrid.Content;
+namespace Battlegrid.Screens;
 
-namespace Battlegrid.Progression;
+using Battlegrid.Content;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Storage;
+using Battlegrid.Engine.UI;
+using Battlegrid.Progression;
 
 /// <summary>The upgrade screen as a scene of its own: the player's progress is loaded and the screen fills the window.</summary>
 public static class UpgradeScreenScene
 {
     public const string Name = "Upgrades";
 
-    public static void Register(Battlegrid.Engine.Engine engine)
+    public static void Register(Engine engine)
     {
         engine.Scenes.Register(Name, _ => Build());
         engine.Scenes.LoadImmediately(Name);

@@ -1,6 +1,6 @@
-using Battlegrid.Content.Battles;
+namespace Battlegrid.Tests.Lab;
 
-namespace Battlegrid.Tests.Content;
+using Battlegrid.Lab;
 
 public class ArmyDescriptionTests
 {

@@ -1,6 +1,8 @@
-using Battlegrid.Placement;
+namespace Battlegrid.Screens;
 
-namespace Battlegrid.Content;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
+using Battlegrid.Placement;
 
 /// <summary>
 /// The battlefield's environments, one shown per level: a meadow with woods, a desert with rocks and cacti and a

@@ -1,11 +1,18 @@
+namespace Battlegrid.Lab;
+
 using Battlegrid.Battle;
+using Battlegrid.Content;
 using Battlegrid.Content.Models;
-using Battlegrid.Flow;
+using Battlegrid.Engine.Audio;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Navigation;
+using Battlegrid.Engine.Physics;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
+using Battlegrid.Screens;
 using Battlegrid.Units;
-
-namespace Battlegrid.Content.Battles;
 
 /// <summary>How large a battlefield to lay out, and whether to give it its battle screen.</summary>
 public sealed record ArenaOptions(int Rows = 6, int Columns = 10, float CellSpacing = 2.5f, float Gap = 50f, bool Sandbox = true, bool WithScreen = true);
@@ -20,7 +27,7 @@ public static class BattleArena
 
     public static NPCManager Build(ArenaOptions options)
     {
-        var engine = Battlegrid.Engine.Engine.Current;
+        var engine = Engine.Current;
         TeamLayers.Name(engine);
         Roster.RegisterTemplates();
         GameManager.Instance.Sandbox = options.Sandbox;

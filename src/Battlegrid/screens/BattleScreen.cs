@@ -1,7 +1,10 @@
-using Battlegrid.Battle;
-using Battlegrid.Flow;
+namespace Battlegrid.Screens;
 
-namespace Battlegrid.Content.Battles;
+using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
+using Battlegrid.Flow;
+using Battlegrid.Lab;
 
 /// <summary>The battle screen's labels, result panels and pop-up, wired into the battle manager.</summary>
 public static class BattleScreen

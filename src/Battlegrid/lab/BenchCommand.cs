@@ -1,7 +1,7 @@
+namespace Battlegrid.Lab;
+
 using System.Diagnostics;
 using System.Globalization;
-
-namespace Battlegrid.Content.Battles;
 
 /// <summary>
 /// Runs mixed battles at growing unit counts per side for a fixed number of frames after a warm-up and prints

@@ -1,8 +1,9 @@
+namespace Battlegrid.Lab;
+
 using System.Globalization;
 using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
 using Battlegrid.Units;
-
-namespace Battlegrid.Content.Battles;
 
 /// <summary>
 /// A fingerprint of a battle's state: both roster sizes and, for every unit in roster order (Team A first),

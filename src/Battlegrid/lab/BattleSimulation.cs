@@ -1,9 +1,11 @@
+namespace Battlegrid.Lab;
+
 using System.Globalization;
 using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Hosting;
 using Battlegrid.Platform;
 using Battlegrid.Units;
-
-namespace Battlegrid.Content.Battles;
 
 public enum BattleWinner { TeamA, TeamB, Draw, None }
 
@@ -63,7 +65,7 @@ public sealed class BattleSimulation : IDisposable
     }
 
     /// <summary>Registers and loads a battle scene in the engine, places the armies and starts the battle.</summary>
-    public static NPCManager SetUp(Battlegrid.Engine.Engine engine, ArmyDescription a, ArmyDescription b, bool withScreen, Action<int> step)
+    public static NPCManager SetUp(Engine engine, ArmyDescription a, ArmyDescription b, bool withScreen, Action<int> step)
     {
         NPCManager? manager = null;
         var options = BattleArena.OptionsFor(Math.Max(a.UnitCount, b.UnitCount), withScreen);

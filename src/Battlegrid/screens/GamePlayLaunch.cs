@@ -1,7 +1,8 @@
+namespace Battlegrid.Screens;
+
+using Battlegrid.Engine.Core;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Content;
 
 /// <summary>How the game opens its battle scene: the save file read, a level and a mode chosen.</summary>
 public static class GamePlayLaunch
@@ -10,7 +11,7 @@ public static class GamePlayLaunch
     /// Loads the save, registers the battle scene and opens it at <paramref name="level"/>, or at the saved
     /// highest level when none is given; in sandbox both armies are the player's.
     /// </summary>
-    public static void Open(Battlegrid.Engine.Engine engine, int? level, bool sandbox)
+    public static void Open(Engine engine, int? level, bool sandbox)
     {
         engine.MakeCurrent();
         ProgressStartup.Initialize(false);

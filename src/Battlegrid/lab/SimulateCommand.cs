@@ -1,4 +1,6 @@
-namespace Battlegrid.Content.Battles;
+namespace Battlegrid.Lab;
+
+using Battlegrid.Content;
 
 /// <summary>The simulate verb's work: parse both armies, run the battle headless, print its one-line result.</summary>
 public static class SimulateCommand

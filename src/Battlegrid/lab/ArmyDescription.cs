@@ -1,6 +1,7 @@
-using System.Globalization;
+namespace Battlegrid.Lab;
 
-namespace Battlegrid.Content.Battles;
+using System.Globalization;
+using Battlegrid.Content;
 
 /// <summary>One part of an army: so many units of a character at an upgrade level.</summary>
 public sealed record ArmyEntry(Character Character, int Upgrade, int Count);

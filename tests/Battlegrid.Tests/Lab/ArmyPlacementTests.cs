@@ -1,8 +1,9 @@
-using Battlegrid.Content.Battles;
+namespace Battlegrid.Tests.Lab;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Lab;
 using Battlegrid.Progression;
 using Battlegrid.Units;
-
-namespace Battlegrid.Tests.Content;
 
 /// <summary>Units that the battle verbs put on the grids carry their character's catalogue values.</summary>
 public class ArmyPlacementTests

@@ -1,9 +1,11 @@
+namespace Battlegrid.Screens;
+
 using Battlegrid.Battle;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
 using Battlegrid.Flow;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Content;
 
 /// <summary>What the placement screen hands to the rest of the scene builder.</summary>
 public sealed record PlacementScreen(NPCSpawner Spawner, CanvasGroup PlacementControls, CanvasGroup CameraControls, CanvasGroup BattleControls);
@@ -193,7 +195,7 @@ public static class BattleScreenUi
     private static void Reload()
     {
         Time.TimeScale = 1f;
-        Battlegrid.Engine.Engine.Current.Scenes.LoadScene(GamePlayScene.Name);
+        Engine.Current.Scenes.LoadScene(GamePlayScene.Name);
     }
 
     private static void NextLevel(LevelTable table)

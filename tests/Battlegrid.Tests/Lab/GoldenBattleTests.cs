@@ -1,7 +1,7 @@
-using Battlegrid.Content.Battles;
-using Battlegrid.Units;
+namespace Battlegrid.Tests.Lab;
 
-namespace Battlegrid.Tests.Content;
+using Battlegrid.Lab;
+using Battlegrid.Units;
 
 /// <summary>
 /// Golden battles: mixed armies on a fixed seed whose state hashes and result must not change by accident.

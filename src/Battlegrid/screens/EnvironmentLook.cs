@@ -1,4 +1,7 @@
-namespace Battlegrid.Content;
+namespace Battlegrid.Screens;
+
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
 
 /// <summary>Gives the scene an environment's sky and fog while the environment is shown.</summary>
 public sealed class EnvironmentLook : Behaviour

@@ -1,10 +1,11 @@
+namespace Battlegrid.Screens;
+
 using Battlegrid.Battle;
-using Battlegrid.Content.Battles;
-using Battlegrid.Flow;
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
+using Battlegrid.Lab;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
-
-namespace Battlegrid.Content;
 
 /// <summary>
 /// The battle scene: a battlefield in one of its environments, both placement grids, the battle manager, the
@@ -19,7 +20,7 @@ public static class GamePlayScene
     public static readonly ArenaOptions Arena = new(Rows: 6, Columns: 10, CellSpacing: 2.5f, Gap: 50f);
 
     /// <summary>Registers the scene; it reads the level and mode from the game state each time it loads.</summary>
-    public static void Register(Battlegrid.Engine.Engine engine) => engine.Scenes.Register(Name, _ => Build());
+    public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());
 
     public static void Build()
     {
