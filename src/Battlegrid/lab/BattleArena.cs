@@ -73,6 +73,7 @@ public static class BattleArena
             follow.Transform.LocalPosition = new Vector3(4.5f, 6f, -11f);
             follow.AddComponent<Camera>().Depth = 1f;
             var shot = follow.AddComponent<ActionCamera>();
+            follow.AddComponent<ShotFraming>().From = Vector3.Normalize(follow.Transform.LocalPosition);
             shot.ActionObj = manager.camm;
             manager.camm.SetActive(false);
             if (options.WithScreen) BattleScreen.Build(manager);

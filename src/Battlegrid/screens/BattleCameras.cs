@@ -29,7 +29,17 @@ public static class BattleCameras
         Engine.Current.Module<InputSystem>().RebindAxis("Horizontal",
             AxisBinding.Keys(KeyCode.D, KeyCode.A, KeyCode.RightArrow, KeyCode.LeftArrow));
 
-    public static Camera Build(NPCManager manager, CanvasGroup placementControls, CanvasGroup battleControls)
+    /// <summary>The wheel moves the battle camera forward and back as it does the placement camera.</summary>
+    private static void BindZoomWheel() =>
+        Engine.Current.Module<InputSystem>().RebindAxis("Vertical 1",
+            AxisBinding.Keys(KeyCode.S, KeyCode.W, KeyCode.DownArrow, KeyCode.UpArrow),
+            AxisBinding.Keys(KeyCode.Q, KeyCode.E),
+            AxisBinding.Pointer(AxisKind.WheelY, WheelZoom));
+
+    /// <summary>Speed a wheel notch gives the battle camera's forward stick for one frame.</summary>
+    private const float WheelZoom = 12f;
+
+    public static Camera Build(NPCManager manager, CanvasGroup placementControls, CanvasGroup battleControls, GameObject cameraHint)
     {
         var main = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         main.Transform.Position = OverviewPosition;
@@ -60,6 +70,13 @@ public static class BattleCameras
         battle.zMinLimit = -85f; battle.zMaxLimit = 75f;
         battle.StartPos = View("Battle View", BattleViewPosition, Vector3.Zero);
         battle.Group = battleControls;
+        var follower = main.AddComponent<FightFollower>();
+        follower.ViewDirection = Vector3.Normalize(-BattleViewPosition);
+        follower.xMinLimit = battle.xMinLimit; follower.xMaxLimit = battle.xMaxLimit;
+        follower.yMinLimit = battle.yMinLimit; follower.yMaxLimit = battle.yMaxLimit;
+        follower.zMinLimit = battle.zMinLimit; follower.zMaxLimit = battle.zMaxLimit;
+        follower.Hint = cameraHint;
+        BindZoomWheel();
         // The arena gives the manager a bare battle camera; this one carries the view.
         if (manager.CamMove.Exists()) manager.CamMove.Enabled = false;
         manager.CamMove = battle;
@@ -68,7 +85,10 @@ public static class BattleCameras
         if (shot.Exists())
         {
             shot.Transform.LocalPosition = FollowOffset;
-            shot.GameObject.AddComponent<Camera>().FieldOfView = 45f;
+            var lens = shot.GetComponent<Camera>();
+            if (lens.Exists()) lens.FieldOfView = 45f;
+            var framing = shot.GetComponent<ShotFraming>();
+            if (framing.Exists()) framing.From = Vector3.Normalize(FollowOffset);
             shot.MainCameraObj = main;
             shot.ActionObj = manager.camm;
             shot.PlayerControls = battleControls;

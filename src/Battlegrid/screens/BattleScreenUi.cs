@@ -8,7 +8,7 @@ using Battlegrid.Placement;
 using Battlegrid.Progression;
 
 /// <summary>What the placement screen hands to the rest of the scene builder.</summary>
-public sealed record PlacementScreen(NPCSpawner Spawner, CanvasGroup PlacementControls, CanvasGroup CameraControls, CanvasGroup BattleControls);
+public sealed record PlacementScreen(NPCSpawner Spawner, CanvasGroup PlacementControls, CanvasGroup CameraControls, CanvasGroup BattleControls, GameObject CameraHint);
 
 /// <summary>
 /// The placement screen over the battlefield: the roster tabs and buttons at the top with their cards, the
@@ -21,6 +21,7 @@ public static class BattleScreenUi
     public const string EnemyViewLabel = "Enemy view";
     public const string RetryLabel = "Retry";
     public const string NextLabel = "Next level";
+    public const string CameraHintText = "W A S D move the camera  ·  wheel zooms  ·  right-drag looks around";
 
     private static readonly CharacterTypes[] Tabs =
         [CharacterTypes.Melee, CharacterTypes.Ranged, CharacterTypes.Cavalry, CharacterTypes.Heavy, CharacterTypes.Special, CharacterTypes.Epic];
@@ -102,7 +103,10 @@ public static class BattleScreenUi
         if (manager.HudSystem.Exists()) manager.HudSystem.SetActive(false);
         manager.HudSystem = hud.GameObject;
         ResultButtons(manager, table);
-        return new PlacementScreen(spawner, hud.Get<CanvasGroup>(), cameraGroup, battleHud.Get<CanvasGroup>());
+        var hint = battleHud.AddPanel("Camera Hint", new Color(0.06f, 0.08f, 0.12f, 0.8f)).Anchor(UiAnchor.Bottom).At(0, 36).Size(720, 40);
+        hint.Image.RaycastTarget = false;
+        hint.AddLabel("Text", CameraHintText, 20).Anchor(UiAnchor.Stretch).Size(-16f, 0f).Text.RaycastTarget = false;
+        return new PlacementScreen(spawner, hud.Get<CanvasGroup>(), cameraGroup, battleHud.Get<CanvasGroup>(), hint.GameObject);
     }
 
     private static (UiNode Roster, ShowSpecificationOfArmyMan Card, GameObject Lock) Roster(UiNode hud)
