@@ -42,6 +42,13 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>How far every part is washed toward white, 0 to 1: a hit's flash.</summary>
+    public float Flash { get; set; }
+
     /// <summary>Colour of a part as drawn.</summary>
-    public Color PartColor(ModelPart part) => part.UseMaterialColor && Material is { } m ? m.Color : part.Color;
+    public Color PartColor(ModelPart part)
+    {
+        var c = part.UseMaterialColor && Material is { } m ? m.Color : part.Color;
+        return Flash > 0f ? Color.Lerp(c, Color.White with { A = c.A }, Flash) : c;
+    }
 }

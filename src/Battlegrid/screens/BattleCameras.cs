@@ -61,25 +61,7 @@ public static class BattleCameras
         manager.Cam = placement;
         BindPanKeys();
 
-        var battle = main.AddComponent<CameraMovement>();
-        battle.Enabled = false;
-        battle.MoveSpeed = 22f;
-        battle.RotateSpeed = 90f;
-        battle.xMinLimit = -45f; battle.xMaxLimit = 45f;
-        battle.yMinLimit = 3f; battle.yMaxLimit = 50f;
-        battle.zMinLimit = -85f; battle.zMaxLimit = 75f;
-        battle.StartPos = View("Battle View", BattleViewPosition, Vector3.Zero);
-        battle.Group = battleControls;
-        var follower = main.AddComponent<FightFollower>();
-        follower.ViewDirection = Vector3.Normalize(-BattleViewPosition);
-        follower.xMinLimit = battle.xMinLimit; follower.xMaxLimit = battle.xMaxLimit;
-        follower.yMinLimit = battle.yMinLimit; follower.yMaxLimit = battle.yMaxLimit;
-        follower.zMinLimit = battle.zMinLimit; follower.zMaxLimit = battle.zMaxLimit;
-        follower.Hint = cameraHint;
-        BindZoomWheel();
-        // The arena gives the manager a bare battle camera; this one carries the view.
-        if (manager.CamMove.Exists()) manager.CamMove.Enabled = false;
-        manager.CamMove = battle;
+        AddBattleCamera(manager, main, battleControls, cameraHint);
 
         var shot = manager.camm.Exists() ? manager.camm.GetComponentInChildren<ActionCamera>(true) : null;
         if (shot.Exists())
@@ -94,6 +76,34 @@ public static class BattleCameras
             shot.PlayerControls = battleControls;
         }
         return camera;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="main"/> the free battle camera and the follower that frames the fight until the
+    /// player steers; the battle manager switches the camera on when the battle starts.
+    /// </summary>
+    public static CameraMovement AddBattleCamera(NPCManager manager, GameObject main, CanvasGroup? controls, GameObject? hint)
+    {
+        var battle = main.AddComponent<CameraMovement>();
+        battle.Enabled = false;
+        battle.MoveSpeed = 22f;
+        battle.RotateSpeed = 90f;
+        battle.xMinLimit = -45f; battle.xMaxLimit = 45f;
+        battle.yMinLimit = 3f; battle.yMaxLimit = 50f;
+        battle.zMinLimit = -85f; battle.zMaxLimit = 75f;
+        battle.StartPos = View("Battle View", BattleViewPosition, Vector3.Zero);
+        battle.Group = controls;
+        var follower = main.AddComponent<FightFollower>();
+        follower.ViewDirection = Vector3.Normalize(-BattleViewPosition);
+        follower.xMinLimit = battle.xMinLimit; follower.xMaxLimit = battle.xMaxLimit;
+        follower.yMinLimit = battle.yMinLimit; follower.yMaxLimit = battle.yMaxLimit;
+        follower.zMinLimit = battle.zMinLimit; follower.zMaxLimit = battle.zMaxLimit;
+        follower.Hint = hint;
+        BindZoomWheel();
+        // The arena gives the manager a bare battle camera; this one carries the view.
+        if (manager.CamMove.Exists()) manager.CamMove.Enabled = false;
+        manager.CamMove = battle;
+        return battle;
     }
 
     private static Transform View(string name, Vector3 position, Vector3 target)

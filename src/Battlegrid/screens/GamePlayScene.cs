@@ -48,6 +48,7 @@ public static class GamePlayScene
         CatalogueIcons.PaintAll();
         var screen = BattleScreenUi.Build(manager, table);
         Battlefield.Build(table.EnvironmentIndex);
+        Battlefield.AddSun();
         BattleCameras.Build(manager, screen.CameraControls, screen.BattleControls, screen.CameraHint);
         LevelBuilder(manager, table);
         screen.Spawner.LevelCash = table.LevelCash;
