@@ -160,7 +160,7 @@ public static class BattleArena
     /// as the army spawner does for a unit the player places. A character the catalogue lacks keeps the values
     /// of its template.
     /// </summary>
-    private static void AssignCharacterProperties(GameObject unit, ArmyEntry entry, NPCTeams team)
+    private static void AssignCharacterProperties(GameObject unit, Squad entry, NPCTeams team)
     {
         var setter = unit.GetComponent<AttributesSetter>()!;
         setter.characterID = entry.Character.Id;
