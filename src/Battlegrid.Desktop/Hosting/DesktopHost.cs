@@ -1,6 +1,7 @@
 namespace Battlegrid.Desktop.Hosting;
 
 using System.Diagnostics;
+using Battlegrid.Battle;
 using Battlegrid.Desktop.Audio;
 using Battlegrid.Desktop.Rendering;
 using Battlegrid.Desktop.Showcase;
@@ -36,6 +37,11 @@ internal sealed class DesktopHost : IDisposable
     private string? screenshotError;
     private bool captured;
     private readonly int startQuality;
+    private readonly FrameOverlay overlay = new(UnitCount);
+    private double renderSeconds;
+
+    /// <summary>Shows and hides the frame-time overlay.</summary>
+    public const KeyCode OverlayKey = KeyCode.F3;
 
     private DesktopHost(HostOptions options, TextWriter output, TextWriter error)
     {
@@ -167,7 +173,11 @@ internal sealed class DesktopHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             engine.Render = i == frames - 1 ? RenderFrame : null;
+            long start = Stopwatch.GetTimestamp();
+            renderSeconds = 0;
             engine.Frame();
+            overlay.AddGameFrame(Stopwatch.GetElapsedTime(start).TotalSeconds - renderSeconds);
+            if (i == 0 && engine.Module<InputSystem>().GetKeyDown(OverlayKey)) overlay.Toggle();
         }
     }
 
@@ -177,9 +187,12 @@ internal sealed class DesktopHost : IDisposable
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         BeginDrawing();
         renderer.Draw();
+        overlay.Draw();
         framesRendered++;
         if (options.ScreenshotPath is { } path && framesRendered == options.FrameLimit) Capture(path);
         EndDrawing();
+        renderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        overlay.AddRender(renderSeconds);
         if (options.OnFrameRendered is { } report)
         {
             var (parts, culled, particles) = renderer.LastFrame;
@@ -208,6 +221,8 @@ internal sealed class DesktopHost : IDisposable
         UnloadImage(image);
         if (!saved) screenshotError = $"could not write the screenshot '{path}'.";
     }
+
+    private static int UnitCount() => NPCManager.Instance is { } battle ? battle.TeamACount + battle.TeamBCount : 0;
 
     public void Dispose()
     {
