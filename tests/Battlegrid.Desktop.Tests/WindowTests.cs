@@ -86,6 +86,9 @@ public sealed class WindowTests : IDisposable
             new Dictionary<string, string?> { ["HOME"] = empty, ["PULSE_SERVER"] = "none", ["PIPEWIRE_REMOTE"] = "none" });
         Assert.Equal(0, silent.WaitForExit(TimeSpan.FromSeconds(120)));
         Assert.Single(silent.Output.Split('\n'), line => line.Contains(noDevice));
+        // The probe keeps the sound layers' own complaints off the terminal: the one warning says it all.
+        Assert.DoesNotContain("ALSA lib", silent.Error + silent.Output);
+        Assert.DoesNotContain("AUDIO:", silent.Error + silent.Output);
     }
 
     [WindowFact(NeedsXdotool = true)]

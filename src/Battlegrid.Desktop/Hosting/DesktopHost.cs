@@ -54,7 +54,7 @@ internal sealed class DesktopHost : IDisposable
             DataDirectory = options.DataDirectory,
             ResourceRoots = ContentFolders.ResourceRoots(ContentFolders.Shipped),
         });
-        engine.Log.AddSink(new ConsoleLogSink(output, error));
+        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose));
         var quality = engine.Module<RenderWorld>().Quality;
         quality.Apply(options.Quality ?? WindowSettings.LoadQuality(engine.Application.PersistentDataPath) ?? QualityState.DefaultLevel);
         startQuality = quality.Level;

@@ -27,6 +27,8 @@ internal static class CommonOptions
         return option;
     }
 
+    public static Option<bool> Verbose() => new("--verbose") { Description = "Also print the game's debug lines" };
+
     public static Option<int> Seed() => new("--seed")
     {
         Description = "Seed of the game's random source",

@@ -40,6 +40,7 @@ internal static class PlayVerb
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var seed = CommonOptions.Seed();
+        var verbose = CommonOptions.Verbose();
         root.Add(screenshot);
         root.Add(frames);
         root.Add(upgrades);
@@ -49,6 +50,7 @@ internal static class PlayVerb
         root.Add(dataDir);
         root.Add(quality);
         root.Add(seed);
+        root.Add(verbose);
         root.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -65,6 +67,7 @@ internal static class PlayVerb
                 DataDirectory = result.GetValue(dataDir),
                 Quality = result.GetValue(quality),
                 Seed = result.GetValue(seed),
+                Verbose = result.GetValue(verbose),
                 RealTime = result.GetValue(screenshot) is null,
                 BuildScenes = scenes,
             }, error);

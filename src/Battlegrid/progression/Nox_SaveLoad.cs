@@ -50,7 +50,7 @@ public static class Nox_SaveLoad
         var path = GetSavePath();
         if (!File.Exists(path))
         {
-            Debug.Log(NewGameMessage + path);
+            Debug.LogDebug(NewGameMessage + path);
             SaveProgress();
             return;
         }
@@ -63,7 +63,7 @@ public static class Nox_SaveLoad
         {
             ResetAltered(path, "unreadable");
         }
-        Debug.Log(LoadedMessage + path);
+        Debug.LogDebug(LoadedMessage + path);
     }
 
     public static void DeleteProgress()
