@@ -59,7 +59,7 @@ internal sealed class DesktopHost : IDisposable
         quality.Apply(options.Quality ?? WindowSettings.LoadQuality(engine.Application.PersistentDataPath) ?? QualityState.DefaultLevel);
         startQuality = quality.Level;
 
-        OpenWindow(quality.AntiAliasing);
+        OpenWindow(quality.AntiAliasing, options.WindowSize ?? (WindowWidth, WindowHeight));
         var inputSystem = engine.Module<InputSystem>();
         inputSystem.Source = input;
         inputSystem.SetScreenSize(GetScreenWidth(), GetScreenHeight());
@@ -102,14 +102,14 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private static void OpenWindow(int antiAliasing)
+    private static void OpenWindow(int antiAliasing, (int Width, int Height) size)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // The windowing layer offers one multisample setting; any anti-aliasing level asks for it.
         if (antiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        InitWindow(WindowWidth, WindowHeight, WindowTitle);
+        InitWindow(size.Width, size.Height, WindowTitle);
         SetExitKey(KeyboardKey.Null);
     }
 

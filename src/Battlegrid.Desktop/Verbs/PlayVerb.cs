@@ -41,6 +41,7 @@ internal static class PlayVerb
         var quality = CommonOptions.Quality();
         var seed = CommonOptions.Seed();
         var verbose = CommonOptions.Verbose();
+        var window = CommonOptions.WindowSize();
         root.Add(screenshot);
         root.Add(frames);
         root.Add(upgrades);
@@ -51,6 +52,7 @@ internal static class PlayVerb
         root.Add(quality);
         root.Add(seed);
         root.Add(verbose);
+        root.Add(window);
         root.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -68,6 +70,7 @@ internal static class PlayVerb
                 Quality = result.GetValue(quality),
                 Seed = result.GetValue(seed),
                 Verbose = result.GetValue(verbose),
+                WindowSize = result.GetValue(window),
                 RealTime = result.GetValue(screenshot) is null,
                 BuildScenes = scenes,
             }, error);

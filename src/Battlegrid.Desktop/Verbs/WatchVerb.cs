@@ -15,6 +15,7 @@ internal static class WatchVerb
         var seed = CommonOptions.Seed();
         var quality = CommonOptions.Quality();
         var verbose = CommonOptions.Verbose();
+        var window = CommonOptions.WindowSize();
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Render --frames frames, save the last as this PNG and exit", HelpName = "FILE" };
         var frames = new Option<int?>("--frames") { Description = "Render this many frames, then exit", HelpName = "N" };
         command.Add(a);
@@ -22,6 +23,7 @@ internal static class WatchVerb
         command.Add(seed);
         command.Add(quality);
         command.Add(verbose);
+        command.Add(window);
         command.Add(screenshot);
         command.Add(frames);
         command.SetAction(result =>
@@ -33,6 +35,7 @@ internal static class WatchVerb
             {
                 Seed = result.GetValue(seed),
                 Verbose = result.GetValue(verbose),
+                WindowSize = result.GetValue(window),
                 Quality = result.GetValue(quality),
                 ScreenshotPath = result.GetValue(screenshot)?.FullName,
                 Frames = result.GetValue(frames),
