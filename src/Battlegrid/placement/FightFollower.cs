@@ -121,9 +121,13 @@ public sealed class FightFollower : Behaviour
         }
     }
 
-    /// <summary>Engaged: attacking or circling a target it has.</summary>
+    /// <summary>Engaged: attacking or circling a target it has, at close quarters; shots from afar are not the fight's centre.</summary>
     public static bool IsEngaged(NPCBehaviour unit) =>
-        unit.TargetAI_B.Exists() && unit.NPC_State.Exists() && unit.NPC_State.State is NPCStates.Attack or NPCStates.Strafe;
+        unit.TargetAI_B.Exists() && unit.NPC_State.Exists() && unit.NPC_State.State is NPCStates.Attack or NPCStates.Strafe
+        && Vector3.DistanceSquared(unit.Transform.Position, unit.TargetAI_B.Transform.Position) < CloseQuarters * CloseQuarters;
+
+    /// <summary>Within this distance of its target a unit counts as fighting where the fight is.</summary>
+    public const float CloseQuarters = 12f;
 
     private Vector3 Clamp(Vector3 p) => new(
         Mathf.Clamp(p.X, xMinLimit, xMaxLimit), Mathf.Clamp(p.Y, yMinLimit, yMaxLimit), Mathf.Clamp(p.Z, zMinLimit, zMaxLimit));
