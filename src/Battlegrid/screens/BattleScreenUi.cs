@@ -54,7 +54,7 @@ public static class BattleScreenUi
         spawner.InstructionForSandBox = hud.AddLabel("Instruction", "", 22).Anchor(UiAnchor.Bottom).At(0, 30).Size(500, 36).Text;
 
         var (roster, detailsCard, lockCard) = Roster(hud);
-        var reason = hud.AddPanel("Greyed Reason", new Color(0.06f, 0.07f, 0.1f, 0.95f)).Size(250, 34).Active(false);
+        var reason = hud.AddPanel("Greyed Reason", new Color(0.06f, 0.07f, 0.1f, 0.95f)).Size(290, 34).Active(false);
         reason.Image.RaycastTarget = false;
         reason.AddLabel("Text", RosterHoverReason.Reason, 16).Anchor(UiAnchor.Stretch).Text.RaycastTarget = false;
         hud.GameObject.AddComponent<RosterHoverReason>().Note = reason.GameObject;
@@ -63,7 +63,7 @@ public static class BattleScreenUi
         spawner.Specification = detailsCard.GameObject;
         // Placing slides the roster up out of the way; the arrow buttons bring it back and send it away.
         manager.info.In = hud.AddEmpty("Roster In").Anchor(UiAnchor.Top).At(0, -90).Size(10, 10).GameObject;
-        manager.info.Out = hud.AddEmpty("Roster Out").Anchor(UiAnchor.Top).At(0, 200).Size(10, 10).GameObject;
+        manager.info.Out = hud.AddEmpty("Roster Out").Anchor(UiAnchor.Top).At(0, 240).Size(10, 10).GameObject;
         manager.info.MovingPanel = roster.GameObject;
         var inButton = hud.AddButton("InButton", "Hide army", null).Anchor(UiAnchor.TopRight).At(-90, -30).Size(160, 44);
         var outButton = hud.AddButton("OutButton", "Show army", null).Anchor(UiAnchor.TopRight).At(-90, -30).Size(160, 44).Active(false);
