@@ -50,7 +50,7 @@ public static class BattleScreenUi
         spawner.TeamB_Members = enemy.Members;
         spawner.SandboxModeTeamsTrack = enemy.Panel.GameObject;
         var game = GameManager.Instance;
-        hud.AddLabel("Level", game.Sandbox ? SandboxTitle : LevelTitle + game.CurrentLevel, 26, TextAnchor.MiddleLeft).Anchor(UiAnchor.TopLeft).At(20, -16).Size(150, 40);
+        hud.AddLabel("Level", game.Sandbox ? SandboxTitle : LevelTitle + game.CurrentLevel, 30).Anchor(UiAnchor.Top).At(0, -24).Size(300, 44);
         spawner.InstructionForSandBox = hud.AddLabel("Instruction", "", 22).Anchor(UiAnchor.Bottom).At(0, 30).Size(500, 36).Text;
 
         var (roster, detailsCard, lockCard) = Roster(hud);
@@ -86,6 +86,8 @@ public static class BattleScreenUi
         spawner.OutButton = outButton.GameObject;
 
         hud.AddButton("Battle", BattleButtonLabel, () => manager.StartBattle()).Anchor(UiAnchor.BottomRight).At(-16, 16).Size(220, 72);
+        StorePanel.AddOpenButton(hud);
+        OfferPanel.Add(hud);
 
         var cameraControls = hud.AddEmpty("Camera Controls").Anchor(UiAnchor.BottomRight).At(-16, 100).Size(220, 56).Group(0f, false, false);
         var cameraGroup = cameraControls.Get<CanvasGroup>();
