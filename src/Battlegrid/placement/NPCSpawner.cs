@@ -196,10 +196,14 @@ public sealed partial class NPCSpawner : Behaviour
     private bool PointerHit(Camera cam, Vector2 pointer, out RaycastHit hit) =>
         Physics.Raycast(cam.ScreenPointToRay(pointer), out hit, Mathf.Infinity, Mask, QueryTriggerInteraction.Collide);
 
-    public void OnCellPlacing(RaycastHit hit)
+    public void OnCellPlacing(RaycastHit hit) => PlaceOnCell(hit.Collider.GameObject, hit.Transform);
+
+    /// <summary>A placement on a cell without a pointer, by the same rules as a stroke's: the cell's own object and transform.</summary>
+    public void OnCellPlacing(CellInfo cell) => PlaceOnCell(cell.GameObject, cell.Transform);
+
+    private void PlaceOnCell(GameObject target, Transform at)
     {
         var game = GameManager.Instance;
-        var target = hit.Collider.GameObject;
         var cell = target.GetComponent<CellInfo>();
         if (!cell.Exists() || cell.GetBoolOccupied()) return;
 
@@ -209,7 +213,7 @@ public sealed partial class NPCSpawner : Behaviour
             ClearScreen();
             if (!TeamAHasRoom(game)) return;
             game.isPlacing = true;
-            var unit = template.Instantiate(hit.Transform.Position + offset, Quat.Euler(0f, -180f, 0f));
+            var unit = template.Instantiate(at.Position + offset, Quat.Euler(0f, -180f, 0f));
             SetTeam(unit, NPCTeams.TeamA);
             cell.SetBoolOccupied(true);
             cell.SetObjectOccupied(unit);
@@ -224,7 +228,7 @@ public sealed partial class NPCSpawner : Behaviour
             ClearScreen();
             if (countB >= sandboxNumberTeamB) return;
             game.isPlacing = true;
-            var unit = template.Instantiate(hit.Transform.Position + offset, Quaternion.Identity);
+            var unit = template.Instantiate(at.Position + offset, Quaternion.Identity);
             SetTeam(unit, NPCTeams.TeamB);
             cell.SetBoolOccupied(true);
             cell.SetObjectOccupied(unit);

@@ -21,6 +21,7 @@ public static class BattleScreenUi
     public const string EnemyViewLabel = "Enemy view";
     public const string RetryLabel = "Retry";
     public const string NextLabel = "Next level";
+    public const string PlaceLastArmyLabel = "Place last army";
     public const string LevelTitle = "Level ";
     public const string SandboxTitle = "Sandbox";
     public const string CameraHintText = "W A S D move the camera  ·  wheel zooms  ·  right-drag looks around";
@@ -85,7 +86,14 @@ public static class BattleScreenUi
         spawner.InButton = inButton.GameObject;
         spawner.OutButton = outButton.GameObject;
 
-        hud.AddButton("Battle", BattleButtonLabel, () => manager.StartBattle()).Anchor(UiAnchor.BottomRight).At(-16, 16).Size(220, 72);
+        hud.AddButton("Battle", BattleButtonLabel, () =>
+        {
+            manager.StartBattle();
+            if (GameManager.Instance.BattleStarted) LastArmy.Instance.Record(manager);
+        }).Anchor(UiAnchor.BottomRight).At(-16, 16).Size(220, 72);
+        // Only once there is an army to place again: after Retry, or back on a level played before.
+        hud.AddButton("Place Last Army", PlaceLastArmyLabel, () => LastArmy.Instance.PlaceAgain(manager, spawner, detailsCard))
+            .Anchor(UiAnchor.BottomRight).At(-16, 166).Size(220, 56).Active(LastArmy.Instance.ForThisLevel() is not null);
         StorePanel.AddOpenButton(hud);
         OfferPanel.Add(hud);
 
