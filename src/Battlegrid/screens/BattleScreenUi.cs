@@ -103,8 +103,9 @@ public static class BattleScreenUi
 
         // The battle's own controls: shown when it starts, frozen during the finishing shot.
         var battleHud = root.AddEmpty("Battle HUD").Anchor(UiAnchor.Stretch).Group(0f, false, false);
-        foreach (var label in new[] { manager.CurrentTeamA, manager.CurrentTeamB })
-            if (label.Exists()) label.Transform.SetParent(battleHud.GameObject.Transform, false);
+        // The live counters sit on dark plates: their team colours read over a bright sky too.
+        Counter(battleHud, manager.CurrentTeamA, UiAnchor.TopLeft, 16);
+        Counter(battleHud, manager.CurrentTeamB, UiAnchor.TopRight, -16);
         if (manager.Pause.Exists())
         {
             manager.Pause.Transform.SetParent(battleHud.GameObject.Transform, false);
@@ -191,6 +192,16 @@ public static class BattleScreenUi
         // Anchored at the card's corners: the name reads from the left edge, the value ends at the right one.
         card.AddLabel(name + " Name", name, 20, TextAnchor.MiddleLeft).Anchor(UiAnchor.TopLeft).At(16, -44 - row * 34).Size(130, 30);
         return card.AddLabel(name, "", 20, TextAnchor.MiddleRight).Anchor(UiAnchor.TopRight).At(-16, -44 - row * 34).Size(74, 30).Text;
+    }
+
+    private static void Counter(UiNode battleHud, Text? label, UiAnchor corner, float x)
+    {
+        if (!label.Exists()) return;
+        var plate = battleHud.AddPanel(label.GameObject.Name + " Plate", new Color(0.06f, 0.08f, 0.12f, 0.72f)).Anchor(corner).At(x, -14).Size(120, 56);
+        plate.Image.RaycastTarget = false;
+        label.Transform.SetParent(plate.GameObject.Transform, false);
+        label.Alignment = TextAnchor.MiddleCenter;
+        plate.Builder.Node(label.GameObject).Anchor(UiAnchor.Stretch).At(0f, 0f).Size(0f, 0f);
     }
 
     /// <summary>The dock beside the roster: the right edge, under the roster's hide button.</summary>
