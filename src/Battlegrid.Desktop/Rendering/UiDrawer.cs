@@ -29,7 +29,7 @@ internal sealed class UiDrawer(TextureCache textures) : ITextMeasurer, IDisposab
     /// <summary>Bars in the world (health bars), over the world and under its labels.</summary>
     public static void DrawBars(RenderWorld world, Camera camera)
     {
-        if (world.Bars.Count == 0) return;
+        if (world.Bars.Count == 0 || !world.ShowBars) return;
         float pixelsPerUnitAtOne = PixelsPerUnitAtOne(world, camera);
         foreach (var bar in world.Bars)
         {
@@ -39,7 +39,8 @@ internal sealed class UiDrawer(TextureCache textures) : ITextMeasurer, IDisposab
             float h = MathF.Max(3f, w * 0.16f);
             float x = screen.X - w * 0.5f, y = world.ScreenHeight - screen.Y - h * 0.5f;
             DrawRectangleRec(new Rectangle(x - 1f, y - 1f, w + 2f, h + 2f), Rl(bar.BackColor));
-            DrawRectangleRec(new Rectangle(x, y, w * Math.Clamp(bar.Fill, 0f, 1f), h), Rl(bar.FillColor));
+            float fill = bar.FillNow;
+            DrawRectangleRec(new Rectangle(x, y, w * fill, h), Rl(bar.ColorAt(fill)));
         }
     }
 

@@ -28,6 +28,9 @@ public sealed class RenderWorld : EngineModule
     public IReadOnlyList<LabelRenderer> Labels => labels;
     public IReadOnlyList<BarRenderer> Bars => bars;
 
+    /// <summary>Whether bar renderers are drawn at all (the player's health-bar setting).</summary>
+    public bool ShowBars { get; set; } = true;
+
     /// <summary>Drawable size in pixels: the input system owns it, so UI, pointer and cameras agree.</summary>
     public int ScreenWidth => Engine.Module<InputSystem>().ScreenWidth;
     public int ScreenHeight => Engine.Module<InputSystem>().ScreenHeight;

@@ -101,11 +101,8 @@ public static class UnitKit
     private static void BattleLook(GameObject root)
     {
         var events = root.GetComponent<NPCEvents>()!;
-        var flash = root.AddComponent<HitFlash>();
-        flash.Enabled = false;
-        events.OnRecieveDamage.AddListener(flash.Flash);
+        events.OnRecieveDamage.AddListener(root.AddComponent<HitFlash>().Flash);
         var health = root.AddComponent<HealthBar>();
-        health.Enabled = false;
         events.OnRecieveDamage.AddListener(health.Hurt);
         events.OnDead.AddListener(health.Gone);
     }

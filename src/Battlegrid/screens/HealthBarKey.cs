@@ -9,6 +9,8 @@ public sealed class HealthBarKey : Behaviour
 {
     public const KeyCode Key = KeyCode.H;
 
+    protected override void Start() => HealthBar.ApplySetting();
+
     protected override void Update()
     {
         if (Input.GetKeyDown(Key)) HealthBar.Shown = !HealthBar.Shown;

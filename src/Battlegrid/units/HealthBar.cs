@@ -4,8 +4,9 @@ using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Rendering;
 
 /// <summary>
-/// A small health bar over a unit once it has been hurt, until it dies. The player can switch all of them off;
-/// the choice is kept in the stored settings.
+/// A small health bar over a unit from its first wound until it dies. The bar rides on the body and reads the
+/// unit's health when it is drawn, so nothing runs per frame. The player can switch all bars off; the choice is
+/// kept in the stored settings.
 /// </summary>
 public sealed class HealthBar : Behaviour
 {
@@ -18,52 +19,43 @@ public sealed class HealthBar : Behaviour
     private static readonly Color Wounded = Color.FromBytes(250, 200, 60);
     private static readonly Color Dying = Color.FromBytes(235, 60, 50);
 
-    private NPCBehaviour? agent;
     private BarRenderer? bar;
-    private float full;
 
-    /// <summary>Whether health bars are shown at all.</summary>
+    /// <summary>Whether health bars are shown: kept in the stored settings and handed to the renderer.</summary>
     public static bool Shown
     {
         get => Engine.Current.Application.Settings.GetInt(SettingKey, 1) != 0;
-        set => Engine.Current.Application.Settings.SetInt(SettingKey, value ? 1 : 0);
+        set
+        {
+            Engine.Current.Application.Settings.SetInt(SettingKey, value ? 1 : 0);
+            Engine.Current.Module<RenderWorld>().ShowBars = value;
+        }
     }
+
+    /// <summary>Hands the kept choice to the renderer; a battle scene calls it when it starts.</summary>
+    public static void ApplySetting() => Engine.Current.Module<RenderWorld>().ShowBars = Shown;
 
     /// <summary>Bound to the unit's damage event, which comes before the hit takes its health.</summary>
     public void Hurt()
     {
-        if (!agent.Exists()) agent = GetComponent<NPCBehaviour>();
-        if (!agent.Exists()) return;
-        if (!bar.Exists())
-        {
-            full = agent.Health;
-            bar = new GameObject("Health Bar", Transform).AddComponent<BarRenderer>();
-            bar.Enabled = false;
-        }
-        Enabled = true;
+        if (bar.Exists()) return;
+        var agent = GetComponent<NPCBehaviour>();
+        if (!agent.Exists() || agent.Health <= 0f) return;
+        float full = agent.Health;
+        var body = agent.Rend;
+        var holder = new GameObject("Health Bar", body.Exists() ? body.Transform : Transform);
+        float top = body.Exists() && body.Model is { } model ? model.RestBounds().Max.Y : 2f;
+        holder.Transform.LocalPosition = new Vector3(0f, top + Clearance, 0f);
+        bar = holder.AddComponent<BarRenderer>();
+        bar.FullColor = Healthy;
+        bar.HalfColor = Wounded;
+        bar.EmptyColor = Dying;
+        bar.Fill = () => agent.Exists() ? agent.Health / full : 0f;
     }
 
     /// <summary>Bound to the unit's death: the fallen carry no bar.</summary>
     public void Gone()
     {
         if (bar.Exists()) Destroy(bar.GameObject);
-        Enabled = false;
-    }
-
-    protected override void LateUpdate()
-    {
-        if (!bar.Exists()) return;
-        if (!agent.Exists() || full <= 0f)
-        {
-            Gone();
-            return;
-        }
-        float fill = Mathf.Clamp01(agent.Health / full);
-        bar.Enabled = Shown && fill < 1f;
-        if (!bar.Enabled) return;
-        bar.Fill = fill;
-        bar.FillColor = fill > 0.5f ? Color.Lerp(Wounded, Healthy, (fill - 0.5f) * 2f) : Color.Lerp(Dying, Wounded, fill * 2f);
-        var top = agent.Rend.Exists() ? agent.Rend.Bounds : new Bounds(Transform.Position + new Vector3(0f, 2f, 0f), Vector3.Zero);
-        bar.Transform.Position = new Vector3(top.Center.X, top.Max.Y + Clearance, top.Center.Z);
     }
 }

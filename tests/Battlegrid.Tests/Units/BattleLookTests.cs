@@ -30,16 +30,16 @@ public sealed class BattleLookTests
         var part = new ModelPart(PrimitiveKind.Box, 0, Vector3.Zero, Vector3.One, Color.Red) { UseMaterialColor = true };
         var before = unit.Rend!.PartColor(part);
         unit.ReceiveDamage(1f);
-        Assert.All(Body(unit), r => Assert.True(r.Flash > 0.5f, $"{r.Name} did not flash"));
+        Assert.All(Body(unit), r => Assert.True(r.FlashAmount > 0.5f, $"{r.Name} did not flash"));
         var flashed = unit.Rend.PartColor(part);
         Assert.True(flashed.G > before.G + 0.3f && flashed.R >= before.R, $"{before} flashed to {flashed}");
         f.Host.RunFor(HitFlash.Seconds + 0.1f);
-        Assert.All(Body(unit), r => Assert.Equal(0f, r.Flash));
-        Assert.False(unit.GetComponent<HitFlash>()!.Enabled);
+        Assert.All(Body(unit), r => Assert.Equal(0f, r.FlashAmount));
+        Assert.Equal(before, unit.Rend.PartColor(part));
     }
 
     [Fact]
-    public void AHurtUnitShowsItsHealthOverItsHeadUntilItDiesOrBarsAreSwitchedOff()
+    public void AHurtUnitShowsItsHealthOverItsHeadUntilItDiesAndTheSettingHidesThemAll()
     {
         var (f, unit) = Duel();
         using var scope = f;
@@ -48,16 +48,16 @@ public sealed class BattleLookTests
         unit.ReceiveDamage(full / 4f);
         f.Host.Step();
         var bar = unit.GameObject.GetComponentInChildren<BarRenderer>()!;
-        Assert.True(bar.Enabled);
-        Assert.Equal(0.75f, bar.Fill, 2);
-        Assert.True(bar.Transform.Position.Y > unit.Rend!.Bounds.Max.Y);
+        Assert.Equal(0.75f, bar.FillNow, 2);
+        Assert.True(bar.Transform.Position.Y > unit.Rend!.Bounds.Max.Y, "the bar should float over the head");
+        unit.ReceiveDamage(full / 4f);
+        Assert.Equal(0.5f, bar.FillNow, 2);
 
+        var world = f.Host.Engine.Module<RenderWorld>();
         HealthBar.Shown = false;
-        f.Host.Step();
-        Assert.False(bar.Enabled);
+        Assert.False(world.ShowBars);
         HealthBar.Shown = true;
-        f.Host.Step();
-        Assert.True(bar.Enabled);
+        Assert.True(world.ShowBars);
 
         unit.ReceiveDamage(full);
         f.Host.Step(2);
