@@ -36,6 +36,8 @@ internal static class PlayVerb
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var seed = CommonOptions.Seed();
+        var verbose = CommonOptions.Verbose();
+        var window = CommonOptions.WindowSize();
         root.Add(screenshot);
         root.Add(frames);
         root.Add(upgrades);
@@ -48,6 +50,8 @@ internal static class PlayVerb
         root.Add(dataDir);
         root.Add(quality);
         root.Add(seed);
+        root.Add(verbose);
+        root.Add(window);
         root.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -66,6 +70,8 @@ internal static class PlayVerb
                 DataDirectory = result.GetValue(dataDir),
                 Quality = result.GetValue(quality),
                 Seed = result.GetValue(seed),
+                Verbose = result.GetValue(verbose),
+                WindowSize = result.GetValue(window),
                 // A script or the monkey plays one game frame per render (the monkey a few), so their frame counts
                 // mean the same on any machine.
                 RealTime = result.GetValue(screenshot) is null && runner is null && result.GetValue(monkey) is null,

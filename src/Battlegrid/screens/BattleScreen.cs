@@ -36,6 +36,7 @@ public static class BattleScreen
         m.info.PopUp = popUp.GameObject;
         m.info.Text = BattleArena.DefaultPopUpText;
         m.Reference = root.GameObject.AddComponent<ActiveDeactiveBattleStarted>();
+        root.GameObject.AddComponent<HealthBarKey>();
     }
 
     public const string LevelCompleteTitle = "Victory Title";
