@@ -85,7 +85,10 @@ public static class GamePlayFlow
         timer.Image.RaycastTarget = false;
         d.Timer = timer.GameObject;
         d.Timer_txt = timer.AddLabel("Time", "00:00", 34).Anchor(UiAnchor.Stretch).Text;
-        d.InstructionText = ui.AddLabel("Instruction", "", 24, TextAnchor.MiddleCenter, MenuLook.Gold).Anchor(UiAnchor.Bottom).At(0f, 34f).Size(620f, 40f).Text;
+        // With the placement controls: the objective is read while the army is placed, and the battle's own hint
+        // takes the foot of the screen once it starts.
+        d.InstructionText = (NodeOf(screen.PlacementControls.GameObject) ?? ui)
+            .AddLabel("Instruction", "", 24, TextAnchor.MiddleCenter, MenuLook.Gold).Anchor(UiAnchor.Bottom).At(0f, 34f).Size(620f, 40f).Text;
 
         d.LevelComplete = manager.BattleCompleted;
         d.LevelFailed = manager.BattleLoose;
