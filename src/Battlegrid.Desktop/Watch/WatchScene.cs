@@ -18,7 +18,7 @@ internal static class WatchScene
 
     private static void Build(ArmyDescription a, ArmyDescription b)
     {
-        var options = BattleArena.OptionsFor(Math.Max(a.UnitCount, b.UnitCount), withScreen: true) with { Sandbox = false };
+        var options = BattleArena.OptionsFor(a, b, withScreen: true) with { Sandbox = false };
         var manager = BattleArena.Build(options);
         float depth = options.Rows * options.CellSpacing + options.Gap / 2f;
         // From the side and above, Team A on the left: both armies and the ground between them in view. Grids

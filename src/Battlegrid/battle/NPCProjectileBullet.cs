@@ -43,6 +43,9 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
     public float ExplosionRadius;
     public AudioClip? ExplosionSound;
     public Transform tr = null!;
+
+    /// <summary>The unit that fired this shot, credited with its damage.</summary>
+    public NPCBehaviour? Shooter;
     public float lifeDistance;
     private Vector3 dir;
     private float currentSpeed;
@@ -85,6 +88,7 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
             RB.AngularVelocity = Vector3.Zero;
         }
         Exploded = false;
+        Shooter = null;
         if (particle.Exists()) Pool.Despawn(particle, 0.5f);
     }
 
@@ -166,7 +170,7 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
             Exploded = true;
         }
         var unit = other.GetComponent<NPCBehaviour>();
-        if (unit.Exists()) unit.ReceiveDamage(BulletDamage);
+        if (unit.Exists()) Damage.Deal(Shooter, unit, BulletDamage);
         DespawnObject(DestroyTime);
     }
 
@@ -175,7 +179,7 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
         foreach (var c in Physics.OverlapSphere(Self.Position, ExplosionRadius, LayerMaskVal))
         {
             var unit = c.GameObject.GetComponent<NPCBehaviour>();
-            if (unit.Exists()) unit.ReceiveDamage(BulletDamage);
+            if (unit.Exists()) Damage.Deal(Shooter, unit, BulletDamage);
         }
         DespawnObject(DestroyTime);
     }

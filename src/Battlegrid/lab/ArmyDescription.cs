@@ -6,6 +6,9 @@ using Battlegrid.Content;
 /// <summary>One part of an army: so many units of a character at an upgrade level.</summary>
 public sealed record ArmyEntry(Character Character, int Upgrade, int Count);
 
+/// <summary>One unit of an army on its grid cell (cells count row by row from the front row).</summary>
+public sealed record PlacedUnit(Character Character, int Upgrade, int Cell);
+
 /// <summary>
 /// An army written as comma-separated parts <c>CHARACTER[@UPGRADE]:COUNT</c>, where CHARACTER is a roster name
 /// (any letter case) or a catalogue id, UPGRADE is 0 to 3 and COUNT at least 1.
@@ -14,11 +17,47 @@ public sealed class ArmyDescription
 {
     public const int MaxUpgrade = 3;
 
-    private ArmyDescription(IReadOnlyList<ArmyEntry> entries) => Entries = entries;
+    private ArmyDescription(IReadOnlyList<ArmyEntry> entries, IReadOnlyList<PlacedUnit>? units = null)
+    {
+        Entries = entries;
+        Units = units ?? InOrder(entries);
+    }
 
     public IReadOnlyList<ArmyEntry> Entries { get; }
 
-    public int UnitCount => Entries.Sum(e => e.Count);
+    /// <summary>Every unit on its cell: written as parts they stand on the cells in order, front row first.</summary>
+    public IReadOnlyList<PlacedUnit> Units { get; }
+
+    public int UnitCount => Units.Count;
+
+    /// <summary>The cells a grid needs to hold the army: one past its highest cell.</summary>
+    public int CellsNeeded => Units.Count == 0 ? 0 : Units.Max(u => u.Cell) + 1;
+
+    /// <summary>An army of units on chosen cells, as an army code or the battle screen holds it.</summary>
+    public static ArmyDescription FromUnits(IEnumerable<PlacedUnit> units)
+    {
+        var byCell = units.OrderBy(u => u.Cell).ToList();
+        var entries = new List<ArmyEntry>();
+        foreach (var u in byCell)
+        {
+            if (entries.Count > 0 && entries[^1] is { } last && last.Character == u.Character && last.Upgrade == u.Upgrade)
+                entries[^1] = last with { Count = last.Count + 1 };
+            else entries.Add(new ArmyEntry(u.Character, u.Upgrade, 1));
+        }
+        return new ArmyDescription(entries, byCell);
+    }
+
+    /// <summary>The army written as parts, as simulate reads them (cells are not part of it).</summary>
+    public override string ToString() => string.Join(',', Entries.Select(e =>
+        e.Upgrade == 0 ? $"{e.Character.Name}:{e.Count}" : $"{e.Character.Name}@{e.Upgrade}:{e.Count}"));
+
+    private static List<PlacedUnit> InOrder(IReadOnlyList<ArmyEntry> entries)
+    {
+        var units = new List<PlacedUnit>();
+        foreach (var e in entries)
+            for (int i = 0; i < e.Count; i++) units.Add(new PlacedUnit(e.Character, e.Upgrade, units.Count));
+        return units;
+    }
 
     /// <summary>Parses the text; on failure <paramref name="error"/> names the bad part and why.</summary>
     public static bool TryParse(string? text, out ArmyDescription army, out string error)

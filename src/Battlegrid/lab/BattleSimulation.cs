@@ -48,13 +48,13 @@ public sealed class BattleSimulation : IDisposable
     public bool IsDecided => Manager.TeamACount == 0 || Manager.TeamBCount == 0;
 
     /// <summary>Builds the arena in a fresh headless engine, places both armies and starts the battle.</summary>
-    public static BattleSimulation Start(ArmyDescription a, ArmyDescription b, int seed, bool withScreen = false)
+    public static BattleSimulation Start(ArmyDescription a, ArmyDescription b, int seed, bool withScreen = false, ArenaOptions? arena = null)
     {
         var host = new HeadlessHost(1f / 60f, seed, null, ContentFolders.ResourceRoots(ContentFolders.Shipped));
         try
         {
             host.Engine.MakeCurrent();
-            var manager = SetUp(host.Engine, a, b, withScreen, host.Step);
+            var manager = SetUp(host.Engine, a, b, arena ?? BattleArena.OptionsFor(a, b, withScreen), host.Step);
             return new BattleSimulation(host, manager);
         }
         catch
@@ -65,10 +65,9 @@ public sealed class BattleSimulation : IDisposable
     }
 
     /// <summary>Registers and loads a battle scene in the engine, places the armies and starts the battle.</summary>
-    public static NPCManager SetUp(Engine engine, ArmyDescription a, ArmyDescription b, bool withScreen, Action<int> step)
+    public static NPCManager SetUp(Engine engine, ArmyDescription a, ArmyDescription b, ArenaOptions options, Action<int> step)
     {
         NPCManager? manager = null;
-        var options = BattleArena.OptionsFor(Math.Max(a.UnitCount, b.UnitCount), withScreen);
         engine.Scenes.Register("Battle", _ => manager = BattleArena.Build(options));
         engine.Scenes.LoadImmediately("Battle");
         step(1);

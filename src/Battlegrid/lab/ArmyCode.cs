@@ -1,0 +1,150 @@
+namespace Battlegrid.Lab;
+
+using Battlegrid.Content;
+
+/// <summary>What an army was placed for: a level's player grid, or one side of the sandbox.</summary>
+public sealed record ArmyTarget(int Level, char SandboxSide = ' ')
+{
+    public static ArmyTarget ForLevel(int level) => new(level);
+
+    public static ArmyTarget ForSandbox(char side) => new(0, side);
+
+    public bool IsSandbox => Level == 0;
+
+    public override string ToString() => IsSandbox ? $"sandbox side {SandboxSide}" : $"level {Level}";
+}
+
+/// <summary>
+/// A placed army as short text to copy and share: its characters with their upgrade levels at their grid cells,
+/// what it was placed for, the grid's size and a checksum, in base 32 after <see cref="Prefix"/>, grouped in
+/// fives. The bytes: format version, target (0 a level, then its number; 1 and 2 the sandbox sides), rows,
+/// columns, unit count, and per unit its cell and its character × 4 + upgrade; then a CRC-16 of all of them.
+/// </summary>
+public sealed record ArmyCode(ArmyTarget Target, int Rows, int Columns, ArmyDescription Army)
+{
+    public const string Prefix = "BG-";
+    public const int FormatVersion = 1;
+    private const int GroupLength = 5;
+
+    public string Encode()
+    {
+        var bytes = new List<byte> { FormatVersion };
+        if (Target.IsSandbox) bytes.Add((byte)(Target.SandboxSide == 'B' ? 2 : 1));
+        else
+        {
+            bytes.Add(0);
+            WriteNumber(bytes, Target.Level);
+        }
+        bytes.Add((byte)Rows);
+        bytes.Add((byte)Columns);
+        WriteNumber(bytes, Army.UnitCount);
+        foreach (var u in Army.Units)
+        {
+            WriteNumber(bytes, u.Cell);
+            bytes.Add((byte)(u.Character.Id * 4 + u.Upgrade));
+        }
+        ushort check = Crc16(bytes);
+        bytes.Add((byte)(check >> 8));
+        bytes.Add((byte)check);
+        var digits = CrockfordBase32.Encode(bytes.ToArray());
+        return Prefix + string.Join('-', digits.Chunk(GroupLength).Select(c => new string(c)));
+    }
+
+    /// <summary>Reads a code; on failure <paramref name="why"/> says what is wrong with it.</summary>
+    public static bool TryDecode(string? text, out ArmyCode code, out string why)
+    {
+        code = null!;
+        text = text?.Trim() ?? "";
+        if (text.Length == 0) { why = "the army code is empty"; return false; }
+        if (!text.StartsWith(Prefix, StringComparison.OrdinalIgnoreCase)) { why = $"an army code starts with \"{Prefix}\""; return false; }
+        var digits = new string(text[Prefix.Length..].Where(c => c != '-' && !char.IsWhiteSpace(c)).ToArray());
+        if (!CrockfordBase32.TryDecode(digits, out var bytes, out int badAt))
+        {
+            why = $"\"{digits[badAt]}\" is not a letter or digit army codes use";
+            return false;
+        }
+        if (bytes.Length < 3) { why = "the army code is cut short"; return false; }
+        ushort stored = (ushort)((bytes[^2] << 8) | bytes[^1]);
+        var body = bytes[..^2];
+        if (Crc16(body) != stored) { why = "the checksum does not match: a character is mistyped, missing or extra"; return false; }
+        if (body[0] != FormatVersion) { why = $"the army code is in format {body[0]}; this version of the game reads format {FormatVersion}"; return false; }
+        var reader = new Reader(body, 1);
+        return TryRead(reader, out code, out why);
+    }
+
+    private static bool TryRead(Reader reader, out ArmyCode code, out string why)
+    {
+        code = null!;
+        if (!reader.TryByte(out int kind) || kind > 2) { why = "the army code names no level or sandbox side"; return false; }
+        int level = 0;
+        if (kind == 0 && (!reader.TryNumber(out level) || level < 1)) { why = "the army code names no level"; return false; }
+        var target = kind == 0 ? ArmyTarget.ForLevel(level) : ArmyTarget.ForSandbox(kind == 1 ? 'A' : 'B');
+        if (!reader.TryByte(out int rows) || !reader.TryByte(out int columns) || !reader.TryNumber(out int count))
+        {
+            why = "the army code is cut short";
+            return false;
+        }
+        var units = new List<PlacedUnit>();
+        var taken = new HashSet<int>();
+        for (int i = 0; i < count; i++)
+        {
+            if (!reader.TryNumber(out int cell) || !reader.TryByte(out int who)) { why = "the army code is cut short"; return false; }
+            int id = who / 4, upgrade = who % 4;
+            if (cell >= rows * columns) { why = $"cell {cell} is outside the code's {rows}×{columns} grid"; return false; }
+            if (!taken.Add(cell)) { why = $"two units stand on cell {cell}"; return false; }
+            if (id >= Roster.All.Count) { why = $"character {id} is not in the roster"; return false; }
+            units.Add(new PlacedUnit(Roster.All[id], upgrade, cell));
+        }
+        if (!reader.AtEnd) { why = "the army code has bytes after its last unit"; return false; }
+        code = new ArmyCode(target, rows, columns, ArmyDescription.FromUnits(units));
+        why = "";
+        return true;
+    }
+
+    private static void WriteNumber(List<byte> bytes, int value)
+    {
+        // Seven bits a byte, low first; the top bit says another byte follows.
+        uint v = (uint)value;
+        while (v >= 0x80)
+        {
+            bytes.Add((byte)(v | 0x80));
+            v >>= 7;
+        }
+        bytes.Add((byte)v);
+    }
+
+    /// <summary>CRC-16/CCITT: any one mistyped character, or two neighbours swapped, changes it.</summary>
+    private static ushort Crc16(IReadOnlyList<byte> data)
+    {
+        ushort crc = 0xFFFF;
+        foreach (byte b in data)
+        {
+            crc ^= (ushort)(b << 8);
+            for (int i = 0; i < 8; i++) crc = (crc & 0x8000) != 0 ? (ushort)((crc << 1) ^ 0x1021) : (ushort)(crc << 1);
+        }
+        return crc;
+    }
+
+    private sealed class Reader(byte[] data, int at)
+    {
+        public bool AtEnd => at == data.Length;
+
+        public bool TryByte(out int value)
+        {
+            value = at < data.Length ? data[at++] : -1;
+            return value >= 0;
+        }
+
+        public bool TryNumber(out int value)
+        {
+            value = 0;
+            for (int shift = 0; shift < 28; shift += 7)
+            {
+                if (!TryByte(out int b)) return false;
+                value |= (b & 0x7F) << shift;
+                if (b < 0x80) return true;
+            }
+            return false;
+        }
+    }
+}
