@@ -13,5 +13,7 @@ internal static class VerbList
         SimulateVerb.Create,
         BenchVerb.Create,
         WatchVerb.Create,
+        SolveLevelsVerb.Create,
+        ArmyCodeVerb.Create,
     ];
 }

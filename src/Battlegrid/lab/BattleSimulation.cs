@@ -4,7 +4,10 @@ using System.Globalization;
 using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Hosting;
+using Battlegrid.Placement;
 using Battlegrid.Platform;
+using Battlegrid.Progression;
+using Battlegrid.Screens;
 using Battlegrid.Units;
 
 public enum BattleWinner { TeamA, TeamB, Draw, None }
@@ -50,7 +53,7 @@ public sealed class BattleSimulation : IDisposable
     /// <summary>Builds the arena in a fresh headless engine, places both armies and starts the battle.</summary>
     public static BattleSimulation Start(ArmyDescription a, ArmyDescription b, int seed, bool withScreen = false, ArenaOptions? arena = null)
     {
-        var host = new HeadlessHost(1f / 60f, seed, null, ContentFolders.ResourceRoots(ContentFolders.Shipped));
+        var host = ShippedHost(seed);
         try
         {
             host.Engine.MakeCurrent();
@@ -62,6 +65,43 @@ public sealed class BattleSimulation : IDisposable
             host.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// A level's battle in the real battle scene: its enemy army from the level table, and the player's army put
+    /// down through the army spawner within the level's budget and cap.
+    /// </summary>
+    public static BattleSimulation StartLevel(int level, ArmyDescription army, int seed)
+    {
+        var host = ShippedHost(seed);
+        try
+        {
+            host.Engine.MakeCurrent();
+            var game = GameManager.Instance;
+            game.CurrentLevel = level;
+            game.Sandbox = false;
+            host.Engine.Scenes.Register(GamePlayScene.Name, _ => GamePlayScene.Build());
+            host.Engine.Scenes.LoadImmediately(GamePlayScene.Name);
+            host.Step(1);
+            var manager = NPCManager.Instance!;
+            GridArmy.Place(NPCSpawner.Instance!, manager, NPCTeams.TeamA, army);
+            host.Step(SceneFrames - 1);
+            manager.StartBattle();
+            return new BattleSimulation(host, manager);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A headless engine on the shipped content, current on this thread.</summary>
+    public static HeadlessHost ShippedHost(int seed)
+    {
+        var host = new HeadlessHost(1f / 60f, seed, null, ContentFolders.ResourceRoots(ContentFolders.Shipped));
+        host.Engine.MakeCurrent();
+        return host;
     }
 
     /// <summary>Registers and loads a battle scene in the engine, places the armies and starts the battle.</summary>

@@ -167,10 +167,12 @@ public sealed partial class NPCSpawner : Behaviour
         if (removal) OnCellRemoval(hit);
     }
 
-    public void OnCellPlacing(RaycastHit hit)
+    public void OnCellPlacing(RaycastHit hit) => PlaceOnCell(hit.Collider.GameObject);
+
+    /// <summary>Puts the chosen character on a grid cell, within the level's budget and cap or the sandbox caps.</summary>
+    public void PlaceOnCell(GameObject target)
     {
         var game = GameManager.Instance;
-        var target = hit.Collider.GameObject;
         var cell = target.GetComponent<CellInfo>();
         if (!cell.Exists() || cell.GetBoolOccupied()) return;
 
@@ -180,7 +182,7 @@ public sealed partial class NPCSpawner : Behaviour
             ClearScreen();
             if (!TeamAHasRoom(game)) return;
             game.isPlacing = true;
-            var unit = template.Instantiate(hit.Transform.Position + offset, Quat.Euler(0f, -180f, 0f));
+            var unit = template.Instantiate(target.Transform.Position + offset, Quat.Euler(0f, -180f, 0f));
             SetTeam(unit, NPCTeams.TeamA);
             cell.SetBoolOccupied(true);
             cell.SetObjectOccupied(unit);
@@ -195,7 +197,7 @@ public sealed partial class NPCSpawner : Behaviour
             ClearScreen();
             if (countB >= sandboxNumberTeamB) return;
             game.isPlacing = true;
-            var unit = template.Instantiate(hit.Transform.Position + offset, Quaternion.Identity);
+            var unit = template.Instantiate(target.Transform.Position + offset, Quaternion.Identity);
             SetTeam(unit, NPCTeams.TeamB);
             cell.SetBoolOccupied(true);
             cell.SetObjectOccupied(unit);
@@ -206,10 +208,12 @@ public sealed partial class NPCSpawner : Behaviour
         }
     }
 
-    public void OnCellRemoval(RaycastHit hit)
+    public void OnCellRemoval(RaycastHit hit) => RemoveFromCell(hit.Collider.GameObject);
+
+    /// <summary>Takes the unit off a grid cell, giving back its coins and its place under the cap.</summary>
+    public void RemoveFromCell(GameObject target)
     {
         var game = GameManager.Instance;
-        var target = hit.Collider.GameObject;
         bool teamA;
         if (target.CompareTag(TeamATag)) teamA = true;
         else if (game.Sandbox && target.CompareTag(TeamBTag)) teamA = false;
