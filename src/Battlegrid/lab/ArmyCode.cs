@@ -43,10 +43,14 @@ public sealed record ArmyCode(ArmyTarget Target, int Rows, int Columns, ArmyDesc
             WriteNumber(bytes, u.Cell);
             bytes.Add((byte)(u.Character.Id * 4 + u.Upgrade));
         }
-        ushort check = Crc16(bytes);
-        bytes.Add((byte)(check >> 8));
-        bytes.Add((byte)check);
-        var digits = CrockfordBase32.Encode(bytes.ToArray());
+        return Text(bytes);
+    }
+
+    /// <summary>The code of the given bytes: their checksum appended, in base 32, grouped.</summary>
+    internal static string Text(List<byte> body)
+    {
+        ushort check = Crc16(body);
+        var digits = CrockfordBase32.Encode([.. body, (byte)(check >> 8), (byte)check]);
         return Prefix + string.Join('-', digits.Chunk(GroupLength).Select(c => new string(c)));
     }
 
