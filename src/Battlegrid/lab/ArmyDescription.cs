@@ -3,12 +3,6 @@ namespace Battlegrid.Lab;
 using System.Globalization;
 using Battlegrid.Content;
 
-/// <summary>One part of an army: so many units of a character at an upgrade level.</summary>
-public sealed record ArmyEntry(Character Character, int Upgrade, int Count);
-
-/// <summary>One unit of an army on its grid cell (cells count row by row from the front row).</summary>
-public sealed record PlacedUnit(Character Character, int Upgrade, int Cell);
-
 /// <summary>
 /// An army written as comma-separated parts <c>CHARACTER[@UPGRADE]:COUNT</c>, where CHARACTER is a roster name
 /// (any letter case) or a catalogue id, UPGRADE is 0 to 3 and COUNT at least 1.
@@ -17,13 +11,13 @@ public sealed class ArmyDescription
 {
     public const int MaxUpgrade = 3;
 
-    private ArmyDescription(IReadOnlyList<ArmyEntry> entries, IReadOnlyList<PlacedUnit>? units = null)
+    private ArmyDescription(IReadOnlyList<Squad> entries, IReadOnlyList<PlacedUnit>? units = null)
     {
         Entries = entries;
         Units = units ?? InOrder(entries);
     }
 
-    public IReadOnlyList<ArmyEntry> Entries { get; }
+    public IReadOnlyList<Squad> Entries { get; }
 
     /// <summary>Every unit on its cell: written as parts they stand on the cells in order, front row first.</summary>
     public IReadOnlyList<PlacedUnit> Units { get; }
@@ -37,12 +31,12 @@ public sealed class ArmyDescription
     public static ArmyDescription FromUnits(IEnumerable<PlacedUnit> units)
     {
         var byCell = units.OrderBy(u => u.Cell).ToList();
-        var entries = new List<ArmyEntry>();
+        var entries = new List<Squad>();
         foreach (var u in byCell)
         {
             if (entries.Count > 0 && entries[^1] is { } last && last.Character == u.Character && last.Upgrade == u.Upgrade)
                 entries[^1] = last with { Count = last.Count + 1 };
-            else entries.Add(new ArmyEntry(u.Character, u.Upgrade, 1));
+            else entries.Add(new Squad(u.Character, u.Upgrade, 1));
         }
         return new ArmyDescription(entries, byCell);
     }
@@ -51,7 +45,7 @@ public sealed class ArmyDescription
     public override string ToString() => string.Join(',', Entries.Select(e =>
         e.Upgrade == 0 ? $"{e.Character.Name}:{e.Count}" : $"{e.Character.Name}@{e.Upgrade}:{e.Count}"));
 
-    private static List<PlacedUnit> InOrder(IReadOnlyList<ArmyEntry> entries)
+    private static List<PlacedUnit> InOrder(IReadOnlyList<Squad> entries)
     {
         var units = new List<PlacedUnit>();
         foreach (var e in entries)
@@ -69,7 +63,7 @@ public sealed class ArmyDescription
             error = "the army is empty: give at least one part like \"Swordsman:5\"";
             return false;
         }
-        var entries = new List<ArmyEntry>();
+        var entries = new List<Squad>();
         foreach (var raw in text.Split(','))
         {
             var part = raw.Trim();
@@ -84,7 +78,7 @@ public sealed class ArmyDescription
         return true;
     }
 
-    private static bool TryParsePart(string part, out ArmyEntry entry, out string why)
+    private static bool TryParsePart(string part, out Squad entry, out string why)
     {
         entry = null!;
         if (part.Length == 0) { why = "it is empty (two commas in a row?)"; return false; }
@@ -115,7 +109,7 @@ public sealed class ArmyDescription
             why = who.Length == 0 ? "the character name is missing" : $"no character is named \"{who}\" (simulate --list shows the roster)";
             return false;
         }
-        entry = new ArmyEntry(character, upgrade, count);
+        entry = new Squad(character, upgrade, count);
         why = "";
         return true;
     }

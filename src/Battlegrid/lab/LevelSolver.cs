@@ -64,7 +64,7 @@ public sealed class LevelSolver(LevelTable table, int runs, int jobs, int maxFra
     {
         var ids = new List<int>();
         foreach (var text in table.Levels[level - 1].Army)
-            if (Placement.ArmyEntry.TryParse(text, table.Delimiters, out var entry, out _)) ids.Add(entry.CharacterId);
+            if (ArmyEntry.TryParse(text, table.Delimiters, out var entry, out _)) ids.Add(entry.CharacterId);
         return ids;
     }
 
