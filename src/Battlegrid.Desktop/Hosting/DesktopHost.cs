@@ -24,6 +24,8 @@ internal sealed class DesktopHost : IDisposable
     public const string WindowTitle = "Battlegrid";
     public const double GameFrameSeconds = 1.0 / 60.0;
     private const int DisplayRate = 60;
+    private const int CatchUpFrames = 4;
+    private const double MinSpeed = 1.0 / 16, MaxSpeed = 16;
 
     private readonly HostOptions options;
     private readonly TextWriter error;
@@ -54,6 +56,7 @@ internal sealed class DesktopHost : IDisposable
         startQuality = quality.Level;
 
         OpenWindow(quality.AntiAliasing);
+        engine.Application.Clipboard = new WindowClipboard();
         var inputSystem = engine.Module<InputSystem>();
         inputSystem.Source = input;
         inputSystem.SetScreenSize(GetScreenWidth(), GetScreenHeight());
@@ -109,13 +112,14 @@ internal sealed class DesktopHost : IDisposable
 
     private int Loop()
     {
-        var pacer = new FramePacer(GameFrameSeconds, 4, clock.Elapsed.TotalSeconds);
+        var pacer = new FramePacer(GameFrameSeconds, CatchUpFrames, clock.Elapsed.TotalSeconds);
         double lastRender = double.NegativeInfinity;
         var slowness = new SlownessReport(engine.Log);
         while (!WindowShouldClose() && !engine.Application.QuitRequested)
         {
             if (options.FrameLimit is int limit && framesRendered >= limit) break;
             if (options.ShouldStop?.Invoke() == true) break;
+            if (options.RealTime) FollowSpeed(pacer);
             int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : 1;
             RunFrames(frames);
             slowness.Check(pacer, clock.Elapsed.TotalSeconds);
@@ -127,6 +131,14 @@ internal sealed class DesktopHost : IDisposable
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>A new game speed changes how often game frames fall due, from now on.</summary>
+    private void FollowSpeed(FramePacer pacer)
+    {
+        double speed = Math.Clamp(engine.Application.GameSpeed, MinSpeed, MaxSpeed);
+        if (Math.Abs(pacer.FrameSeconds * speed - GameFrameSeconds) > 1e-12)
+            pacer.Rebase(GameFrameSeconds / speed, (int)Math.Ceiling(CatchUpFrames * speed), clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>Waits until a game frame is due and the render cap allows a render, then says how many frames to run.</summary>

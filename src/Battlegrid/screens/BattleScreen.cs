@@ -35,6 +35,9 @@ public static class BattleScreen
         m.info.PopUp = popUp.GameObject;
         m.info.Text = BattleArena.DefaultPopUpText;
         m.Reference = root.GameObject.AddComponent<ActiveDeactiveBattleStarted>();
+        ResultChart.AddTo(m.BattleCompleted, m);
+        ResultChart.AddTo(m.BattleLoose, m);
+        BattleSpeed.Build(root);
     }
 
     private static UiNode Panel(UiNode root, string name, string title, Color color)

@@ -171,7 +171,7 @@ public static class BattleScreenUi
     {
         if (manager.BattleCompleted.Exists())
         {
-            var node = UiNodeOf(manager.BattleCompleted);
+            var node = UiBuilder.NodeOf(manager.BattleCompleted);
             // Sandbox has no next level: its one button plays the same armies again.
             if (GameManager.Instance.Sandbox) node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 22).Size(220, 52);
             else
@@ -181,15 +181,7 @@ public static class BattleScreenUi
             }
         }
         if (manager.BattleLoose.Exists())
-            UiNodeOf(manager.BattleLoose)?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 22).Size(220, 52);
-    }
-
-    private static UiNode? UiNodeOf(GameObject o)
-    {
-        var rect = o.GetComponent<RectTransform>();
-        if (!rect.Exists()) return null;
-        var canvas = rect.RootCanvas;
-        return canvas.Exists() ? UiBuilder.For(canvas).Node(o) : null;
+            UiBuilder.NodeOf(manager.BattleLoose)?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 22).Size(220, 52);
     }
 
     private static void Reload()

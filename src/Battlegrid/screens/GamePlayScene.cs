@@ -3,6 +3,7 @@ namespace Battlegrid.Screens;
 using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.UI;
 using Battlegrid.Lab;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
@@ -47,6 +48,7 @@ public static class GamePlayScene
         var manager = BattleArena.Build(Arena with { Sandbox = game.Sandbox });
         CatalogueIcons.PaintAll();
         var screen = BattleScreenUi.Build(manager, table);
+        if (UiBuilder.NodeOf(screen.PlacementControls.GameObject) is { } hud) ArmyClipboard.Build(hud, manager, screen.Spawner);
         Battlefield.Build(table.EnvironmentIndex);
         BattleCameras.Build(manager, screen.CameraControls, screen.BattleControls);
         LevelBuilder(manager, table);
