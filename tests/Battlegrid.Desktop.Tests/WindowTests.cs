@@ -133,4 +133,20 @@ public sealed class WindowTests : IDisposable
         p.WaitForExit(10_000);
         return output;
     }
+
+    /// <summary>The window runs the very battle simulate runs, frame for frame, at any speed and quality.</summary>
+    [WindowTheory]
+    [InlineData("1", "0")]
+    [InlineData("4", "5")]
+    [InlineData("0.5", "3")]
+    public void AWatchedBattleHasTheHashesOfTheHeadlessOneAtAnySpeed(string speed, string quality)
+    {
+        string[] battle = ["--a", "Swordsman:4,Archer:3,Knight:1", "--b", "Wolf:4,Spearman:2", "--seed", "3", "--hash-every", "60"];
+        var (_, expected, _) = Cli.Run(["simulate", .. battle]);
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), ["watch", .. battle, "--speed", speed, "--quality", quality, "--data-dir", folder]);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        static string[] Trace(string text) => text.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("frame ") || l.StartsWith("winner:")).ToArray();
+        Assert.Equal(Trace(expected), Trace(output));
+        Assert.StartsWith("winner: TeamA", Trace(output)[^1]);
+    }
 }

@@ -15,6 +15,14 @@ public enum BattleWinner { TeamA, TeamB, Draw, None }
 /// <summary>How a simulated battle ended.</summary>
 public sealed record BattleOutcome(BattleWinner Winner, int SurvivorsA, int SurvivorsB, int Frames, float Seconds)
 {
+    /// <summary>Where a battle stands after so many battle frames: decided once a side has no units left.</summary>
+    public static BattleOutcome Of(NPCManager manager, int frames, float frameTime)
+    {
+        int a = manager.TeamACount, b = manager.TeamBCount;
+        var winner = a > 0 && b > 0 ? BattleWinner.None : a == 0 && b == 0 ? BattleWinner.Draw : a == 0 ? BattleWinner.TeamB : BattleWinner.TeamA;
+        return new BattleOutcome(winner, a, b, frames, frames * frameTime);
+    }
+
     /// <summary>The one-line summary the simulate verb prints.</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"winner: {WinnerText}  survivors: A={SurvivorsA} B={SurvivorsB}  frames: {Frames}  seconds: {Seconds:0.00}");
@@ -137,12 +145,7 @@ public sealed class BattleSimulation : IDisposable
     /// <summary>The fingerprint of the battle's state at this frame.</summary>
     public ulong StateHash() => BattleStateHash.Of(Manager);
 
-    public BattleOutcome Outcome()
-    {
-        int a = Manager.TeamACount, b = Manager.TeamBCount;
-        var winner = !IsDecided ? BattleWinner.None : a == 0 && b == 0 ? BattleWinner.Draw : a == 0 ? BattleWinner.TeamB : BattleWinner.TeamA;
-        return new BattleOutcome(winner, a, b, BattleFrames, BattleFrames * Host.Engine.Time.FrameTime);
-    }
+    public BattleOutcome Outcome() => BattleOutcome.Of(Manager, BattleFrames, Host.Engine.Time.FrameTime);
 
     public void Dispose() => Host.Dispose();
 }

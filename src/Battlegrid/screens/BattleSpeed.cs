@@ -45,11 +45,7 @@ public sealed class BattleSpeed : Behaviour
 
     private static readonly string[] Labels = Speeds.Select(Label).ToArray();
 
-    protected override void Start()
-    {
-        Application.GameSpeed = 1f;
-        Show();
-    }
+    protected override void Start() => Show();
 
     protected override void OnDestroy() => Application.GameSpeed = 1f;
 
