@@ -18,7 +18,9 @@ public sealed record ArmyTarget(int Level, char SandboxSide = ' ')
 /// A placed army as short text to copy and share: its characters with their upgrade levels at their grid cells,
 /// what it was placed for, the grid's size and a checksum, in base 32 after <see cref="Prefix"/>, grouped in
 /// fives. The bytes: format version, target (0 a level, then its number; 1 and 2 the sandbox sides), rows,
-/// columns, unit count, and per unit its cell and its character × 4 + upgrade; then a CRC-16 of all of them.
+/// columns, and the units as runs of one character on neighbouring cells, as a stroke paints them: the run
+/// count, then per run the cells skipped since the last, its length and its character × 4 + upgrade; then a
+/// CRC-16 of all of them.
 /// </summary>
 public sealed record ArmyCode(ArmyTarget Target, int Rows, int Columns, ArmyDescription Army)
 {
@@ -37,11 +39,15 @@ public sealed record ArmyCode(ArmyTarget Target, int Rows, int Columns, ArmyDesc
         }
         bytes.Add((byte)Rows);
         bytes.Add((byte)Columns);
-        WriteNumber(bytes, Army.UnitCount);
-        foreach (var u in Army.Units)
+        var groups = Groups(Army.Units);
+        WriteNumber(bytes, groups.Count);
+        int next = 0;
+        foreach (var (first, run) in groups)
         {
-            WriteNumber(bytes, u.Cell);
-            bytes.Add((byte)(u.Character.Id * 4 + u.Upgrade));
+            WriteNumber(bytes, first.Cell - next);
+            WriteNumber(bytes, run);
+            bytes.Add((byte)(first.Character.Id * 4 + first.Upgrade));
+            next = first.Cell + run;
         }
         return Text(bytes);
     }
@@ -89,20 +95,35 @@ public sealed record ArmyCode(ArmyTarget Target, int Rows, int Columns, ArmyDesc
             return false;
         }
         var units = new List<PlacedUnit>();
-        var taken = new HashSet<int>();
+        int cell = 0;
         for (int i = 0; i < count; i++)
         {
-            if (!reader.TryNumber(out int cell) || !reader.TryByte(out int who)) { why = "the army code is cut short"; return false; }
+            if (!reader.TryNumber(out int gap) || !reader.TryNumber(out int run) || !reader.TryByte(out int who)) { why = "the army code is cut short"; return false; }
             int id = who / 4, upgrade = who % 4;
-            if (cell >= rows * columns) { why = $"cell {cell} is outside the code's {rows}×{columns} grid"; return false; }
-            if (!taken.Add(cell)) { why = $"two units stand on cell {cell}"; return false; }
+            cell += gap;
+            if (run < 1) { why = "the army code has a run of no units"; return false; }
+            if (cell + run > rows * columns) { why = $"cell {cell + run - 1} is outside the code's {rows}×{columns} grid"; return false; }
             if (id >= Roster.All.Count) { why = $"character {id} is not in the roster"; return false; }
-            units.Add(new PlacedUnit(Roster.All[id], upgrade, cell));
+            for (int k = 0; k < run; k++) units.Add(new PlacedUnit(Roster.All[id], upgrade, cell++));
         }
         if (!reader.AtEnd) { why = "the army code has bytes after its last unit"; return false; }
         code = new ArmyCode(target, rows, columns, ArmyDescription.FromUnits(units));
         why = "";
         return true;
+    }
+
+    /// <summary>The units (in cell order) as runs of one character and upgrade on neighbouring cells.</summary>
+    private static List<(PlacedUnit First, int Run)> Groups(IReadOnlyList<PlacedUnit> units)
+    {
+        var groups = new List<(PlacedUnit First, int Run)>();
+        foreach (var u in units)
+        {
+            if (groups.Count > 0 && groups[^1] is var (first, run) && first.Cell + run == u.Cell
+                && first.Character == u.Character && first.Upgrade == u.Upgrade)
+                groups[^1] = (first, run + 1);
+            else groups.Add((u, 1));
+        }
+        return groups;
     }
 
     private static void WriteNumber(List<byte> bytes, int value)
