@@ -47,4 +47,10 @@ public static class Time
     public static float UnscaledTime => Clock.UnscaledTime;
     public static int FrameCount => Clock.FrameCount;
     public static float RealtimeSinceStartup => Clock.UnscaledTime;
+
+    /// <summary>
+    /// Starts the fixed steps' cadence over: the next one falls a whole fixed step from now. What runs on fixed
+    /// steps from here on no longer depends on which frame this was.
+    /// </summary>
+    public static void RestartFixedCadence() => Clock.FixedAccumulator = 0;
 }

@@ -226,6 +226,10 @@ public sealed class NPCManager : Behaviour
         }
         SetText(CurrentTeamA, TeamACount);
         SetText(CurrentTeamB, TeamBCount);
+        // The same armies and seed make the same battle whenever the button is pressed: the random sequence
+        // and the physics cadence start over with it.
+        Random.Restart();
+        Time.RestartFixedCadence();
         StartMachines();
         var game = GameManager.Instance;
         game.BattleStarted = true;

@@ -19,7 +19,6 @@ public sealed class BattleLauncher : Behaviour
     public float StartDelay = 1.5f;
 
     private float waited;
-    private int framesSeen;
     private bool started;
 
     protected override void Start()
@@ -33,8 +32,7 @@ public sealed class BattleLauncher : Behaviour
     {
         if (started || !Manager.Exists() || ArmyA is null || ArmyB is null) return;
         waited += Time.DeltaTime;
-        // Never before the frame a headless run starts on, so the battle's frames fall as they fall there.
-        if (++framesSeen < BattleSimulation.SceneFrames || waited < StartDelay || Manager.TeamACount < ArmyA.UnitCount || Manager.TeamBCount < ArmyB.UnitCount) return;
+        if (waited < StartDelay || Manager.TeamACount < ArmyA.UnitCount || Manager.TeamBCount < ArmyB.UnitCount) return;
         started = true;
         Manager.StartBattle();
     }

@@ -27,13 +27,14 @@ public sealed class ArmyClipboard : Behaviour
     /// <summary>Adds the two buttons and the message line to the placement screen.</summary>
     public static ArmyClipboard Build(UiNode hud, NPCManager manager, NPCSpawner spawner)
     {
-        var bar = hud.AddEmpty("Army Code").Anchor(UiAnchor.BottomLeft).At(150, 250).Size(300, 100);
+        // Under the roster's hide button, clear of the grid the pointer paints on.
+        var bar = hud.AddEmpty("Army Code").Anchor(UiAnchor.TopRight).At(-90, -60).Size(160, 170);
         var clipboard = bar.GameObject.AddComponent<ArmyClipboard>();
         clipboard.Manager = manager;
         clipboard.Spawner = spawner;
-        bar.AddButton("Copy Army", CopyLabel, clipboard.Copy).Anchor(UiAnchor.TopLeft).Size(144, 44);
-        bar.AddButton("Paste Army", PasteLabel, clipboard.Paste).Anchor(UiAnchor.TopRight).Size(144, 44);
-        clipboard.Message = bar.AddLabel("Army Code Message", "", 16, TextAnchor.UpperLeft).Anchor(UiAnchor.Bottom).Size(300, 48).Text;
+        bar.AddButton("Copy Army", CopyLabel, clipboard.Copy).Anchor(UiAnchor.TopRight).At(0, -24).Size(160, 44);
+        bar.AddButton("Paste Army", PasteLabel, clipboard.Paste).Anchor(UiAnchor.TopRight).At(0, -76).Size(160, 44);
+        clipboard.Message = bar.AddLabel("Army Code Message", "", 16, TextAnchor.UpperRight).Anchor(UiAnchor.TopRight).At(0, -128).Size(300, 60).Text;
         return clipboard;
     }
 

@@ -35,11 +35,11 @@ public class GoldenBattleTests
 
     [Theory]
     [InlineData("Swordsman:3,Archer@2:2,Knight:1,Jeep:1,Carrier:1", "Spearman:3,Musketeer:2,Wolf@1:2,Cannon:1,Giant:1", 11,
-        "frame 0 hash a45e97fc9ded9948|frame 300 hash 721211d0804854bc|frame 600 hash 2046601a2f1f57a3|frame 779 hash 16e1748c41d8b4e2|"
-        + "winner: TeamA  survivors: A=6 B=0  frames: 779  seconds: 12.98")]
+        "frame 0 hash a45e97fc9ded9948|frame 300 hash 700a7fdfdc5006ac|frame 600 hash 659d63ce1255a3c6|frame 790 hash 3050feee2cc18ddd|"
+        + "winner: TeamA  survivors: A=6 B=0  frames: 790  seconds: 13.17")]
     [InlineData("Grenadier:2,Bomber:1,Horse Archer@1:2,Crossbowman:2,Bear:1", "Tank@1:1,Dragon Rider:1,Fighter Plane:1,Spearman:3", 5,
-        "frame 0 hash d8e911cd6062b0a6|frame 300 hash 2744c4b8d13f5d44|frame 600 hash ac0edc52536ab3ed|frame 630 hash a7b872f456e4a176|"
-        + "winner: TeamB  survivors: A=0 B=2  frames: 630  seconds: 10.50")]
+        "frame 0 hash d8e911cd6062b0a6|frame 300 hash 32effc6105dd88eb|frame 588 hash 0308d80453c81980|"
+        + "winner: TeamB  survivors: A=0 B=2  frames: 588  seconds: 9.80")]
     public void A_golden_battle_runs_as_pinned(string a, string b, int seed, string pinned)
     {
         var trace = Trace(a, b, seed);
