@@ -15,5 +15,6 @@ internal static class VerbList
         WatchVerb.Create,
         SolveLevelsVerb.Create,
         ArmyCodeVerb.Create,
+        ReplayVerb.Create,
     ];
 }

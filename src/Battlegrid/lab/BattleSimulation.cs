@@ -4,7 +4,6 @@ using System.Globalization;
 using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Hosting;
-using Battlegrid.Placement;
 using Battlegrid.Platform;
 using Battlegrid.Progression;
 using Battlegrid.Screens;
@@ -79,20 +78,25 @@ public sealed class BattleSimulation : IDisposable
     /// A level's battle in the real battle scene: its enemy army from the level table, and the player's army put
     /// down through the army spawner within the level's budget and cap.
     /// </summary>
-    public static BattleSimulation StartLevel(int level, ArmyDescription army, int seed)
+    public static BattleSimulation StartLevel(int level, ArmyDescription army, int seed) => StartInGamePlay(level, army, null, seed);
+
+    /// <summary>
+    /// A battle in the real battle scene, as the window fights it: level <paramref name="level"/> with Team A's army,
+    /// or with level 0 the sandbox with both; the armies go down through the army spawner.
+    /// </summary>
+    public static BattleSimulation StartInGamePlay(int level, ArmyDescription a, ArmyDescription? b, int seed)
     {
         var host = ShippedHost(seed);
         try
         {
-            host.Engine.MakeCurrent();
             var game = GameManager.Instance;
-            game.CurrentLevel = level;
-            game.Sandbox = false;
+            game.CurrentLevel = Math.Max(1, level);
+            game.Sandbox = level == 0;
             host.Engine.Scenes.Register(GamePlayScene.Name, _ => GamePlayScene.Build());
             host.Engine.Scenes.LoadImmediately(GamePlayScene.Name);
             host.Step(1);
             var manager = NPCManager.Instance!;
-            GridArmy.Place(NPCSpawner.Instance!, manager, NPCTeams.TeamA, army);
+            ReplayLauncher.Place(manager, a, b);
             host.Step(SceneFrames - 1);
             manager.StartBattle();
             return new BattleSimulation(host, manager);

@@ -49,6 +49,7 @@ public static class GamePlayScene
         CatalogueIcons.PaintAll();
         var screen = BattleScreenUi.Build(manager, table);
         if (UiBuilder.NodeOf(screen.PlacementControls.GameObject) is { } hud) ArmyClipboard.Build(hud, manager, screen.Spawner);
+        Replays(manager);
         Battlefield.Build(table.EnvironmentIndex);
         BattleCameras.Build(manager, screen.CameraControls, screen.BattleControls);
         LevelBuilder(manager, table);
@@ -56,6 +57,27 @@ public static class GamePlayScene
         screen.Spawner.LevelSpawnNumber = table.LevelSpawnNumber;
         screen.Spawner.sandboxNumberTeamA = table.SandboxTeamA;
         screen.Spawner.sandboxNumberTeamB = table.SandboxTeamB;
+    }
+
+    /// <summary>A pending replay is played instead of a new battle; every other battle is kept as one.</summary>
+    private static void Replays(NPCManager manager)
+    {
+        var replays = new GameObject("Replays");
+        var recorder = replays.AddComponent<ReplayRecorder>();
+        if (ReplayLauncher.Pending is { } replay)
+        {
+            ReplayLauncher.Pending = null;
+            recorder.Replaying(replay);
+            if (replay.TryArmies(out var a, out var b, out var why))
+            {
+                var launcher = replays.AddComponent<ReplayLauncher>();
+                launcher.ArmyA = a;
+                launcher.ArmyB = b;
+            }
+            else Debug.LogError($"The replay cannot be played: {why}.");
+        }
+        ReplayButton.AddTo(manager.BattleCompleted, recorder);
+        ReplayButton.AddTo(manager.BattleLoose, recorder);
     }
 
     /// <summary>The level builder lays out its own hidden copy of the enemy grid as anchors for the enemy army.</summary>
