@@ -34,6 +34,17 @@ internal static class CommonOptions
         DefaultValueFactory = _ => 1,
     };
 
+    /// <summary>--hash-every N: off unless given, and then at least 1.</summary>
+    public static Option<int> HashEvery(string description)
+    {
+        var option = new Option<int>("--hash-every") { Description = description, HelpName = "N" };
+        option.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--hash-every must be at least 1.");
+        });
+        return option;
+    }
+
     public static Option<int> Positive(string name, string description, int defaultValue)
     {
         var option = new Option<int>(name) { Description = description, HelpName = "N", DefaultValueFactory = _ => defaultValue };

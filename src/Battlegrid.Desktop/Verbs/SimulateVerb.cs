@@ -12,11 +12,7 @@ internal static class SimulateVerb
         var (a, b) = ArmyOptions.Create();
         var seed = CommonOptions.Seed();
         var maxFrames = CommonOptions.Positive("--max-frames", "Stop after this many battle frames (winner: none)", SimulateCommand.DefaultMaxFrames);
-        var hashEvery = new Option<int>("--hash-every") { Description = "Before the result, print the battle's state hash at frame 0, every N frames and at the end", HelpName = "N" };
-        hashEvery.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--hash-every must be at least 1.");
-        });
+        var hashEvery = CommonOptions.HashEvery("Before the result, print the battle's state hash at frame 0, every N frames and at the end");
         var runs = CommonOptions.Positive("--runs", "Run this many battles, with seeds --seed, --seed + 1, ..., and print their summary", 1);
         var jobs = CommonOptions.Positive("--jobs", "Battles run side by side (results do not depend on it)", Math.Max(1, Environment.ProcessorCount / 2));
         var json = new Option<bool>("--json") { Description = "Print the summary as one JSON document" };

@@ -17,7 +17,7 @@ internal static class WatchVerb
         var quality = CommonOptions.Quality();
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Render --frames frames, save the last as this PNG and exit", HelpName = "FILE" };
         var frames = new Option<int?>("--frames") { Description = "Render this many frames, then exit", HelpName = "N" };
-        var hashEvery = CommonOptions.Positive("--hash-every", "Start the battle at once, print its state hash as simulate --hash-every does and the result line, then close", 0);
+        var hashEvery = CommonOptions.HashEvery("Start the battle at once, print its state hash as simulate --hash-every does and the result line, then close");
         var speed = new Option<float>("--speed") { Description = "Watch at this speed: 0.25, 0.5, 1, 2 or 4 (keys 1-5 change it)", HelpName = "X", DefaultValueFactory = _ => 1f };
         speed.Validators.Add(r =>
         {
@@ -38,7 +38,7 @@ internal static class WatchVerb
             var error = result.InvocationConfiguration.Error;
             if (!ArmyInput.TryParse(result.GetValue(a), out var armyA, out _, out var whyA)) { error.WriteLine($"battlegrid watch: --a: {whyA}"); return SimulateCommand.UsageError; }
             if (!ArmyInput.TryParse(result.GetValue(b), out var armyB, out _, out var whyB)) { error.WriteLine($"battlegrid watch: --b: {whyB}"); return SimulateCommand.UsageError; }
-            int every = result.GetResult(hashEvery) is { Implicit: false } ? result.GetValue(hashEvery) : 0;
+            int every = result.GetValue(hashEvery);
             var output = result.InvocationConfiguration.Output;
             float startSpeed = result.GetValue(speed);
             return DesktopHost.Run(new HostOptions

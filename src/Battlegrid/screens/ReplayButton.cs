@@ -12,7 +12,8 @@ public static class ReplayButton
     public static void AddTo(GameObject? panel, ReplayRecorder recorder)
     {
         if (!panel.Exists() || UiBuilder.NodeOf(panel) is not { } node) return;
-        node.AddButton("Watch Replay", Label, () => Watch(recorder)).Anchor(UiAnchor.TopRight).At(-16, -16).Size(190, 44);
+        // Beside the panel, clear of its texts and of the buttons other results add under them.
+        node.AddButton("Watch Replay", Label, () => Watch(recorder)).Anchor(UiAnchor.Right).Pivot(0f, 0.5f).At(16, 0).Size(190, 52);
     }
 
     private static void Watch(ReplayRecorder recorder)

@@ -63,6 +63,7 @@ public sealed class BattleScreenLayoutTests
                     Assert.False(wide > 1f && high > 1f, $"{texts[i].Name} and {texts[j].Name} overlap in {panel.Name}");
                 }
         }
-        Assert.Equal(sandbox ? 1 : 2, f.Manager.BattleCompleted!.GetComponentsInChildren<Button>(true).Count);
+        // Retry (and Next in a level), and Watch replay.
+        Assert.Equal(sandbox ? 2 : 3, f.Manager.BattleCompleted!.GetComponentsInChildren<Button>(true).Count);
     }
 }
