@@ -34,6 +34,11 @@ internal static class CommonOptions
         DefaultValueFactory = _ => 1,
     };
 
+    public static Option<FileInfo?> Screenshot() =>
+        new("--screenshot") { Description = "Render --frames frames, save the last as this PNG and exit", HelpName = "FILE" };
+
+    public static Option<int?> Frames() => new("--frames") { Description = "Render this many frames, then exit", HelpName = "N" };
+
     /// <summary>--hash-every N: off unless given, and then at least 1.</summary>
     public static Option<int> HashEvery(string description)
     {

@@ -14,7 +14,11 @@ internal static class ReplayVerb
         var file = new Argument<FileInfo>("FILE") { Description = "A replay file" };
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
+        var screenshot = CommonOptions.Screenshot();
+        var frames = CommonOptions.Frames();
         command.Add(file);
+        command.Add(screenshot);
+        command.Add(frames);
         command.Add(dataDir);
         command.Add(quality);
         command.SetAction(result =>
@@ -40,6 +44,9 @@ internal static class ReplayVerb
             {
                 Seed = replay.Seed,
                 Quality = result.GetValue(quality),
+                ScreenshotPath = result.GetValue(screenshot)?.FullName,
+                Frames = result.GetValue(frames),
+                RealTime = result.GetValue(screenshot) is null,
                 DataDirectory = result.GetValue(dataDir),
                 BuildScenes = engine =>
                 {

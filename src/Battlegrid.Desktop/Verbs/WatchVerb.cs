@@ -15,8 +15,8 @@ internal static class WatchVerb
         var (a, b) = ArmyOptions.Create();
         var seed = CommonOptions.Seed();
         var quality = CommonOptions.Quality();
-        var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Render --frames frames, save the last as this PNG and exit", HelpName = "FILE" };
-        var frames = new Option<int?>("--frames") { Description = "Render this many frames, then exit", HelpName = "N" };
+        var screenshot = CommonOptions.Screenshot();
+        var frames = CommonOptions.Frames();
         var hashEvery = CommonOptions.HashEvery("Start the battle at once, print its state hash as simulate --hash-every does and the result line, then close");
         var speed = new Option<float>("--speed") { Description = "Watch at this speed: 0.25, 0.5, 1, 2 or 4 (keys 1-5 change it)", HelpName = "X", DefaultValueFactory = _ => 1f };
         speed.Validators.Add(r =>
