@@ -1,6 +1,7 @@
 namespace Battlegrid.Tests.Screens;
 
 using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Input;
 using Battlegrid.Engine.Storage;
 using Battlegrid.Lab;
 using Battlegrid.Screens;
@@ -23,17 +24,35 @@ public sealed class ArmyClipboardTests
         var placed = GridArmy.Read(f.Manager, NPCTeams.TeamA);
         string coins = f.Price;
         var clipboard = Clipboard();
-        clipboard.Copy();
+        f.Input.Press(KeyCode.LeftControl).Tap(KeyCode.C);
+        f.Host.Step();
+        f.Input.Release(KeyCode.LeftControl);
         string code = Application.Clipboard.Text;
         Assert.StartsWith(ArmyCode.Prefix, code);
 
         f.Choose(7);
         f.Spawner.OnCellPlacing(f.HitOn(f.CellA(40)));
-        clipboard.Paste();
+        f.Input.Press(KeyCode.RightControl).Tap(KeyCode.V);
+        f.Host.Step();
+        f.Input.Release(KeyCode.RightControl);
         f.Host.Step();
         Assert.Equal(placed.Units, GridArmy.Read(f.Manager, NPCTeams.TeamA).Units);
         Assert.Equal((coins, 4), (f.Price, f.Spawner.CountA));
         Assert.Contains("pasted", clipboard.Message!.Value);
+    }
+
+    [Fact]
+    public void TheKeysDoNothingOnceTheBattleHasStarted()
+    {
+        using var f = new PlacementFixture(level: 2);
+        f.Choose(0);
+        f.Spawner.OnCellPlacing(f.HitOn(f.CellA(0)));
+        Application.Clipboard.Text = "";
+        f.Host.Step(2);
+        f.Manager.StartBattle();
+        f.Input.Press(KeyCode.LeftControl).Tap(KeyCode.C);
+        f.Host.Step();
+        Assert.Equal("", Application.Clipboard.Text);
     }
 
     [Theory]
