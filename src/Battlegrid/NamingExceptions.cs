@@ -7,3 +7,5 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Units.DeathMovement.godownchange")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Progression.CSVParsing.readData(System.String)~System.Collections.Generic.List{Battlegrid.Progression.MetaInfo}")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Progression.CSVParsing.readData")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Flow.ConsentScript.openPrivacyPolicy")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Flow.ConsentScript.openTermPolicy")]

@@ -174,15 +174,7 @@ public static class BattleArena
             return;
         }
         unit.Name = meta.CharacterName;
-        var m = meta.CharacterAttributes;
-        setter.att = new AttributesSetter.Attributes
-        {
-            Health = AttributesSetter.StartingHealth(m),
-            AttackRange = m.AttackRange,
-            AttackDelay = m.AttackDelay,
-            Damage = m.Damage,
-            MoveTorque = m.Speed,
-        };
+        setter.att = AttributesSetter.FromCatalogue(meta.CharacterAttributes);
         setter.OverwriteAttributes();
     }
 
