@@ -52,7 +52,8 @@ internal static class ReplayVerb
                 {
                     engine.MakeCurrent();
                     ReplayLauncher.Pending = replay;
-                    GamePlayLaunch.Open(engine, Math.Max(1, replay.Level), sandbox: replay.Level == 0);
+                    GamePlayLaunch.Prepare(engine, Math.Max(1, replay.Level), sandbox: replay.Level == 0);
+                    engine.Scenes.LoadImmediately(GamePlayScene.Name);
                 },
             }, error);
         });
