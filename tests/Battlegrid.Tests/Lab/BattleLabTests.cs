@@ -1,15 +1,10 @@
 namespace Battlegrid.Tests.Lab;
 
 using Battlegrid.Lab;
+using static Battlegrid.Tests.Support.Armies;
 
 public class BattleLabTests
 {
-    private static ArmyDescription Army(string text)
-    {
-        Assert.True(ArmyDescription.TryParse(text, out var army, out var error), error);
-        return army;
-    }
-
     [Theory]
     [InlineData(50, 100, 0.404, 0.596)]
     [InlineData(0, 10, 0.0, 0.278)]

@@ -1,6 +1,7 @@
 namespace Battlegrid.Tests.Lab;
 
 using Battlegrid.Lab;
+using static Battlegrid.Tests.Support.Armies;
 using Battlegrid.Units;
 
 /// <summary>
@@ -10,12 +11,6 @@ using Battlegrid.Units;
 /// </summary>
 public class GoldenBattleTests
 {
-    private static ArmyDescription Army(string text)
-    {
-        Assert.True(ArmyDescription.TryParse(text, out var army, out var error), error);
-        return army;
-    }
-
     /// <summary>The same lines the simulate verb prints with --hash-every 300.</summary>
     private static string Trace(string a, string b, int seed)
     {

@@ -2,15 +2,10 @@ namespace Battlegrid.Tests.Lab;
 
 using Battlegrid.Engine.Core;
 using Battlegrid.Lab;
+using static Battlegrid.Tests.Support.Armies;
 
 public class SimulationTests
 {
-    private static ArmyDescription Army(string text)
-    {
-        Assert.True(ArmyDescription.TryParse(text, out var army, out var error), error);
-        return army;
-    }
-
     [Theory]
     [InlineData("Swordsman:3,Archer:2", "Spearman:3,Musketeer:2")]
     [InlineData("Knight:2,Wolf:2,Jeep:1", "Bear:1,Grenadier:2,Tank:1")]
