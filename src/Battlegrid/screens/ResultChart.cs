@@ -24,6 +24,9 @@ public sealed class ResultChart : Behaviour
     {
         if (!panel.Exists() || UiBuilder.NodeOf(panel) is not { } node) return;
         var area = node.AddPanel("Battle Chart", BattleChart.Background).Anchor(UiAnchor.Bottom).Pivot(0.5f, 1f).At(0, 0).Size(Width, Height);
+        // The chart keeps a margin round each half; the titles sit in the top one.
+        area.AddLabel("Alive Title", "Units alive", 13, TextAnchor.UpperLeft, BattleChart.Axis).Anchor(UiAnchor.TopLeft).At(24, -1).Size(200, 16);
+        area.AddLabel("Damage Title", "Damage by character", 13, TextAnchor.UpperLeft, BattleChart.Axis).Anchor(UiAnchor.TopLeft).At(Width / 2f + 24, -1).Size(200, 16);
         var chart = area.GameObject.AddComponent<ResultChart>();
         chart.Manager = manager;
         chart.area = area;
