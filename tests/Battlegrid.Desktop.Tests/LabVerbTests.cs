@@ -83,4 +83,23 @@ public sealed class LabVerbTests
         Assert.Contains(reason, error);
         Assert.Equal("", output);
     }
+
+    [Theory]
+    [InlineData("{\"gameVersion\":\"0.1\",\"level\":1,\"seed\":1,\"armyA\":\"BG-0\",\"result\":\"winner: TeamA\"}", "recorded by version 0.1 of the game")]
+    [InlineData("not json", "it is not a replay")]
+    public void AReplayThatCannotBePlayedIsRefusedBeforeAnyWindowOpens(string content, string reason)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, content);
+            var (code, _, error) = Cli.Run("replay", file);
+            Assert.Equal(2, code);
+            Assert.Contains(reason, error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

@@ -188,4 +188,20 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(Trace(expected), Trace(output));
         Assert.StartsWith("winner: TeamA", Trace(output)[^1]);
     }
+
+    [WindowFact]
+    public void AReplayFilePlaysItsBattleInTheBattleScene()
+    {
+        var code = Cli.Run("army-code", "--level", "3", "Swordsman:4,Archer:3").Output.Trim();
+        var file = Path.Combine(folder, "replay.json");
+        File.WriteAllText(file, new Battlegrid.Lab.Replay(Battlegrid.Lab.Replay.CurrentVersion, 3, 1, code, null, "winner: TeamA").ToJson());
+        var png = Path.Combine(folder, "replay.png");
+        var (code2, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "replay", file, "--data-dir", folder, "--screenshot", png, "--frames", "240");
+        Assert.True(code2 == 0, $"exit {code2}\n{output}\n{error}");
+        // Both armies stand on the field in their team colours.
+        float blue = Png.MeanX(png, 150, 600, c => c.B > 150 && c.R < 70 && c.G < 140);
+        float red = Png.MeanX(png, 150, 600, c => c.R > 150 && c.G < 90 && c.B < 90);
+        Assert.False(float.IsNaN(blue) || float.IsNaN(red), $"blue at {blue}, red at {red}");
+        Assert.False(Directory.Exists(Path.Combine(folder, "replays")), "watching a replay keeps no new one");
+    }
 }
