@@ -12,8 +12,9 @@ using Battlegrid.Units;
 
 /// <summary>
 /// Copies the player's placed army to the clipboard as an army code, and places a code from the clipboard:
-/// Ctrl+C and Ctrl+V, or the "Copy army" and "Paste army" buttons, before the battle starts. A code that does
-/// not fit this grid places nothing, and the message line says why.
+/// Ctrl+C and Ctrl+V, or the "Copy army" and "Paste army" buttons, before the battle starts; in the sandbox,
+/// Ctrl+Shift+C and Ctrl+Shift+V do it for the other side. A code that does not fit the grid places nothing, and
+/// the message line says why.
 /// </summary>
 public sealed class ArmyClipboard : Behaviour
 {
@@ -41,35 +42,41 @@ public sealed class ArmyClipboard : Behaviour
     protected override void Update()
     {
         if (GameManager.Instance.BattleStarted || !(Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl))) return;
-        if (Input.GetKeyDown(KeyCode.C)) Copy();
-        else if (Input.GetKeyDown(KeyCode.V)) Paste();
+        bool otherSide = GameManager.Instance.Sandbox && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift));
+        var team = otherSide ? NPCTeams.TeamB : NPCTeams.TeamA;
+        if (Input.GetKeyDown(KeyCode.C)) Copy(team);
+        else if (Input.GetKeyDown(KeyCode.V)) Paste(team);
     }
 
-    public void Copy()
+    public void Copy() => Copy(NPCTeams.TeamA);
+
+    public void Paste() => Paste(NPCTeams.TeamA);
+
+    public void Copy(NPCTeams team)
     {
         if (!Ready(out var manager, out var spawner)) return;
-        var army = GridArmy.Read(manager, NPCTeams.TeamA);
+        var army = GridArmy.Read(manager, team);
         if (army.UnitCount == 0)
         {
             Say("Place some units first: there is no army to copy.");
             return;
         }
-        var limits = GridArmy.Limits(manager, spawner, NPCTeams.TeamA);
+        var limits = GridArmy.Limits(manager, spawner, team);
         Application.Clipboard.Text = new ArmyCode(limits.Target, limits.Rows, limits.Columns, army).Encode();
         Say($"Army of {army.UnitCount} copied as a code.");
     }
 
-    public void Paste()
+    public void Paste(NPCTeams team)
     {
         if (!Ready(out var manager, out var spawner)) return;
-        var limits = GridArmy.Limits(manager, spawner, NPCTeams.TeamA);
+        var limits = GridArmy.Limits(manager, spawner, team);
         if (!ArmyCode.TryDecode(Application.Clipboard.Text, out var code, out var why)
             || !limits.Admits(code, out why) || !PlayerArmyCheck.Owns(code.Army, out why))
         {
             Say($"Nothing pasted: {why}.");
             return;
         }
-        GridArmy.Place(spawner, manager, NPCTeams.TeamA, code.Army);
+        GridArmy.Place(spawner, manager, team, code.Army);
         Say($"Army of {code.Army.UnitCount} pasted from a code made for {code.Target}.");
     }
 

@@ -42,6 +42,24 @@ public sealed class ArmyClipboardTests
     }
 
     [Fact]
+    public void InTheSandboxShiftCopiesAndPastesTheOtherSide()
+    {
+        using var f = new PlacementFixture(sandbox: true);
+        f.Choose(7);
+        f.Spawner.OnCellPlacing(f.HitOn(f.CellB(5)));
+        f.Spawner.OnCellPlacing(f.HitOn(f.CellB(6)));
+        f.Input.Press(KeyCode.LeftControl).Press(KeyCode.LeftShift).Tap(KeyCode.C);
+        f.Host.Step();
+        Assert.True(ArmyCode.TryDecode(Application.Clipboard.Text, out var code, out var why), why);
+        Assert.Equal((ArmyTarget.ForSandbox('B'), 2), (code.Target, code.Army.UnitCount));
+        f.Host.Step();
+        f.Input.Release(KeyCode.LeftShift).Tap(KeyCode.V);
+        f.Host.Step(2);
+        Assert.Equal(new[] { 5, 6 }, GridArmy.Read(f.Manager, NPCTeams.TeamA).Units.Select(u => u.Cell));
+        Assert.Equal((2, 2), (f.Spawner.CountA, f.Spawner.CountB));
+    }
+
+    [Fact]
     public void TheKeysDoNothingOnceTheBattleHasStarted()
     {
         using var f = new PlacementFixture(level: 2);
