@@ -2,6 +2,7 @@ namespace Battlegrid.Tests.Lab;
 
 using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
+using Battlegrid.Engine.UI;
 using Battlegrid.Lab;
 using Battlegrid.Tests.Placement;
 using Battlegrid.Tests.Support;
@@ -57,6 +58,35 @@ public sealed class ReplayTests
         Assert.Equal(replay.Result, ReplayRecorder.ResultOf(again.RunToEnd(60 * 240)));
         // Frame for frame: the button's frame is the battle's first, as the first step is in a headless run.
         Assert.Equal(seen, $"{again.BattleFrames} {BattleStateHash.Text(again.StateHash())}");
+    }
+
+    [Fact]
+    public void WatchReplayOnTheResultPanelFightsTheSameBattleAgain()
+    {
+        using var f = new PlacementFixture(2);
+        foreach (var (character, cell) in new[] { (0, 0), (0, 1), (2, 10), (7, 2) })
+        {
+            f.Choose(character);
+            f.Spawner.OnCellPlacing(f.HitOn(f.CellA(cell)));
+        }
+        f.Host.Step(3);
+        new GameObject("Button").AddComponent<BattleButton>().Pressed = true;
+        string Ending(NPCManager m)
+        {
+            Assert.True(f.Host.RunUntil(() => m.TeamACount == 0 || m.TeamBCount == 0, 60 * 240));
+            return $"A={m.TeamACount} B={m.TeamBCount} {BattleStateHash.Text(BattleStateHash.Of(m))}";
+        }
+        string first = Ending(f.Manager);
+        var panel = f.Manager.TeamBCount == 0 ? f.Manager.BattleCompleted! : f.Manager.BattleLoose!;
+        Assert.True(f.Host.RunUntil(() => panel.ActiveSelf, 60 * 10), "the result panel should open");
+
+        panel.GetComponentsInChildren<Button>(true).Single(b => b.GameObject.Name == "Watch Replay").OnClick.Invoke();
+        f.Host.Step();
+        var replayed = NPCManager.Instance!;
+        Assert.NotSame(f.Manager, replayed);
+        Assert.True(f.Host.RunUntil(() => replayed.TeamATotal > 0, 10), "the replay should start by itself");
+        Assert.Equal(first, Ending(replayed));
+        Assert.Single(ReplayStore.Files(f.Host.Engine.Application.PersistentDataPath));
     }
 
     [Fact]
