@@ -10,7 +10,7 @@ using Battlegrid.Progression;
 using Battlegrid.Screens;
 
 /// <summary>The real window under a display (Xvfb in CI). One class, so the windows never overlap.</summary>
-public sealed class WindowTests : IDisposable
+public sealed partial class WindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "battlegrid-window-" + Guid.NewGuid().ToString("N"));
 
@@ -129,8 +129,11 @@ public sealed class WindowTests : IDisposable
         Click(window, gemPouch);
         Assert.True(game.WaitForOutput(Nox_StoreManager.RewardedVideoCompleteMessage + "0", TimeSpan.FromSeconds(30)), $"no video watched\n{game.Output}\n{game.Error}");
 
-        var save = File.ReadAllText(Path.Combine(folder, Nox_SaveLoad.SaveFileName));
-        Assert.Contains("\"Gems\": 25,", save);
+        // The reward is saved just after the line that announces it.
+        var path = Path.Combine(folder, Nox_SaveLoad.SaveFileName);
+        var clock = Stopwatch.StartNew();
+        while (!File.ReadAllText(path).Contains("\"Gems\": 25,") && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(100);
+        Assert.Contains("\"Gems\": 25,", File.ReadAllText(path));
     }
 
     /// <summary>Writes the stored setting of a player who said Yes once, so the game opens past the dialog.</summary>

@@ -12,7 +12,7 @@ internal static class SimulateVerb
         var (a, b) = ArmyOptions.Create();
         var seed = CommonOptions.Seed();
         var maxFrames = CommonOptions.Positive("--max-frames", "Stop after this many battle frames (winner: none)", SimulateCommand.DefaultMaxFrames);
-        var hashEvery = CommonOptions.HashEvery("Before the result, print the battle's state hash at frame 0, every N frames and at the end");
+        var hashEvery = CommonOptions.OptionalWhole("--hash-every", "Before the result, print the battle's state hash at frame 0, every N frames and at the end", 1);
         var runs = CommonOptions.Positive("--runs", "Run this many battles, with seeds --seed, --seed + 1, ..., and print their summary", 1);
         var jobs = CommonOptions.Positive("--jobs", "Battles run side by side (results do not depend on it)", Math.Max(1, Environment.ProcessorCount / 2));
         var json = new Option<bool>("--json") { Description = "Print the summary as one JSON document" };
@@ -27,7 +27,7 @@ internal static class SimulateVerb
             {
                 Seed = result.GetValue(seed),
                 MaxFrames = result.GetValue(maxFrames),
-                HashEvery = result.GetValue(hashEvery),
+                HashEvery = result.GetValue(hashEvery) ?? 0,
                 Runs = result.GetValue(runs),
                 Jobs = result.GetValue(jobs),
                 Json = result.GetValue(json),

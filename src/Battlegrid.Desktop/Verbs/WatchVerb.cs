@@ -17,7 +17,7 @@ internal static class WatchVerb
         var quality = CommonOptions.Quality();
         var screenshot = CommonOptions.Screenshot();
         var frames = CommonOptions.Frames();
-        var hashEvery = CommonOptions.HashEvery("Start the battle at once, print its state hash as simulate --hash-every does and the result line, then close");
+        var hashEvery = CommonOptions.OptionalWhole("--hash-every", "Start the battle at once, print its state hash as simulate --hash-every does and the result line, then close", 1);
         var speed = new Option<float>("--speed") { Description = "Watch at this speed: 0.25, 0.5, 1, 2 or 4 (keys 1-5 change it)", HelpName = "X", DefaultValueFactory = _ => 1f };
         speed.Validators.Add(r =>
         {
@@ -38,7 +38,7 @@ internal static class WatchVerb
             var error = result.InvocationConfiguration.Error;
             if (!ArmyInput.TryParse(result.GetValue(a), out var armyA, out _, out var whyA)) { error.WriteLine($"battlegrid watch: --a: {whyA}"); return SimulateCommand.UsageError; }
             if (!ArmyInput.TryParse(result.GetValue(b), out var armyB, out _, out var whyB)) { error.WriteLine($"battlegrid watch: --b: {whyB}"); return SimulateCommand.UsageError; }
-            int every = result.GetValue(hashEvery);
+            int every = result.GetValue(hashEvery) ?? 0;
             var output = result.InvocationConfiguration.Output;
             float startSpeed = result.GetValue(speed);
             return DesktopHost.Run(new HostOptions

@@ -221,8 +221,14 @@ internal sealed class ContactTracker
         try
         {
             // Callbacks may end or begin more pairs; those events join the end of the list.
+            int ordered = 0;
             for (int i = 0; i < events.Count; i++)
             {
+                if (i == ordered)
+                {
+                    events.Sort(i, events.Count - i, EventOrder.Instance);
+                    ordered = events.Count;
+                }
                 var e = events[i];
                 Deliver(e.A, e.B, e, -e.Normal, e.RelativeVelocity);
                 Deliver(e.B, e.A, e, e.Normal, -e.RelativeVelocity);
@@ -280,6 +286,22 @@ internal sealed class ContactTracker
         for (var t = go.Transform; t is not null; t = t.Parent)
             if (t.GameObject.BeingDestroyed || t.GameObject.IsDestroyed) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Pairs are found in the order of the collision library's pair table, whose hash is seeded anew in every process;
+    /// delivering by collider ids (ends before beginnings) makes every process, and every run, call back alike.
+    /// </summary>
+    private sealed class EventOrder : IComparer<ContactEvent>
+    {
+        public static readonly EventOrder Instance = new();
+
+        public int Compare(ContactEvent x, ContactEvent y)
+        {
+            int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
+            if (c == 0) c = x.B.InstanceId.CompareTo(y.B.InstanceId);
+            return c != 0 ? c : x.Begin.CompareTo(y.Begin);
+        }
     }
 
     private readonly record struct ContactEvent(Collider A, Collider B, bool Begin, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);

@@ -55,17 +55,30 @@ public static class SimulateCommand
             return WriteChart(request.ChartPath, reports[0], error);
         }
         using var sim = BattleSimulation.Start(a, b, request.Seed, arena: arena);
-        if (request.HashEvery > 0)
+        Report(sim, request.MaxFrames, request.HashEvery, output, error);
+        return WriteChart(request.ChartPath, BattleReport.Of(sim, request.Seed), error);
+    }
+
+    /// <summary>
+    /// Runs a started battle to its end or the frame limit and prints its result line, after the warnings and
+    /// errors it logged (to standard error, counted on the result line when there are any); with
+    /// <paramref name="hashEvery"/> above 0 it first prints the state hash at battle frame 0 and every that many
+    /// frames, and at the last frame.
+    /// </summary>
+    public static void Report(BattleSimulation sim, int maxFrames, int hashEvery, TextWriter output, TextWriter error)
+    {
+        if (hashEvery > 0)
         {
             PrintHash(sim, output);
-            while (!sim.IsDecided && sim.BattleFrames < request.MaxFrames)
+            while (!sim.IsDecided && sim.BattleFrames < maxFrames)
             {
                 sim.Step();
-                if (sim.BattleFrames % request.HashEvery == 0 || sim.IsDecided || sim.BattleFrames == request.MaxFrames) PrintHash(sim, output);
+                if (sim.BattleFrames % hashEvery == 0 || sim.IsDecided || sim.BattleFrames == maxFrames) PrintHash(sim, output);
             }
         }
-        output.WriteLine(sim.RunToEnd(request.MaxFrames).ToString());
-        return WriteChart(request.ChartPath, BattleReport.Of(sim, request.Seed), error);
+        var outcome = sim.RunToEnd(maxFrames);
+        var problems = LoggedProblems.Write(sim.Host.Log, error);
+        output.WriteLine(outcome + problems.Summary);
     }
 
     private static int WriteChart(string? path, BattleReport report, TextWriter error)

@@ -30,10 +30,10 @@ public class GoldenBattleTests
 
     [Theory]
     [InlineData("Swordsman:3,Archer@2:2,Knight:1,Jeep:1,Carrier:1", "Spearman:3,Musketeer:2,Wolf@1:2,Cannon:1,Giant:1", 11,
-        "frame 0 hash a45e97fc9ded9948|frame 300 hash 700a7fdfdc5006ac|frame 600 hash 659d63ce1255a3c6|frame 790 hash 3050feee2cc18ddd|"
+        "frame 0 hash a45e97fc9ded9948|frame 300 hash 7313fa96641d0691|frame 600 hash cdaecb1b37a70315|frame 790 hash 1b65dc39d9ea76ef|"
         + "winner: TeamA  survivors: A=6 B=0  frames: 790  seconds: 13.17")]
     [InlineData("Grenadier:2,Bomber:1,Horse Archer@1:2,Crossbowman:2,Bear:1", "Tank@1:1,Dragon Rider:1,Fighter Plane:1,Spearman:3", 5,
-        "frame 0 hash d8e911cd6062b0a6|frame 300 hash 32effc6105dd88eb|frame 588 hash 0308d80453c81980|"
+        "frame 0 hash d8e911cd6062b0a6|frame 300 hash fe80968eac5ae6fa|frame 588 hash ab00da894a09e3ef|"
         + "winner: TeamB  survivors: A=0 B=2  frames: 588  seconds: 9.80")]
     public void A_golden_battle_runs_as_pinned(string a, string b, int seed, string pinned)
     {
