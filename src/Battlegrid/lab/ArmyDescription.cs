@@ -45,10 +45,6 @@ public sealed class ArmyDescription
         return new ArmyDescription(entries, byCell);
     }
 
-    /// <summary>The army written as parts, as simulate reads them (cells are not part of it).</summary>
-    public override string ToString() => string.Join(',', Entries.Select(e =>
-        e.Upgrade == 0 ? $"{e.Character.Name}:{e.Count}" : $"{e.Character.Name}@{e.Upgrade}:{e.Count}"));
-
     private static List<PlacedUnit> InOrder(IReadOnlyList<Squad> entries)
     {
         var units = new List<PlacedUnit>();
