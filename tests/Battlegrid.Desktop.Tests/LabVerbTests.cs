@@ -1,7 +1,7 @@
 namespace Battlegrid.Desktop.Tests;
 
 using System.Text.Json;
-using Battlegrid.Content;
+using Battlegrid.Progression;
 using Battlegrid.Desktop.Tests.Support;
 
 public sealed class LabVerbTests
@@ -46,8 +46,8 @@ public sealed class LabVerbTests
             Assert.Equal((800, 360), (width, height));
             static uint Rgba(Battlegrid.Engine.Core.Color c) =>
                 (uint)((int)MathF.Round(c.R * 255) << 24 | (int)MathF.Round(c.G * 255) << 16 | (int)MathF.Round(c.B * 255) << 8 | 255);
-            Assert.Contains(Rgba(TeamPaint.TeamAColor), colors);
-            Assert.Contains(Rgba(TeamPaint.TeamBColor), colors);
+            Assert.Contains(Rgba(CatalogueTool.DefaultTeamA), colors);
+            Assert.Contains(Rgba(CatalogueTool.DefaultTeamB), colors);
         }
         finally
         {

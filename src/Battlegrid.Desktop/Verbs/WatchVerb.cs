@@ -15,6 +15,8 @@ internal static class WatchVerb
         var (a, b) = ArmyOptions.Create();
         var seed = CommonOptions.Seed();
         var quality = CommonOptions.Quality();
+        var verbose = CommonOptions.Verbose();
+        var window = CommonOptions.WindowSize();
         var screenshot = CommonOptions.Screenshot();
         var frames = CommonOptions.Frames();
         var hashEvery = CommonOptions.OptionalWhole("--hash-every", "Start the battle at once, print its state hash as simulate --hash-every does and the result line, then close", 1);
@@ -27,6 +29,8 @@ internal static class WatchVerb
         command.Add(b);
         command.Add(seed);
         command.Add(quality);
+        command.Add(verbose);
+        command.Add(window);
         command.Add(screenshot);
         command.Add(frames);
         var dataDir = CommonOptions.DataDirectory();
@@ -45,6 +49,8 @@ internal static class WatchVerb
             {
                 Seed = result.GetValue(seed),
                 DataDirectory = result.GetValue(dataDir),
+                Verbose = result.GetValue(verbose),
+                WindowSize = result.GetValue(window),
                 Quality = result.GetValue(quality),
                 ScreenshotPath = result.GetValue(screenshot)?.FullName,
                 Frames = result.GetValue(frames),

@@ -1,9 +1,9 @@
 namespace Battlegrid.Lab;
 
 using Battlegrid.Battle;
-using Battlegrid.Content;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Imaging;
+using Battlegrid.Progression;
 
 /// <summary>One filled rectangle of a chart, in pixels from its top-left corner.</summary>
 public readonly record struct ChartRect(float X, float Y, float Width, float Height, Color Color);
@@ -21,32 +21,39 @@ public static class BattleChart
     public static readonly Color Axis = new(0.55f, 0.58f, 0.64f);
     private const float Pad = 16f, Line = 2f, BarGap = 4f;
 
+    /// <summary>The two sides' colours, as the catalogue paints their units.</summary>
+    public readonly record struct TeamColors(Color A, Color B)
+    {
+        public static TeamColors Default => new(CatalogueTool.DefaultTeamA, CatalogueTool.DefaultTeamB);
+    }
+
     public static List<ChartRect> Layout(IReadOnlyList<AliveSample> timeline, IReadOnlyList<CharacterResult> teamA,
-        IReadOnlyList<CharacterResult> teamB, float width, float height)
+        IReadOnlyList<CharacterResult> teamB, float width, float height, TeamColors colors)
     {
         var shapes = new List<ChartRect>();
         float half = width / 2f;
-        AliveLines(shapes, timeline, Pad, Pad, half - 2 * Pad, height - 2 * Pad);
-        DamageBars(shapes, teamA, teamB, half + Pad, Pad, half - 2 * Pad, height - 2 * Pad);
+        AliveLines(shapes, timeline, Pad, Pad, half - 2 * Pad, height - 2 * Pad, colors);
+        DamageBars(shapes, teamA, teamB, half + Pad, Pad, half - 2 * Pad, height - 2 * Pad, colors);
         return shapes;
     }
 
+    /// <summary>The chart as a PNG, in the catalogue's default team colours.</summary>
     public static void WritePng(BattleReport report, string path)
     {
         var canvas = new PixelCanvas(PngWidth, PngHeight, Background);
-        foreach (var r in Layout(report.Timeline, report.TeamA, report.TeamB, PngWidth, PngHeight))
+        foreach (var r in Layout(report.Timeline, report.TeamA, report.TeamB, PngWidth, PngHeight, TeamColors.Default))
             canvas.FillRect(r.X, r.Y, r.Width, r.Height, r.Color);
         PngEncoder.WriteFile(canvas, path);
     }
 
-    private static void AliveLines(List<ChartRect> shapes, IReadOnlyList<AliveSample> timeline, float x, float y, float w, float h)
+    private static void AliveLines(List<ChartRect> shapes, IReadOnlyList<AliveSample> timeline, float x, float y, float w, float h, TeamColors colors)
     {
         Axes(shapes, x, y, w, h);
         if (timeline.Count == 0) return;
         float seconds = MathF.Max(1f, timeline[^1].Second);
         int most = Math.Max(1, timeline.Max(s => Math.Max(s.TeamA, s.TeamB)));
-        Steps(shapes, timeline, s => s.TeamA, TeamPaint.TeamAColor, x, y, w, h, seconds, most);
-        Steps(shapes, timeline, s => s.TeamB, TeamPaint.TeamBColor, x, y, w, h, seconds, most);
+        Steps(shapes, timeline, s => s.TeamA, colors.A, x, y, w, h, seconds, most);
+        Steps(shapes, timeline, s => s.TeamB, colors.B, x, y, w, h, seconds, most);
     }
 
     private static void Steps(List<ChartRect> shapes, IReadOnlyList<AliveSample> timeline, Func<AliveSample, int> alive, Color color,
@@ -68,10 +75,10 @@ public static class BattleChart
     }
 
     private static void DamageBars(List<ChartRect> shapes, IReadOnlyList<CharacterResult> a, IReadOnlyList<CharacterResult> b,
-        float x, float y, float w, float h)
+        float x, float y, float w, float h, TeamColors colors)
     {
         Axes(shapes, x, y, w, h);
-        var bars = a.Select(c => (c.Damage, TeamPaint.TeamAColor)).Concat(b.Select(c => (c.Damage, TeamPaint.TeamBColor))).ToList();
+        var bars = a.Select(c => (c.Damage, colors.A)).Concat(b.Select(c => (c.Damage, colors.B))).ToList();
         if (bars.Count == 0) return;
         float most = MathF.Max(1f, bars.Max(bar => bar.Damage));
         float slot = (w - Line) / bars.Count;

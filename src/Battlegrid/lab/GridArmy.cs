@@ -65,7 +65,7 @@ public static class GridArmy
         foreach (var unit in army.Units)
         {
             card.ShowSpecification(unit.Character.Id, unit.Upgrade);
-            spawner.PlaceOnCell(grid.GetChild(unit.Cell).GameObject);
+            if (grid.GetChild(unit.Cell).GameObject.GetComponent<CellInfo>() is { } cell) spawner.OnCellPlacing(cell);
         }
         EngineObject.Destroy(card.GameObject);
         // The roster's choice stays what the player picked, not the last pasted unit.

@@ -35,6 +35,7 @@ public static class BattleScreen
         m.info.PopUp = popUp.GameObject;
         m.info.Text = BattleArena.DefaultPopUpText;
         m.Reference = root.GameObject.AddComponent<ActiveDeactiveBattleStarted>();
+        root.GameObject.AddComponent<HealthBarKey>();
         ResultChart.AddTo(m.BattleCompleted, m);
         ResultChart.AddTo(m.BattleLoose, m);
         BattleSpeed.Build(root);

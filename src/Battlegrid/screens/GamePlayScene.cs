@@ -51,7 +51,8 @@ public static class GamePlayScene
         if (UiBuilder.NodeOf(screen.PlacementControls.GameObject) is { } hud) ArmyClipboard.Build(hud, manager, screen.Spawner);
         Replays(manager);
         Battlefield.Build(table.EnvironmentIndex);
-        BattleCameras.Build(manager, screen.CameraControls, screen.BattleControls);
+        Battlefield.AddSun();
+        BattleCameras.Build(manager, screen.CameraControls, screen.BattleControls, screen.CameraHint);
         LevelBuilder(manager, table);
         screen.Spawner.LevelCash = table.LevelCash;
         screen.Spawner.LevelSpawnNumber = table.LevelSpawnNumber;

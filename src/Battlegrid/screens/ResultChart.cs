@@ -4,6 +4,7 @@ using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.UI;
 using Battlegrid.Lab;
+using Battlegrid.Progression;
 using Battlegrid.Units;
 
 /// <summary>
@@ -40,7 +41,8 @@ public sealed class ResultChart : Behaviour
         var stats = Manager.Statistics;
         var a = Results(stats, NPCTeams.TeamA);
         var b = Results(stats, NPCTeams.TeamB);
-        foreach (var r in BattleChart.Layout(stats.Timeline, a, b, Width, Height))
+        var catalogue = GameMeta.Instance;
+        foreach (var r in BattleChart.Layout(stats.Timeline, a, b, Width, Height, new BattleChart.TeamColors(catalogue.TeamA, catalogue.TeamB)))
         {
             var piece = area.AddImage("Chart Piece", null, r.Color).Anchor(UiAnchor.TopLeft).Pivot(0f, 1f).At(r.X, -r.Y).Size(r.Width, r.Height);
             piece.Image.CornerRadius = 0f;
