@@ -29,13 +29,13 @@ public sealed class ArmyClipboard : Behaviour
     public static ArmyClipboard Build(UiNode hud, NPCManager manager, NPCSpawner spawner)
     {
         // Under the roster's hide button, clear of the grid the pointer paints on.
-        var bar = hud.AddEmpty("Army Code").Anchor(UiAnchor.TopRight).At(-90, -60).Size(160, 170);
+        var bar = hud.AddEmpty("Army Code").Anchor(UiAnchor.TopRight).At(-10, -60).Size(160, 230);
         var clipboard = bar.GameObject.AddComponent<ArmyClipboard>();
         clipboard.Manager = manager;
         clipboard.Spawner = spawner;
         bar.AddButton("Copy Army", CopyLabel, clipboard.Copy).Anchor(UiAnchor.TopRight).At(0, -24).Size(160, 44);
         bar.AddButton("Paste Army", PasteLabel, clipboard.Paste).Anchor(UiAnchor.TopRight).At(0, -76).Size(160, 44);
-        clipboard.Message = bar.AddLabel("Army Code Message", "", 16, TextAnchor.UpperRight).Anchor(UiAnchor.TopRight).At(0, -128).Size(300, 60).Text;
+        clipboard.Message = bar.AddLabel("Army Code Message", "", 16, TextAnchor.UpperRight).Anchor(UiAnchor.TopRight).At(0, -128).Size(160, 96).Text;
         return clipboard;
     }
 
