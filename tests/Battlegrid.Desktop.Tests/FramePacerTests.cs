@@ -29,4 +29,19 @@ public sealed class FramePacerTests
         Assert.Equal(0, pacer.Take(Frame * 101.5));
         Assert.Equal(1, pacer.Take(Frame * 102.01));
     }
+
+    [Fact]
+    public void ANewSpeedChangesThePaceFromNowWithoutOwingFramesForBefore()
+    {
+        var pacer = new FramePacer(Frame, 4);
+        Assert.Equal(1, pacer.Take(Frame * 1.01));
+        // Four times as fast: four game frames fall due in each sixtieth of a second, none for the time before.
+        pacer.Rebase(Frame / 4, 16, Frame * 1.01);
+        Assert.Equal(0, pacer.Take(Frame * 1.02));
+        Assert.Equal(4, pacer.Take(Frame * 2.02));
+        // A quarter as fast: one every four sixtieths.
+        pacer.Rebase(Frame * 4, 1, Frame * 2.02);
+        Assert.Equal(0, pacer.Take(Frame * 5.9));
+        Assert.Equal(1, pacer.Take(Frame * 6.03));
+    }
 }

@@ -261,4 +261,36 @@ public sealed partial class WindowTests : IDisposable
         p.WaitForExit(10_000);
         return output;
     }
+
+    /// <summary>The window runs the very battle simulate runs, frame for frame, at any speed and quality.</summary>
+    [WindowTheory]
+    [InlineData("1", "0")]
+    [InlineData("4", "5")]
+    [InlineData("0.5", "3")]
+    public void AWatchedBattleHasTheHashesOfTheHeadlessOneAtAnySpeed(string speed, string quality)
+    {
+        string[] battle = ["--a", "Swordsman:4,Archer:3,Knight:1", "--b", "Wolf:4,Spearman:2", "--seed", "3", "--hash-every", "60"];
+        var (_, expected, _) = Cli.Run(["simulate", .. battle]);
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), ["watch", .. battle, "--speed", speed, "--quality", quality, "--data-dir", folder]);
+        Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+        static string[] Trace(string text) => text.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("frame ") || l.StartsWith("winner:")).ToArray();
+        Assert.Equal(Trace(expected), Trace(output));
+        Assert.StartsWith("winner: TeamA", Trace(output)[^1]);
+    }
+
+    [WindowFact]
+    public void AReplayFilePlaysItsBattleInTheBattleScene()
+    {
+        var code = Cli.Run("army-code", "--level", "3", "Swordsman:4,Archer:3").Output.Trim();
+        var file = Path.Combine(folder, "replay.json");
+        File.WriteAllText(file, new Battlegrid.Lab.Replay(Battlegrid.Lab.Replay.CurrentVersion, 3, 1, code, null, "winner: TeamA").ToJson());
+        var png = Path.Combine(folder, "replay.png");
+        var (code2, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "replay", file, "--data-dir", folder, "--screenshot", png, "--frames", "240");
+        Assert.True(code2 == 0, $"exit {code2}\n{output}\n{error}");
+        // Both armies stand on the field in their team colours.
+        float blue = Png.MeanX(png, 150, 600, c => c.B > 150 && c.R < 70 && c.G < 140);
+        float red = Png.MeanX(png, 150, 600, c => c.R > 150 && c.G < 90 && c.B < 90);
+        Assert.False(float.IsNaN(blue) || float.IsNaN(red), $"blue at {blue}, red at {red}");
+        Assert.False(Directory.Exists(Path.Combine(folder, "replays")), "watching a replay keeps no new one");
+    }
 }

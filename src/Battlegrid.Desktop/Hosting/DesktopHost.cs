@@ -26,6 +26,8 @@ internal sealed class DesktopHost : IDisposable
     public const string WindowTitle = "Battlegrid";
     public const double GameFrameSeconds = 1.0 / 60.0;
     private const int DisplayRate = 60;
+    private const int CatchUpFrames = 4;
+    private const double MinSpeed = 1.0 / 16, MaxSpeed = 16;
 
     private readonly HostOptions options;
     private readonly TextWriter error;
@@ -63,6 +65,7 @@ internal sealed class DesktopHost : IDisposable
         startQuality = quality.Level;
 
         OpenWindow(quality.AntiAliasing, options.WindowSize ?? (WindowWidth, WindowHeight));
+        engine.Application.Clipboard = new WindowClipboard();
         var inputSystem = engine.Module<InputSystem>();
         inputSystem.Source = options.Monkey ?? (IInputSource)input;
         if (options.Monkey is { } monkey) engine.Log.AddSink(monkey);
@@ -121,7 +124,7 @@ internal sealed class DesktopHost : IDisposable
 
     private int Loop()
     {
-        var pacer = new FramePacer(GameFrameSeconds, 4, clock.Elapsed.TotalSeconds);
+        var pacer = new FramePacer(GameFrameSeconds, CatchUpFrames, clock.Elapsed.TotalSeconds);
         double lastRender = double.NegativeInfinity;
         var slowness = new SlownessReport(engine.Log);
         while (!WindowShouldClose() && !engine.Application.QuitRequested)
@@ -129,6 +132,7 @@ internal sealed class DesktopHost : IDisposable
             if (options.FrameLimit is int limit && framesRendered >= limit) break;
             if (options.ShouldStop?.Invoke() == true || options.Monkey?.Done == true) break;
             if (options.Script?.ExitCode is int scripted) return scripted;
+            if (options.RealTime) FollowSpeed(pacer);
             int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : options.Monkey is null ? 1 : Monkey.FramesPerRender;
             RunFrames(frames);
             slowness.Check(pacer, clock.Elapsed.TotalSeconds);
@@ -140,6 +144,14 @@ internal sealed class DesktopHost : IDisposable
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>A new game speed changes how often game frames fall due, from now on.</summary>
+    private void FollowSpeed(FramePacer pacer)
+    {
+        double speed = Math.Clamp(engine.Application.GameSpeed, MinSpeed, MaxSpeed);
+        if (Math.Abs(pacer.FrameSeconds * speed - GameFrameSeconds) > 1e-12)
+            pacer.Rebase(GameFrameSeconds / speed, (int)Math.Ceiling(CatchUpFrames * speed), clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>Waits until a game frame is due and the render cap allows a render, then says how many frames to run.</summary>

@@ -8,6 +8,8 @@ internal sealed class FramePacer(double frameSeconds, int maxCatchUp, double sta
 {
     private double origin = start;
     private long framesRun;
+    private double frameSeconds = frameSeconds;
+    private int maxCatchUp = maxCatchUp;
 
     public double FrameSeconds => frameSeconds;
 
@@ -16,6 +18,14 @@ internal sealed class FramePacer(double frameSeconds, int maxCatchUp, double sta
 
     /// <summary>Real time at which the next game frame falls due.</summary>
     public double NextDue => origin + (framesRun + 1) * frameSeconds;
+
+    /// <summary>From <paramref name="now"/> on, frames fall due every <paramref name="seconds"/>; none are owed for the time before.</summary>
+    public void Rebase(double seconds, int catchUp, double now)
+    {
+        frameSeconds = seconds;
+        maxCatchUp = catchUp;
+        origin = now - framesRun * seconds;
+    }
 
     /// <summary>Game frames to run at real time <paramref name="now"/>, counted as run.</summary>
     public int Take(double now)

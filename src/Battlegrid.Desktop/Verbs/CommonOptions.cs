@@ -82,6 +82,11 @@ internal static class CommonOptions
         DefaultValueFactory = _ => 1,
     };
 
+    public static Option<FileInfo?> Screenshot() =>
+        new("--screenshot") { Description = "Render --frames frames, save the last as this PNG and exit", HelpName = "FILE" };
+
+    public static Option<int?> Frames() => OptionalWhole("--frames", "Render this many frames, then exit", 1);
+
     public static Option<int> Positive(string name, string description, int defaultValue, int max = int.MaxValue) => new(name)
     {
         Description = description,

@@ -3,7 +3,7 @@ namespace Battlegrid.Desktop.Verbs;
 using System.CommandLine;
 using Battlegrid.Lab;
 
-/// <summary>Runs a battle headless from two army descriptions and prints its one-line result.</summary>
+/// <summary>Runs a battle headless from two armies and prints its one-line result, or the battle lab's summary of many.</summary>
 internal static class SimulateVerb
 {
     public static Command Create()
@@ -13,20 +13,26 @@ internal static class SimulateVerb
         var seed = CommonOptions.Seed();
         var maxFrames = CommonOptions.Positive("--max-frames", "Stop after this many battle frames (winner: none)", SimulateCommand.DefaultMaxFrames);
         var hashEvery = CommonOptions.OptionalWhole("--hash-every", "Before the result, print the battle's state hash at frame 0, every N frames and at the end", 1);
+        var runs = CommonOptions.Positive("--runs", "Run this many battles, with seeds --seed, --seed + 1, ..., and print their summary", 1);
+        var jobs = CommonOptions.Positive("--jobs", "Battles run side by side (results do not depend on it)", Math.Max(1, Environment.ProcessorCount / 2));
+        var json = new Option<bool>("--json") { Description = "Print the summary as one JSON document" };
+        var chart = new Option<FileInfo?>("--chart") { Description = "Write the battle's chart (units alive over time, damage by character) as this PNG; with --runs, of the first battle", HelpName = "FILE.png" };
         var list = new Option<bool>("--list") { Description = "Print the roster's character names, one a line, and exit" };
-        command.Add(a);
-        command.Add(b);
-        command.Add(seed);
-        command.Add(maxFrames);
-        command.Add(hashEvery);
-        command.Add(list);
+        foreach (var option in new Option[] { a, b, seed, maxFrames, hashEvery, runs, jobs, json, chart, list }) command.Add(option);
         command.SetAction(result =>
         {
             var output = result.InvocationConfiguration.Output;
-            var error = result.InvocationConfiguration.Error;
             if (result.GetValue(list)) return SimulateCommand.List(output);
-            return SimulateCommand.Run(result.GetValue(a), result.GetValue(b), result.GetValue(seed), result.GetValue(maxFrames), output, error,
-                result.GetValue(hashEvery) ?? 0);
+            return SimulateCommand.Run(new SimulateRequest(result.GetValue(a), result.GetValue(b))
+            {
+                Seed = result.GetValue(seed),
+                MaxFrames = result.GetValue(maxFrames),
+                HashEvery = result.GetValue(hashEvery) ?? 0,
+                Runs = result.GetValue(runs),
+                Jobs = result.GetValue(jobs),
+                Json = result.GetValue(json),
+                ChartPath = result.GetValue(chart)?.FullName,
+            }, output, result.InvocationConfiguration.Error);
         });
         return command;
     }

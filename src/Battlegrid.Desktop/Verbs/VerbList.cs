@@ -14,5 +14,8 @@ internal static class VerbList
         BenchVerb.Create,
         SoakVerb.Create,
         WatchVerb.Create,
+        SolveLevelsVerb.Create,
+        ArmyCodeVerb.Create,
+        ReplayVerb.Create,
     ];
 }

@@ -4,6 +4,7 @@ using System.CommandLine;
 using Battlegrid.Desktop.Hosting;
 using Battlegrid.Desktop.Watch;
 using Battlegrid.Lab;
+using Battlegrid.Screens;
 
 /// <summary>Opens the window on a battle between two armies, watched with the free camera to its result panel.</summary>
 internal static class WatchVerb
@@ -16,8 +17,14 @@ internal static class WatchVerb
         var quality = CommonOptions.Quality();
         var verbose = CommonOptions.Verbose();
         var window = CommonOptions.WindowSize();
-        var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Render --frames frames, save the last as this PNG and exit", HelpName = "FILE" };
-        var frames = CommonOptions.OptionalWhole("--frames", "Render this many frames, then exit", 1);
+        var screenshot = CommonOptions.Screenshot();
+        var frames = CommonOptions.Frames();
+        var hashEvery = CommonOptions.OptionalWhole("--hash-every", "Start the battle at once, print its state hash as simulate --hash-every does and the result line, then close", 1);
+        var speed = new Option<float>("--speed") { Description = "Watch at this speed: 0.25, 0.5, 1, 2 or 4 (keys 1-5 change it)", HelpName = "X", DefaultValueFactory = _ => 1f };
+        speed.Validators.Add(r =>
+        {
+            if (!BattleSpeed.Speeds.Contains(r.GetValueOrDefault<float>())) r.AddError("--speed must be 0.25, 0.5, 1, 2 or 4.");
+        });
         command.Add(a);
         command.Add(b);
         command.Add(seed);
@@ -26,21 +33,33 @@ internal static class WatchVerb
         command.Add(window);
         command.Add(screenshot);
         command.Add(frames);
+        var dataDir = CommonOptions.DataDirectory();
+        command.Add(dataDir);
+        command.Add(hashEvery);
+        command.Add(speed);
         command.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
-            if (!ArmyDescription.TryParse(result.GetValue(a), out var armyA, out var whyA)) { error.WriteLine($"battlegrid watch: --a: {whyA}"); return SimulateCommand.UsageError; }
-            if (!ArmyDescription.TryParse(result.GetValue(b), out var armyB, out var whyB)) { error.WriteLine($"battlegrid watch: --b: {whyB}"); return SimulateCommand.UsageError; }
+            if (!ArmyInput.TryParse(result.GetValue(a), out var armyA, out _, out var whyA)) { error.WriteLine($"battlegrid watch: --a: {whyA}"); return SimulateCommand.UsageError; }
+            if (!ArmyInput.TryParse(result.GetValue(b), out var armyB, out _, out var whyB)) { error.WriteLine($"battlegrid watch: --b: {whyB}"); return SimulateCommand.UsageError; }
+            int every = result.GetValue(hashEvery) ?? 0;
+            var output = result.InvocationConfiguration.Output;
+            float startSpeed = result.GetValue(speed);
             return DesktopHost.Run(new HostOptions
             {
                 Seed = result.GetValue(seed),
+                DataDirectory = result.GetValue(dataDir),
                 Verbose = result.GetValue(verbose),
                 WindowSize = result.GetValue(window),
                 Quality = result.GetValue(quality),
                 ScreenshotPath = result.GetValue(screenshot)?.FullName,
                 Frames = result.GetValue(frames),
                 RealTime = result.GetValue(screenshot) is null,
-                BuildScenes = engine => WatchScene.Register(engine, armyA, armyB),
+                BuildScenes = engine =>
+                {
+                    engine.Application.GameSpeed = startSpeed;
+                    WatchScene.Register(engine, armyA, armyB, every > 0 ? output : null, Math.Max(1, every));
+                },
             }, error);
         });
         return command;

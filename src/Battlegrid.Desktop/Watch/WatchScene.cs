@@ -11,15 +11,22 @@ internal static class WatchScene
 {
     public const string Name = "Battle";
 
-    public static void Register(GameEngine engine, ArmyDescription a, ArmyDescription b)
+    /// <summary>With a <paramref name="trace"/>, the battle starts at once and its state hashes are printed to it.</summary>
+    public static void Register(GameEngine engine, ArmyDescription a, ArmyDescription b, TextWriter? trace = null, int hashEvery = 60)
     {
-        engine.Scenes.Register(Name, _ => Build(a, b));
+        if (trace is not null)
+        {
+            var hashes = engine.Module<BattleHashTrace>();
+            hashes.Output = trace;
+            hashes.Every = hashEvery;
+        }
+        engine.Scenes.Register(Name, _ => Build(a, b, trace is not null));
         engine.Scenes.LoadImmediately(Name);
     }
 
-    private static void Build(ArmyDescription a, ArmyDescription b)
+    private static void Build(ArmyDescription a, ArmyDescription b, bool traced)
     {
-        var options = BattleArena.OptionsFor(Math.Max(a.UnitCount, b.UnitCount), withScreen: true) with { Sandbox = false };
+        var options = BattleArena.OptionsFor(a, b, withScreen: true) with { Sandbox = false };
         var manager = BattleArena.Build(options);
         // The game's own battle camera: the start view, then it follows the fight until the player steers.
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -35,5 +42,8 @@ internal static class WatchScene
         launcher.Manager = manager;
         launcher.ArmyA = a;
         launcher.ArmyB = b;
+        if (!traced) return;
+        launcher.StartDelay = 0f;
+        Engine.Current.Module<BattleHashTrace>().Manager = manager;
     }
 }

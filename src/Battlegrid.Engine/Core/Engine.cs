@@ -79,6 +79,7 @@ public sealed class Engine : IDisposable
         float real = t.FrameTime;
         float scaled = real * t.TimeScale;
         t.FrameCount++;
+        t.UpdatesRun = false;
         t.UnscaledDeltaTime = real;
         t.DeltaTime = scaled;
         t.RealClock += real;
@@ -91,6 +92,7 @@ public sealed class Engine : IDisposable
         Behaviours.RunStarts();
         foreach (var m in moduleOrder) m.BeforeUpdate();
         Behaviours.RunUpdates();
+        t.UpdatesRun = true;
         Routines.RunDue();
         Invokes.RunDue();
         foreach (var m in moduleOrder) m.AfterUpdate();

@@ -26,6 +26,9 @@ public sealed class EngineTime
     public float FixedTime { get; internal set; }
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
+
+    /// <summary>This frame's updates have run: what starts now starts, in effect, with the next frame.</summary>
+    internal bool UpdatesRun;
     internal double ScaledClock;
     internal double RealClock;
     // Summed in double: a float sum of 0.02 steps runs a second ahead within half an hour.
@@ -47,4 +50,12 @@ public static class Time
     public static float UnscaledTime => Clock.UnscaledTime;
     public static int FrameCount => Clock.FrameCount;
     public static float RealtimeSinceStartup => Clock.UnscaledTime;
+
+    /// <summary>
+    /// Starts the fixed steps' cadence over from the first frame whose updates are still to come (this one when
+    /// called before its updates, else the next), as if that frame had begun it. What runs on fixed steps from
+    /// here on no longer depends on which frame this was.
+    /// </summary>
+    public static void RestartFixedCadence() =>
+        Clock.FixedAccumulator = Engine.Current.InFrame && !Clock.UpdatesRun ? Clock.DeltaTime : 0;
 }

@@ -9,8 +9,12 @@ public sealed class RandomSource
 
     public RandomSource(int seed) => Reseed(seed);
 
+    /// <summary>The seed the sequence last started from.</summary>
+    public int Seed { get; private set; }
+
     public void Reseed(int seed)
     {
+        Seed = seed;
         ulong x = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
         s0 = (uint)SplitMix(ref x); s1 = (uint)SplitMix(ref x); s2 = (uint)SplitMix(ref x); s3 = (uint)SplitMix(ref x);
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
@@ -61,6 +65,9 @@ public static class Random
     private static RandomSource Source => Engine.Current.Random;
 
     public static void InitState(int seed) => Source.Reseed(seed);
+
+    /// <summary>Starts the sequence over from its seed, so what follows does not depend on what came before.</summary>
+    public static void Restart() => Source.Reseed(Source.Seed);
 
     public static float Value => Source.Range(0f, 1f);
 

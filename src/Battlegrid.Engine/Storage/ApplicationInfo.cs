@@ -34,6 +34,15 @@ public sealed class ApplicationInfo
 
     public IUrlOpener? UrlOpener { get; set; }
 
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>
+    /// Game frames the window runs per frame of real time (below 1, one every so many). Only the pace changes:
+    /// every game frame keeps its fixed length, so a battle is the same at any speed, and the headless host,
+    /// which steps frames one by one, never reads it.
+    /// </summary>
+    public float GameSpeed { get; set; } = 1f;
+
     /// <summary>Links opened so far (tests and the headless host read it).</summary>
     public List<string> OpenedUrls { get; } = new();
 
@@ -71,6 +80,10 @@ public static class Application
     public static string PersistentDataPath => Info.PersistentDataPath;
 
     public static int TargetFrameRate { get => Info.TargetFrameRate; set => Info.TargetFrameRate = value; }
+
+    public static IClipboard Clipboard => Info.Clipboard;
+
+    public static float GameSpeed { get => Info.GameSpeed; set => Info.GameSpeed = value; }
 
     public static void OpenUrl(string url) => Info.OpenUrl(url);
 

@@ -45,6 +45,15 @@ public sealed class UiBuilder
     /// <summary>Builds into an existing canvas.</summary>
     public static UiBuilder For(Canvas canvas, UiStyle? style = null) => new(canvas.GameObject, style ?? new UiStyle());
 
+    /// <summary>Builds on a UI object that lives under a canvas, in that canvas; null when it is under none.</summary>
+    public static UiNode? NodeOf(GameObject o)
+    {
+        var rect = o.GetComponent<RectTransform>();
+        if (!rect.Exists()) return null;
+        var canvas = rect.RootCanvas;
+        return canvas.Exists() ? For(canvas).Node(o) : null;
+    }
+
     /// <summary>Builds on an object made elsewhere, such as the root of a template's tree; it gets a rectangle if it has none.</summary>
     public UiNode Node(GameObject gameObject) => new(this, gameObject);
 

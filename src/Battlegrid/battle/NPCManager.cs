@@ -75,6 +75,10 @@ public sealed class NPCManager : Behaviour
     public GameObject? ParentA;
     public GameObject? ParentB;
     private bool levelDecided;
+    private float battleStartTime;
+
+    /// <summary>What the current battle's units did, gathered each second while it runs.</summary>
+    public BattleStatistics Statistics { get; } = new();
 
     public const string NoCellMessage = "The battle manager has no grid cell template in the inspector !";
     public const string NoParentMessage = "The battle manager has no grid cell parents in the inspector !";
@@ -222,6 +226,10 @@ public sealed class NPCManager : Behaviour
         }
         SetText(CurrentTeamA, TeamACount);
         SetText(CurrentTeamB, TeamBCount);
+        // The same armies and seed make the same battle whenever the button is pressed: the random sequence
+        // and the physics cadence start over with it.
+        Random.Restart();
+        Time.RestartFixedCadence();
         StartMachines();
         var game = GameManager.Instance;
         game.BattleStarted = true;
@@ -245,6 +253,9 @@ public sealed class NPCManager : Behaviour
         if (CamMove.Exists()) CamMove.Enabled = true;
         TeamATotal = TeamACount;
         TeamBTotal = TeamBCount;
+        battleStartTime = Time.GameTime;
+        Statistics.Begin(TeamA_NPC, TeamB_NPC);
+        InvokeRepeating(SampleStatistics, BattleStatistics.SampleInterval, BattleStatistics.SampleInterval);
         game.isPlacing = false;
         if (HudSystem.Exists()) HudSystem.SetActive(false);
     }
@@ -258,8 +269,20 @@ public sealed class NPCManager : Behaviour
         foreach (var m in TeamB_NPCManager.ToArray()) m.StartBattle();
     }
 
+    private float BattleSeconds => Time.GameTime - battleStartTime;
+
+    private void SampleStatistics() => Statistics.Sample(MathF.Round(BattleSeconds), TeamACount, TeamBCount);
+
+    /// <summary>Closes the statistics: the survivors counted, the sampling stopped. Also used when a battle is cut short.</summary>
+    public void CloseStatistics()
+    {
+        CancelInvoke(nameof(SampleStatistics));
+        Statistics.Close(BattleSeconds, TeamA_NPC, TeamB_NPC);
+    }
+
     public void EndBattle(NPCBehaviour trans)
     {
+        if (TeamACount == 0 || TeamBCount == 0) CloseStatistics();
         // The menu's fight is scenery: it reports nothing and pays nothing.
         if (forMainMenu) return;
         SetText(CurrentTeamA, TeamACount);

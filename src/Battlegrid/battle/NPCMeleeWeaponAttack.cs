@@ -11,7 +11,13 @@ public sealed class NPCMeleeWeaponAttack : Behaviour
     public float Damage;
     public Collider? Col;
 
-    protected override void Start() => Col = GetComponent<Collider>();
+    private NPCBehaviour? wielder;
+
+    protected override void Start()
+    {
+        Col = GetComponent<Collider>();
+        wielder = GetComponentInParent<NPCBehaviour>();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -19,7 +25,7 @@ public sealed class NPCMeleeWeaponAttack : Behaviour
         if ((Col.Exists() && !Col.Enabled) || other.GameObject.Layer != EnemyLayer) return;
         var unit = other.GameObject.GetComponent<NPCBehaviour>();
         if (!unit.Exists()) return;
-        unit.ReceiveDamage(Damage);
+        Battle.Damage.Deal(wielder, unit, Damage);
         if (Col.Exists()) Col.Enabled = false;
     }
 }

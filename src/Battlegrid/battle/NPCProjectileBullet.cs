@@ -43,6 +43,9 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
     public float ExplosionRadius;
     public AudioClip? ExplosionSound;
     public Transform tr = null!;
+
+    /// <summary>The unit that fired this shot, credited with its damage.</summary>
+    public NPCBehaviour? Shooter;
     public float lifeDistance;
 
     /// <summary>
@@ -92,6 +95,7 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
             RB.AngularVelocity = Vector3.Zero;
         }
         Exploded = false;
+        Shooter = null;
         if (particle.Exists()) Pool.Despawn(particle, 0.5f);
     }
 
@@ -181,7 +185,7 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
             Exploded = true;
         }
         var unit = other.GetComponent<NPCBehaviour>();
-        if (unit.Exists()) unit.ReceiveDamage(BulletDamage);
+        if (unit.Exists()) Damage.Deal(Shooter, unit, BulletDamage);
         DespawnObject(DestroyTime);
     }
 
@@ -190,7 +194,7 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
         foreach (var c in Physics.OverlapSphere(Self.Position, ExplosionRadius, LayerMaskVal))
         {
             var unit = c.GameObject.GetComponent<NPCBehaviour>();
-            if (unit.Exists()) unit.ReceiveDamage(BulletDamage);
+            if (unit.Exists()) Damage.Deal(Shooter, unit, BulletDamage);
         }
         DespawnObject(DestroyTime);
     }

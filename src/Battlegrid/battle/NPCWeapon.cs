@@ -89,7 +89,7 @@ public sealed class NPCWeapon : Behaviour
         if (GameObject.Name == "Giant") Invoke(ShakeCamera, 0.5f);
         if (!Target.Exists()) return;
         var victim = Target.GameObject.GetComponent<NPCBehaviour>();
-        if (victim.Exists()) victim.ReceiveDamage(NPC_Main.Damage);
+        if (victim.Exists()) Damage.Deal(NPC_Main, victim, NPC_Main.Damage);
     }
 
     public void ShakeCamera()
@@ -127,6 +127,7 @@ public sealed class NPCWeapon : Behaviour
         TempBullet = Bullet.GameObject.GetComponent<NPCProjectileBullet>();
         if (!TempBullet.Exists()) return;
         TempBullet.CollisionMask = TargetMask;
+        TempBullet.Shooter = NPC_Main;
         TempBullet.LayerMaskVal = LayerIndex;
         TempBullet.LayerIndex = 3;
         if (TempBullet.CollisionMask == "TeamA") TempBullet.LayerIndex = TeamLayers.TeamA;
@@ -158,7 +159,7 @@ public sealed class NPCWeapon : Behaviour
                 var start = NPC_Main.NPC_BehaviourType.ChildThrowing;
                 ray.StartPoint = start.Exists() ? start.Transform.Position : origin.Position;
                 ray.DrawRay();
-                if (NPC_Main.TargetAI_B.Exists()) NPC_Main.TargetAI_B.ReceiveDamage(NPC_Main.Damage);
+                if (NPC_Main.TargetAI_B.Exists()) Damage.Deal(NPC_Main, NPC_Main.TargetAI_B, NPC_Main.Damage);
                 Pool.Despawn(Bullet, 0.5f);
             }
             if (TempBullet.Exists()) TempBullet.BulletDamage = DamageAmount;

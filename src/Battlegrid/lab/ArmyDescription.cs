@@ -15,11 +15,43 @@ public sealed class ArmyDescription
     /// <summary>The most units a side may field: beyond it a battle's memory outgrows a machine.</summary>
     public const int MaxUnitsPerSide = 20000;
 
-    private ArmyDescription(IReadOnlyList<Squad> entries) => Entries = entries;
+    private ArmyDescription(IReadOnlyList<Squad> entries, IReadOnlyList<PlacedUnit>? units = null)
+    {
+        Entries = entries;
+        Units = units ?? InOrder(entries);
+    }
 
     public IReadOnlyList<Squad> Entries { get; }
 
-    public int UnitCount => Entries.Sum(e => e.Count);
+    /// <summary>Every unit on its cell: written as parts they stand on the cells in order, front row first.</summary>
+    public IReadOnlyList<PlacedUnit> Units { get; }
+
+    public int UnitCount => Units.Count;
+
+    /// <summary>The cells a grid needs to hold the army: one past its highest cell.</summary>
+    public int CellsNeeded => Units.Count == 0 ? 0 : Units.Max(u => u.Cell) + 1;
+
+    /// <summary>An army of units on chosen cells, as an army code or the battle screen holds it.</summary>
+    public static ArmyDescription FromUnits(IEnumerable<PlacedUnit> units)
+    {
+        var byCell = units.OrderBy(u => u.Cell).ToList();
+        var entries = new List<Squad>();
+        foreach (var u in byCell)
+        {
+            if (entries.Count > 0 && entries[^1] is { } last && last.Character == u.Character && last.Upgrade == u.Upgrade)
+                entries[^1] = last with { Count = last.Count + 1 };
+            else entries.Add(new Squad(u.Character, u.Upgrade, 1));
+        }
+        return new ArmyDescription(entries, byCell);
+    }
+
+    private static List<PlacedUnit> InOrder(IReadOnlyList<Squad> entries)
+    {
+        var units = new List<PlacedUnit>();
+        foreach (var e in entries)
+            for (int i = 0; i < e.Count; i++) units.Add(new PlacedUnit(e.Character, e.Upgrade, units.Count));
+        return units;
+    }
 
     /// <summary>Parses the text; on failure <paramref name="error"/> names the bad part and why.</summary>
     public static bool TryParse(string? text, out ArmyDescription army, out string error)

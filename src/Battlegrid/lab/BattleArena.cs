@@ -128,30 +128,27 @@ public static class BattleArena
         return parent.GetChild(index).Position;
     }
 
-    /// <summary>Places an army on its team's cells in order, the way the army spawner puts units down.</summary>
+    /// <summary>Places an army on its team's cells, the way the army spawner puts units down.</summary>
     public static List<NPCBehaviour> Place(NPCManager manager, NPCTeams team, ArmyDescription army)
     {
         var parent = (team == NPCTeams.TeamA ? manager.ParentA : manager.ParentB)!.Transform;
+        if (army.CellsNeeded > parent.ChildCount)
+            throw new InvalidOperationException($"the {team} grid has {parent.ChildCount} cells, too few for cell {army.CellsNeeded - 1}");
         var units = new List<NPCBehaviour>();
-        int cell = 0;
-        foreach (var entry in army.Entries)
+        foreach (var placed in army.Units)
         {
-            for (int i = 0; i < entry.Count; i++, cell++)
+            var slot = parent.GetChild(placed.Cell);
+            var unit = placed.Character.Template.Instantiate(slot.Position, Quat.Euler(0f, team == NPCTeams.TeamA ? -180f : 0f, 0f));
+            var agent = unit.GetComponent<NPCBehaviour>()!;
+            agent.Team = team;
+            AssignCharacterProperties(unit, placed, team);
+            var info = slot.GameObject.GetComponent<CellInfo>();
+            if (info.Exists())
             {
-                if (cell >= parent.ChildCount) throw new InvalidOperationException($"the {team} grid has {parent.ChildCount} cells, too few for {army.UnitCount} units");
-                var slot = parent.GetChild(cell);
-                var unit = entry.Character.Template.Instantiate(slot.Position, Quat.Euler(0f, team == NPCTeams.TeamA ? -180f : 0f, 0f));
-                var agent = unit.GetComponent<NPCBehaviour>()!;
-                agent.Team = team;
-                AssignCharacterProperties(unit, entry, team);
-                var info = slot.GameObject.GetComponent<CellInfo>();
-                if (info.Exists())
-                {
-                    info.SetBoolOccupied(true);
-                    info.SetObjectOccupied(unit);
-                }
-                units.Add(agent);
+                info.SetBoolOccupied(true);
+                info.SetObjectOccupied(unit);
             }
+            units.Add(agent);
         }
         return units;
     }
@@ -161,7 +158,7 @@ public static class BattleArena
     /// as the army spawner does for a unit the player places. A character the catalogue lacks keeps the values
     /// of its template.
     /// </summary>
-    private static void AssignCharacterProperties(GameObject unit, Squad entry, NPCTeams team)
+    private static void AssignCharacterProperties(GameObject unit, PlacedUnit entry, NPCTeams team)
     {
         var setter = unit.GetComponent<AttributesSetter>()!;
         setter.characterID = entry.Character.Id;
@@ -183,7 +180,11 @@ public static class BattleArena
         setter.OverwriteAttributes();
     }
 
-    /// <summary>Grid options big enough for the larger of two armies.</summary>
+    /// <summary>Grid options big enough for both armies' cells.</summary>
+    public static ArenaOptions OptionsFor(ArmyDescription a, ArmyDescription b, bool withScreen) =>
+        OptionsFor(Math.Max(a.CellsNeeded, b.CellsNeeded), withScreen);
+
+    /// <summary>Grid options with at least this many cells a side.</summary>
     public static ArenaOptions OptionsFor(int unitsPerSide, bool withScreen)
     {
         int columns = Math.Max(10, (int)MathF.Ceiling(MathF.Sqrt(unitsPerSide * 2f)));

@@ -239,10 +239,12 @@ public sealed partial class NPCSpawner : Behaviour
         }
     }
 
-    public void OnCellRemoval(RaycastHit hit)
+    public void OnCellRemoval(RaycastHit hit) => RemoveFromCell(hit.Collider.GameObject);
+
+    /// <summary>Takes the unit off a grid cell, giving back its coins and its place under the cap.</summary>
+    public void RemoveFromCell(GameObject target)
     {
         var game = GameManager.Instance;
-        var target = hit.Collider.GameObject;
         bool teamA;
         if (target.CompareTag(TeamATag)) teamA = true;
         else if (game.Sandbox && target.CompareTag(TeamBTag)) teamA = false;

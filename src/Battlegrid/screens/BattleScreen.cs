@@ -37,6 +37,9 @@ public static class BattleScreen
         m.info.Text = BattleArena.DefaultPopUpText;
         m.Reference = root.GameObject.AddComponent<ActiveDeactiveBattleStarted>();
         root.GameObject.AddComponent<HealthBarKey>();
+        ResultChart.AddTo(m.BattleCompleted, m);
+        ResultChart.AddTo(m.BattleLoose, m);
+        BattleSpeed.Build(root);
     }
 
     public const string LevelCompleteTitle = "Victory Title";

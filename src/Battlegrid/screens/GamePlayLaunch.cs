@@ -25,12 +25,15 @@ public static class GamePlayLaunch
     }
 
     /// <summary>The number of levels in the shipped table, or the reason it cannot be read.</summary>
-    public static int ShippedLevelCount(string contentFolder)
+    public static int ShippedLevelCount(string contentFolder) => ShippedTable(contentFolder).Count;
+
+    /// <summary>The level table of a content folder, read without a running engine.</summary>
+    public static LevelTable ShippedTable(string contentFolder)
     {
         foreach (var root in Battlegrid.Platform.ContentFolders.ResourceRoots(contentFolder))
         {
             var file = Path.Combine(root, LevelTable.ResourceName);
-            if (File.Exists(file)) return LevelTable.Parse(File.ReadAllText(file), file).Count;
+            if (File.Exists(file)) return LevelTable.Parse(File.ReadAllText(file), file);
         }
         throw new LevelTableException($"The level table \"{LevelTable.ResourceName}\" is not in {contentFolder}.");
     }

@@ -4,6 +4,7 @@ using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Logging;
 using Battlegrid.Flow;
+using Battlegrid.Engine.UI;
 using Battlegrid.Lab;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
@@ -45,6 +46,8 @@ public static class GamePlayScene
         var manager = BattleArena.Build(Arena with { Sandbox = game.Sandbox, WithController = false });
         CatalogueIcons.PaintAll();
         var screen = BattleScreenUi.Build(manager);
+        if (UiBuilder.NodeOf(screen.PlacementControls.GameObject) is { } hud) ArmyClipboard.Build(hud, manager, screen.Spawner);
+        Replays(manager);
         Battlefield.Build(table.EnvironmentIndex);
         Battlefield.AddSun();
         BattleCameras.Build(manager, screen.CameraControls, screen.BattleControls, screen.CameraHint);
@@ -54,6 +57,27 @@ public static class GamePlayScene
         screen.Spawner.sandboxNumberTeamA = table.SandboxTeamA;
         screen.Spawner.sandboxNumberTeamB = table.SandboxTeamB;
         GamePlayFlow.Build(manager, screen, table);
+    }
+
+    /// <summary>A pending replay is played instead of a new battle; every other battle is kept as one.</summary>
+    private static void Replays(NPCManager manager)
+    {
+        var replays = new GameObject("Replays");
+        var recorder = replays.AddComponent<ReplayRecorder>();
+        if (ReplayLauncher.Pending is { } replay)
+        {
+            ReplayLauncher.Pending = null;
+            recorder.Replaying(replay);
+            if (replay.TryArmies(out var a, out var b, out var why))
+            {
+                var launcher = replays.AddComponent<ReplayLauncher>();
+                launcher.ArmyA = a;
+                launcher.ArmyB = b;
+            }
+            else Debug.LogError($"The replay cannot be played: {why}.");
+        }
+        ReplayButton.AddTo(manager.BattleCompleted, recorder);
+        ReplayButton.AddTo(manager.BattleLoose, recorder);
     }
 
     /// <summary>The level builder lays out its own hidden copy of the enemy grid as anchors for the enemy army.</summary>

@@ -6,7 +6,7 @@ using Battlegrid.Desktop.Hosting;
 public sealed class WindowFactAttribute : FactAttribute
 {
     // Asked once: test discovery builds attributes on several threads, and the X library is not safe for that.
-    private static readonly Lazy<string?> DisplayProblem = new(DisplayCheck.Problem, LazyThreadSafetyMode.ExecutionAndPublication);
+    internal static readonly Lazy<string?> DisplayProblem = new(DisplayCheck.Problem, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public WindowFactAttribute()
     {

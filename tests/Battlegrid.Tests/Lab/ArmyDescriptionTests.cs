@@ -34,10 +34,10 @@ public class ArmyDescriptionTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(2, SimulateCommand.Run("Wolf:2", "Bear@9:1", 1, 100, output, error));
+        Assert.Equal(2, SimulateCommand.Run(new SimulateRequest("Wolf:2", "Bear@9:1") { MaxFrames = 100 }, output, error));
         Assert.Contains("--b: bad army part \"Bear@9:1\"", error.ToString());
         Assert.Equal("", output.ToString());
-        Assert.Equal(0, SimulateCommand.Run("Wolf:2", "Bear:1", 1, 30, output, error));
+        Assert.Equal(0, SimulateCommand.Run(new SimulateRequest("Wolf:2", "Bear:1") { MaxFrames = 30 }, output, error));
         Assert.Equal("winner: none  survivors: A=2 B=1  frames: 30  seconds: 0.50" + Environment.NewLine, output.ToString());
     }
 

@@ -2,18 +2,13 @@ namespace Battlegrid.Tests.Lab;
 
 using Battlegrid.Engine.Core;
 using Battlegrid.Lab;
+using static Battlegrid.Tests.Support.Armies;
 using Battlegrid.Progression;
 using Battlegrid.Units;
 
 /// <summary>Units that the battle verbs put on the grids carry their character's catalogue values.</summary>
 public class ArmyPlacementTests
 {
-    private static ArmyDescription Army(string text)
-    {
-        Assert.True(ArmyDescription.TryParse(text, out var army, out var error), error);
-        return army;
-    }
-
     [Theory]
     [InlineData("Archer@3:2", "Wolf:1", NPCTeams.TeamA)]
     [InlineData("Wolf:1", "Tank@2:1", NPCTeams.TeamB)]

@@ -1,6 +1,7 @@
 namespace Battlegrid.Tests.Lab;
 
 using Battlegrid.Lab;
+using static Battlegrid.Tests.Support.Armies;
 using Battlegrid.Units;
 
 /// <summary>
@@ -10,12 +11,6 @@ using Battlegrid.Units;
 /// </summary>
 public class GoldenBattleTests
 {
-    private static ArmyDescription Army(string text)
-    {
-        Assert.True(ArmyDescription.TryParse(text, out var army, out var error), error);
-        return army;
-    }
-
     /// <summary>The same lines the simulate verb prints with --hash-every 300.</summary>
     private static string Trace(string a, string b, int seed)
     {
@@ -35,11 +30,11 @@ public class GoldenBattleTests
 
     [Theory]
     [InlineData("Swordsman:3,Archer@2:2,Knight:1,Jeep:1,Carrier:1", "Spearman:3,Musketeer:2,Wolf@1:2,Cannon:1,Giant:1", 11,
-        "frame 0 hash a45e97fc9ded9948|frame 300 hash 721211d0804854bc|frame 600 hash 2046601a2f1f57a3|frame 779 hash 16e1748c41d8b4e2|"
-        + "winner: TeamA  survivors: A=6 B=0  frames: 779  seconds: 12.98")]
+        "frame 0 hash a45e97fc9ded9948|frame 300 hash 7313fa96641d0691|frame 600 hash cdaecb1b37a70315|frame 790 hash 1b65dc39d9ea76ef|"
+        + "winner: TeamA  survivors: A=6 B=0  frames: 790  seconds: 13.17")]
     [InlineData("Grenadier:2,Bomber:1,Horse Archer@1:2,Crossbowman:2,Bear:1", "Tank@1:1,Dragon Rider:1,Fighter Plane:1,Spearman:3", 5,
-        "frame 0 hash d8e911cd6062b0a6|frame 300 hash 286ceb8d56c0f4c5|frame 594 hash 5fdcb63462408c43|"
-        + "winner: TeamB  survivors: A=0 B=2  frames: 594  seconds: 9.90")]
+        "frame 0 hash d8e911cd6062b0a6|frame 300 hash fe80968eac5ae6fa|frame 588 hash ab00da894a09e3ef|"
+        + "winner: TeamB  survivors: A=0 B=2  frames: 588  seconds: 9.80")]
     public void A_golden_battle_runs_as_pinned(string a, string b, int seed, string pinned)
     {
         var trace = Trace(a, b, seed);

@@ -4,15 +4,10 @@ using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Effects;
 using Battlegrid.Lab;
+using static Battlegrid.Tests.Support.Armies;
 
 public class SimulationTests
 {
-    private static ArmyDescription Army(string text)
-    {
-        Assert.True(ArmyDescription.TryParse(text, out var army, out var error), error);
-        return army;
-    }
-
     [Theory]
     [InlineData("Swordsman:3,Archer:2", "Spearman:3,Musketeer:2")]
     [InlineData("Knight:2,Wolf:2,Jeep:1", "Bear:1,Grenadier:2,Tank:1")]
@@ -29,6 +24,25 @@ public class SimulationTests
         Assert.Equal(m.TeamBCount, m.TeamB_NPC.Count);
         Assert.Equal(m.TeamA_NPC.Select(r => r.AI.NPC_State), m.TeamA_NPCManager);
         Assert.All(m.TeamA_NPC.Concat(m.TeamB_NPC), r => Assert.True(r.AI.Exists() && r.AI.Health > 0f));
+    }
+
+    /// <summary>A player may press the battle button on any frame: the battle is the same whichever it was.</summary>
+    [Fact]
+    public void TheBattleDoesNotDependOnTheFrameItStartsOn()
+    {
+        var a = Army("Swordsman:4,Archer:3,Knight:1");
+        var b = Army("Wolf:4,Spearman:2,Musketeer:2");
+        var ends = new List<string>();
+        for (int wait = 0; wait < 7; wait++)
+        {
+            using var host = BattleSimulation.ShippedHost(4);
+            int calls = 0;
+            var manager = BattleSimulation.SetUp(host.Engine, a, b, BattleArena.OptionsFor(a, b, false), n => host.Step(n + (calls++ == 1 ? wait : 0)));
+            int frames = 0;
+            while (manager.TeamACount > 0 && manager.TeamBCount > 0 && frames < 60 * 120) { host.Step(); frames++; }
+            ends.Add($"{frames} {BattleStateHash.Text(BattleStateHash.Of(manager))}");
+        }
+        Assert.Single(ends.Distinct());
     }
 
     /// <summary>Shots that could not reach fliers once piled up in these battles until a frame took seconds.</summary>

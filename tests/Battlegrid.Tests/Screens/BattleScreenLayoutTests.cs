@@ -70,7 +70,7 @@ public sealed class BattleScreenLayoutTests
                     Assert.False(wide > 1f && high > 1f, $"{texts[i].Name} and {texts[j].Name} overlap in {panel.Name}");
                 }
         }
-        Assert.Equal(sandbox ? [GamePlayFlow.RetryLabel, GamePlayFlow.MainMenuLabel] : [GamePlayFlow.RetryLabel, GamePlayFlow.NextLabel, GamePlayFlow.MainMenuLabel],
+        Assert.Equal(sandbox ? ["Watch Replay", GamePlayFlow.RetryLabel, GamePlayFlow.MainMenuLabel] : ["Watch Replay", GamePlayFlow.RetryLabel, GamePlayFlow.NextLabel, GamePlayFlow.MainMenuLabel],
             f.Manager.BattleCompleted!.GetComponentsInChildren<Button>(true).Select(b => b.GameObject.Name));
     }
 
