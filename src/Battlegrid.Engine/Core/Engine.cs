@@ -41,6 +41,7 @@ public sealed class Engine : IDisposable
     public SceneManager Scenes { get; }
     public LayerNames Layers { get; }
     public ApplicationInfo Application { get; }
+    public FrameProfiler Profiler { get; } = new();
     internal BehaviourRegistry Behaviours { get; }
     internal RoutineScheduler Routines { get; }
     internal InvokeScheduler Invokes { get; }
@@ -90,11 +91,17 @@ public sealed class Engine : IDisposable
         RunFixedSteps(MathF.Min(scaled, t.MaximumDeltaTime));
         Behaviours.RunStarts();
         foreach (var m in moduleOrder) m.BeforeUpdate();
+        Profiler.Begin(FramePhase.BehaviourSteps);
         Behaviours.RunUpdates();
+        Profiler.End();
+        Profiler.Begin(FramePhase.Routines);
         Routines.RunDue();
         Invokes.RunDue();
+        Profiler.End();
         foreach (var m in moduleOrder) m.AfterUpdate();
+        Profiler.Begin(FramePhase.LateUpdates);
         Behaviours.RunLateUpdates();
+        Profiler.End();
         foreach (var m in moduleOrder) m.AfterLateUpdate();
         Render?.Invoke();
         Destroyer.Flush();
@@ -116,7 +123,9 @@ public sealed class Engine : IDisposable
             t.InFixedStep = true;
             try
             {
+                Profiler.Begin(FramePhase.FixedUpdates);
                 Behaviours.RunFixedUpdates();
+                Profiler.End();
                 foreach (var m in moduleOrder) m.FixedStep(t.FixedDeltaTime);
             }
             finally { t.InFixedStep = false; }

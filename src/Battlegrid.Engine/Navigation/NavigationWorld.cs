@@ -69,6 +69,7 @@ public sealed class NavigationWorld : EngineModule
     /// <summary>Plans from <paramref name="start"/> to <paramref name="target"/> into <paramref name="path"/>; false when the path is invalid.</summary>
     public bool CalculatePath(Vector3 start, Vector3 target, NavMeshPath path)
     {
+        using var _ = Engine.Profiler.Measure(FramePhase.PathRequests);
         path.Status = planner.Plan(start, target, path.CornerList);
         path.Changed();
         return path.Status != NavMeshPathStatus.PathInvalid;
@@ -133,6 +134,7 @@ public sealed class NavigationWorld : EngineModule
 
     protected internal override void BeforeUpdate()
     {
+        using var _ = Engine.Profiler.Measure(FramePhase.Navigation);
         var standing = obstacles.Members;
         for (int i = 0; i < standing.Length; i++)
             if (standing[i].Carve && standing[i].Transform.Version != standing[i].SeenVersion) Refresh(standing[i]);

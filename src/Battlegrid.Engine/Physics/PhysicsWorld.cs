@@ -177,6 +177,8 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
 
     protected internal override void FixedStep(float fixedDeltaTime)
     {
+        var profiler = Engine.Profiler;
+        profiler.Begin(FramePhase.PhysicsStep);
         var gravity = Gravity;
         for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(fixedDeltaTime, gravity);
         Jitter.Step(fixedDeltaTime, false);
@@ -187,7 +189,10 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
             body.AfterStep();
             anyToTest |= body.NeedsContactTest;
         }
+        profiler.End();
+        profiler.Begin(FramePhase.Contacts);
         Contacts.AfterStep(anyToTest);
+        profiler.End();
         for (int i = 0; i < bodies.Count; i++) bodies[i].Dirty = false;
     }
 

@@ -175,6 +175,7 @@ public sealed class NPCManager : Behaviour
 
     public Transform? FindNearestNPC(NPCTeams team, Transform attackerT, NPCBehaviour attackerNpc, bool getFromCurrentAttackers)
     {
+        using var _ = Engine.Current.Profiler.Measure(FramePhase.Scan);
         var currentPos = attackerT.Position;
         return IsPlayerNPC(team)
             ? SearchForTargetNPC(TeamA_NPC, TeamB_NPC, currentPos, attackerNpc)
