@@ -77,11 +77,25 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed || BeingDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.Attach(this);
         components.Add(c);
+        if (ListensToContacts(c)) ContactListeners++;
         c.OnAttached();
         if (c is Behaviour b) Engine.Behaviours.Added(b);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c) && ListensToContacts(c)) ContactListeners--;
+    }
+
+    /// <summary>Components that handle contacts; while there are none here, contacts of this object are not tracked.</summary>
+    internal int ContactListeners { get; private set; }
+
+    private static bool ListensToContacts(Component c)
+    {
+        if (c is not Behaviour) return false;
+        var kinds = CallbackKinds.Of(c.GetType());
+        return kinds.HasCollisionCallbacks || kinds.HasTriggerCallbacks;
+    }
 
     public T? GetComponent<T>() where T : class
     {

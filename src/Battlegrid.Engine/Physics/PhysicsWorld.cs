@@ -13,7 +13,7 @@ using Jitter2.LinearMath;
 /// </summary>
 public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhaseFilter
 {
-    private readonly List<PhysicsBody> bodies = new();
+    private readonly OrderedRegistry<PhysicsBody> bodies = new();
     private readonly LayerCollisionMatrix layers = new();
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = new();
     private readonly List<IDynamicTreeProxy> queryScratch = new();
@@ -141,7 +141,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
         layers.SetIgnore(a, b, ignore);
-        foreach (var body in bodies) body.ContactsChanged();
+        foreach (var body in bodies.Members) body.ContactsChanged();
     }
 
     public bool GetIgnoreLayerCollision(int a, int b) => !layers.Collide(a, b);
@@ -180,12 +180,13 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         var profiler = Engine.Profiler;
         profiler.Begin(FramePhase.PhysicsStep);
         var gravity = Gravity;
-        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(fixedDeltaTime, gravity);
+        var stepping = bodies.Members;
+        for (int i = 0; i < stepping.Length; i++) stepping[i].BeforeStep(fixedDeltaTime, gravity);
         Jitter.Step(fixedDeltaTime, false);
         bool anyToTest = false;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < stepping.Length; i++)
         {
-            var body = bodies[i];
+            var body = stepping[i];
             body.AfterStep();
             anyToTest |= body.NeedsContactTest;
         }
@@ -193,13 +194,14 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         profiler.Begin(FramePhase.Contacts);
         Contacts.AfterStep(anyToTest);
         profiler.End();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].Dirty = false;
+        var stepped = bodies.Members;
+        for (int i = 0; i < stepped.Length; i++) stepped[i].Dirty = false;
     }
 
     /// <summary>Moves every body that follows its transform to where its transform is now (queries then see it).</summary>
     public void SyncTransforms()
     {
-        foreach (var body in bodies)
+        foreach (var body in bodies.Members)
             if (!body.IsDynamic && !body.Suspended) body.Teleport(body.Transform.TransformPoint(body.CenterOfMassOffset), body.Transform.Rotation);
     }
 
