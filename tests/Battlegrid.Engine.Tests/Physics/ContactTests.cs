@@ -252,4 +252,39 @@ public sealed class ContactTests : IDisposable
         host.Step(2);
         Assert.Equal(["trigger-enter:unit", "trigger-exit:unit", "enter:unit"], zoneLog.Events);
     }
+
+    [Fact]
+    public void PairsNothingListensToAreNotTrackedWhileListenedPairsBeginAndEndOnce()
+    {
+        var (_, wallLog) = Thing("wall", new Vector3(5, 0, 0), Vector3.One);
+        var (unit, unitLog) = Thing("unit", Vector3.Zero, Vector3.One);
+        // Two bare colliders that cross, and a rider that hears through its rigidbody while its collider is a child.
+        var stone = new GameObject("stone");
+        stone.Transform.Position = new Vector3(5, 0, 3);
+        stone.AddComponent<BoxCollider>();
+        var walker = new GameObject("walker");
+        walker.AddComponent<BoxCollider>();
+        var post = new GameObject("post");
+        post.Transform.Position = new Vector3(5, 0, 6);
+        post.AddComponent<BoxCollider>();
+        var rider = new GameObject("rider");
+        rider.AddComponent<Rigidbody>().IsKinematic = true;
+        var riderLog = rider.AddComponent<Recorder>();
+        new GameObject("saddle", rider.Transform).AddComponent<BoxCollider>();
+        var contacts = host.Engine.Module<PhysicsWorld>().Contacts;
+        int mostOpen = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            var x = new Vector3(i * 0.25f, 0, 0);
+            unit.Transform.Position = x;
+            walker.Transform.Position = x + new Vector3(0, 0, 3);
+            rider.Transform.Position = x + new Vector3(0, 0, 6);
+            host.Step();
+            mostOpen = Math.Max(mostOpen, contacts.OpenCount);
+        }
+        Assert.Equal(["enter:wall", "exit:wall"], unitLog.Events);
+        Assert.Equal(["enter:unit", "exit:unit"], wallLog.Events);
+        Assert.Equal(["enter:post", "exit:post"], riderLog.Events);
+        Assert.Equal(2, mostOpen);
+    }
 }
