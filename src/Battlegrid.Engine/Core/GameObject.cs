@@ -77,7 +77,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed || BeingDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.Attach(this);
         components.Add(c);
-        if (ListensToContacts(c)) ContactListeners++;
+        if (ListensToContacts(c) && ++ContactListeners == 1) ContactListenerAdded?.Invoke(this);
         c.OnAttached();
         if (c is Behaviour b) Engine.Behaviours.Added(b);
     }
@@ -89,6 +89,9 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Components that handle contacts; while there are none here, contacts of this object are not tracked.</summary>
     internal int ContactListeners { get; private set; }
+
+    /// <summary>The first component that handles contacts joined the object.</summary>
+    internal event Action<GameObject>? ContactListenerAdded;
 
     private static bool ListensToContacts(Component c)
     {

@@ -53,7 +53,7 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Whether a behaviour could hear this collider's contacts: on its object, or on its rigidbody's.</summary>
-    private static bool Listened(Collider c)
+    internal static bool Listened(Collider c)
     {
         var go = c.GameObject;
         if (go.ContactListeners > 0) return true;

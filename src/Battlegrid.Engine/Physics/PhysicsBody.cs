@@ -130,12 +130,28 @@ internal sealed class PhysicsBody
 
     public void SetMotion(bool dynamic)
     {
+        bool wasDynamic = IsDynamic;
         IsDynamic = dynamic;
         Jitter.MotionType = dynamic ? MotionType.Dynamic : MotionType.Kinematic;
         Jitter.Velocity = JVector.Zero;
         Jitter.AngularVelocity = JVector.Zero;
         if (dynamic) UpdateMass();
+        if (dynamic && !wasDynamic) Refile();
         ContactsChanged();
+    }
+
+    /// <summary>
+    /// Files the shapes with the broadphase again, so pairs it left out while they were of no use (see
+    /// <see cref="PhysicsWorld"/>) are found now that they may be.
+    /// </summary>
+    public void Refile()
+    {
+        foreach (var shape in Shapes)
+        {
+            Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        UpdateMass();
     }
 
     public void Suspend(bool suspend)

@@ -32,6 +32,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
             SubstepCount = 2,
         };
         Jitter.BroadPhaseFilter = this;
+        Jitter.DynamicTree.Filter = FilesPair;
         Jitter.NarrowPhaseFilter = this;
         Contacts = new ContactTracker(this);
         rayFilter = AcceptsRayTarget;
@@ -81,6 +82,8 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     {
         Contacts.EndAll(c);
         c.GameObject.LayerChanged -= OnLayerChanged;
+        c.GameObject.ContactListenerAdded -= OnContactListenerAdded;
+        if (c.Body is { Rigidbody: { } owner }) owner.GameObject.ContactListenerAdded -= OnContactListenerAdded;
         if (c.Body is not { } body) return;
         body.Detach(c);
         if (body.Rigidbody is null) RemoveBody(body);
@@ -99,6 +102,21 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         body.Attach(c);
         c.GameObject.LayerChanged -= OnLayerChanged;
         c.GameObject.LayerChanged += OnLayerChanged;
+        c.GameObject.ContactListenerAdded -= OnContactListenerAdded;
+        c.GameObject.ContactListenerAdded += OnContactListenerAdded;
+        if (body.Rigidbody is { } owner)
+        {
+            owner.GameObject.ContactListenerAdded -= OnContactListenerAdded;
+            owner.GameObject.ContactListenerAdded += OnContactListenerAdded;
+        }
+    }
+
+    /// <summary>Pairs of these colliders that were not filed while nothing heard them must be found now.</summary>
+    private void OnContactListenerAdded(GameObject go)
+    {
+        foreach (var c in go.GetComponents<Collider>())
+            if (c.Body is { IsDynamic: false } body) body.Refile();
+        if (go.GetComponent<Rigidbody>() is { Body: { IsDynamic: false } own }) own.Refile();
     }
 
     private void Rehome(Collider c, PhysicsBody target)
@@ -163,6 +181,21 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         if (ignoredBodyPairs.Count == 0) return true;
         ulong ia = ba.Jitter.RigidBodyId, ib = bb.Jitter.RigidBodyId;
         return !ignoredBodyPairs.Contains(ia < ib ? (ia, ib) : (ib, ia));
+    }
+
+    /// <summary>
+    /// Whether the broadphase keeps a pair of overlapping boxes at all. The solver needs only pairs with a dynamic side,
+    /// the contact pass only pairs someone listens to; a crowd of agents on the ground and the placement cells would
+    /// otherwise fill the pair set with pairs that every step visits and drops. A body that turns dynamic and an object
+    /// that gains a listener file their shapes again.
+    /// </summary>
+    private static bool FilesPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape ra || b is not RigidBodyShape rb) return true;
+        if (ReferenceEquals(ra.RigidBody, rb.RigidBody)) return false;
+        if (a is not ColliderShape sa || b is not ColliderShape sb) return true;
+        if (sa.Body is { IsDynamic: true } || sb.Body is { IsDynamic: true }) return true;
+        return ContactTracker.Listened(sa.Owner) || ContactTracker.Listened(sb.Owner);
     }
 
     // The solver skips pairs without a dynamic body anyway; saying so first spares the layer lookups for every crowd pair.
