@@ -1,11 +1,13 @@
 namespace Battlegrid.Engine.Core;
 
+using System.Collections;
+
 /// <summary>
-/// Unique members in the order they joined. Leaving marks a hole that the next read of <see cref="Members"/> closes,
-/// so objects switching on and off often cost no shift of the whole list each time, and the order stays the same as
-/// if each had been taken out at once.
+/// Unique members in the order they joined. Leaving marks a hole that the next read closes, so objects switching on
+/// and off often cost no search and no shift of the whole list each time, and the order stays the same as if each had
+/// been taken out at once.
 /// </summary>
-internal sealed class OrderedRegistry<T> where T : class
+internal sealed class OrderedRegistry<T> : IReadOnlyList<T> where T : class
 {
     private T[] items = new T[16];
     private int count;
@@ -23,6 +25,18 @@ internal sealed class OrderedRegistry<T> where T : class
             return items.AsSpan(0, count);
         }
     }
+
+    public T this[int index]
+    {
+        get
+        {
+            Compact();
+            if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+            return items[index];
+        }
+    }
+
+    public bool Contains(T item) => slots.ContainsKey(item);
 
     public void Add(T item)
     {
@@ -42,6 +56,34 @@ internal sealed class OrderedRegistry<T> where T : class
         items[at] = null!;
         holes++;
     }
+
+    /// <summary>Position among the members, or −1.</summary>
+    public int IndexOf(T item)
+    {
+        Compact();
+        return slots.TryGetValue(item, out int at) ? at : -1;
+    }
+
+    /// <summary>Moves or adds <paramref name="item"/> to <paramref name="index"/>, clamped to the members.</summary>
+    public void Insert(int index, T item)
+    {
+        Remove(item);
+        Add(item);
+        Compact();
+        index = Math.Clamp(index, 0, count - 1);
+        Array.Copy(items, index, items, index + 1, count - 1 - index);
+        items[index] = item;
+        for (int i = index; i < count; i++) slots[items[i]] = i;
+    }
+
+    public IEnumerator<T> GetEnumerator()
+    {
+        Compact();
+        for (int i = 0; i < count; i++)
+            if (items[i] is { } item) yield return item;
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     private void Compact()
     {
