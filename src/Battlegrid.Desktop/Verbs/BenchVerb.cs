@@ -15,7 +15,9 @@ internal static class BenchVerb
         var profile = new Option<bool>("--profile") { Description = "Also print each frame phase's share and the bytes allocated per frame" };
         command.Add(sizes);
         command.Add(frames);
+        var threads = CommonOptions.Threads();
         command.Add(profile);
+        command.Add(threads);
         command.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -29,7 +31,7 @@ internal static class BenchVerb
                 }
                 list.Add(n);
             }
-            return BenchCommand.Run(list, result.GetValue(frames), result.GetValue(profile), result.InvocationConfiguration.Output, error);
+            return BenchCommand.Run(list, result.GetValue(frames), result.GetValue(profile), result.GetValue(threads), result.InvocationConfiguration.Output, error);
         });
         return command;
     }

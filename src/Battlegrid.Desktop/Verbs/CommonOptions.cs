@@ -34,6 +34,10 @@ internal static class CommonOptions
         DefaultValueFactory = _ => 1,
     };
 
+    /// <summary>Worker threads for the engine's parallel work; the battle is the same at any count.</summary>
+    public static Option<int> Threads() =>
+        Positive("--threads", "Worker threads for agent moves and other parallel work (the result is the same at any count)", Environment.ProcessorCount);
+
     public static Option<int> Positive(string name, string description, int defaultValue)
     {
         var option = new Option<int>(name) { Description = description, HelpName = "N", DefaultValueFactory = _ => defaultValue };

@@ -17,12 +17,14 @@ internal static class SimulateVerb
         {
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--hash-every must be at least 1.");
         });
+        var threads = CommonOptions.Threads();
         var list = new Option<bool>("--list") { Description = "Print the roster's character names, one a line, and exit" };
         command.Add(a);
         command.Add(b);
         command.Add(seed);
         command.Add(maxFrames);
         command.Add(hashEvery);
+        command.Add(threads);
         command.Add(list);
         command.SetAction(result =>
         {
@@ -30,7 +32,7 @@ internal static class SimulateVerb
             var error = result.InvocationConfiguration.Error;
             if (result.GetValue(list)) return SimulateCommand.List(output);
             return SimulateCommand.Run(result.GetValue(a), result.GetValue(b), result.GetValue(seed), result.GetValue(maxFrames), output, error,
-                result.GetValue(hashEvery));
+                result.GetValue(hashEvery), result.GetValue(threads));
         });
         return command;
     }

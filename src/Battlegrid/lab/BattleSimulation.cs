@@ -48,11 +48,12 @@ public sealed class BattleSimulation : IDisposable
     public bool IsDecided => Manager.TeamACount == 0 || Manager.TeamBCount == 0;
 
     /// <summary>Builds the arena in a fresh headless engine, places both armies and starts the battle.</summary>
-    public static BattleSimulation Start(ArmyDescription a, ArmyDescription b, int seed, bool withScreen = false)
+    public static BattleSimulation Start(ArmyDescription a, ArmyDescription b, int seed, bool withScreen = false, int? threads = null)
     {
         var host = new HeadlessHost(1f / 60f, seed, null, ContentFolders.ResourceRoots(ContentFolders.Shipped));
         try
         {
+            if (threads is { } count) host.Engine.Workers.Count = count;
             host.Engine.MakeCurrent();
             var manager = SetUp(host.Engine, a, b, withScreen, host.Step);
             return new BattleSimulation(host, manager);

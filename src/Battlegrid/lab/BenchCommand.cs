@@ -31,18 +31,18 @@ public static class BenchCommand
         return army;
     }
 
-    public static int Run(IReadOnlyList<int> sizes, int frames, bool profile, TextWriter output, TextWriter error)
+    public static int Run(IReadOnlyList<int> sizes, int frames, bool profile, int threads, TextWriter output, TextWriter error)
     {
-        if (frames < 1 || sizes.Any(s => s < 1))
+        if (frames < 1 || threads < 1 || sizes.Any(s => s < 1))
         {
-            error.WriteLine("battlegrid bench: sizes and --frames must be at least 1.");
+            error.WriteLine("battlegrid bench: sizes, --frames and --threads must be at least 1.");
             return SimulateCommand.UsageError;
         }
         foreach (int size in sizes)
         {
             var army = MixedArmy(size);
             long setupStart = Stopwatch.GetTimestamp();
-            using var sim = BattleSimulation.Start(army, army, 1);
+            using var sim = BattleSimulation.Start(army, army, 1, threads: threads);
             double setupMs = Stopwatch.GetElapsedTime(setupStart).TotalMilliseconds;
             while (!sim.IsDecided && sim.BattleFrames < MaxApproachFrames && AttackingShare(sim.Manager) == 0f) sim.Step();
 
@@ -66,7 +66,7 @@ public static class BenchCommand
             double frameUs = ticks * 1e6 / Stopwatch.Frequency / measured;
             long rssMb = Environment.WorkingSet >> 20;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench per_side={size} frames={measured} setup_ms={setupMs:0} frame_us={frameUs:0.0} unit_frame_us={frameUs / (size * 2):0.00} engaged={100 * engaged / measured:0}% rss_mb={rssMb}"));
+                $"bench per_side={size} threads={threads} frames={measured} setup_ms={setupMs:0} frame_us={frameUs:0.0} unit_frame_us={frameUs / (size * 2):0.00} engaged={100 * engaged / measured:0}% rss_mb={rssMb}"));
             if (profile) output.WriteLine(Profile(size, profiler, ticks / (double)Stopwatch.Frequency, bytes / measured));
         }
         return 0;

@@ -18,7 +18,7 @@ public static class SimulateCommand
     /// Runs the battle and prints its result line; with <paramref name="hashEvery"/> above 0 it first prints the
     /// state hash at battle frame 0 and every that many frames, and at the last frame.
     /// </summary>
-    public static int Run(string? armyA, string? armyB, int seed, int maxFrames, TextWriter output, TextWriter error, int hashEvery = 0)
+    public static int Run(string? armyA, string? armyB, int seed, int maxFrames, TextWriter output, TextWriter error, int hashEvery = 0, int? threads = null)
     {
         if (!Parse("--a", armyA, error, out var a) || !Parse("--b", armyB, error, out var b)) return UsageError;
         if (maxFrames < 1 || hashEvery < 0)
@@ -26,7 +26,7 @@ public static class SimulateCommand
             error.WriteLine(maxFrames < 1 ? "battlegrid simulate: --max-frames must be at least 1." : "battlegrid simulate: --hash-every must be at least 1.");
             return UsageError;
         }
-        using var sim = BattleSimulation.Start(a, b, seed);
+        using var sim = BattleSimulation.Start(a, b, seed, threads: threads);
         if (hashEvery > 0)
         {
             PrintHash(sim, output);
