@@ -49,6 +49,8 @@ internal sealed class ContactTracker
             var pair = openList[i];
             if (pair.Seen != stamp && (NeedsTest(pair.A) || NeedsTest(pair.B))) Close(pair);
         }
+        // The broadphase hands pairs over in an order of its own; callbacks go out in the order of the colliders' ids.
+        if (events.Count > 1) events.Sort(EventOrder);
         Dispatch();
     }
 
@@ -290,6 +292,13 @@ internal sealed class ContactTracker
             if (t.GameObject.BeingDestroyed || t.GameObject.IsDestroyed) return true;
         return false;
     }
+
+    private static readonly Comparison<ContactEvent> EventOrder = static (x, y) =>
+    {
+        int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
+        if (c == 0) c = x.B.InstanceId.CompareTo(y.B.InstanceId);
+        return c != 0 ? c : x.Begin.CompareTo(y.Begin);
+    };
 
     private readonly record struct ContactEvent(Collider A, Collider B, bool Begin, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 }
