@@ -3,7 +3,7 @@ namespace Battlegrid.Engine.Core;
 using System.Buffers;
 
 /// <summary>A scene object: name, tag, layer, active flag, one transform and its components.</summary>
-public sealed class GameObject : EngineObject
+public sealed class GameObject : EngineObject, IRegistryMember
 {
     public const string Untagged = "Untagged";
 
@@ -20,11 +20,14 @@ public sealed class GameObject : EngineObject
         Transform.Attach(this);
         components.Add(Transform);
         Scene = Engine.Scenes.ActiveScene;
-        Scene.AddRoot(this);
-        if (parent is not null) Transform.SetParent(parent, false);
+        if (parent is null) Scene.AddRoot(this);
+        else Transform.SetParent(parent, false);
     }
 
     internal Engine Engine { get; }
+
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
 
     public Transform Transform { get; }
 

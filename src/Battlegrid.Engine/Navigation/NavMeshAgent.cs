@@ -6,10 +6,12 @@ using Battlegrid.Engine.Core;
 /// Walks its object along planned paths over the navigation grid, accelerating, braking, turning at a limited rate
 /// and keeping apart from other agents and obstacles. Moves in the navigation module's hook before Update.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, IRegistryMember
 {
     /// <summary>A corner counts as passed when the agent is this close to it.</summary>
     private const float CornerReach = 0.1f;
+
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
 
     private readonly NavMeshPath path = new();
     private int corner;

@@ -9,7 +9,7 @@ using Jitter2.LinearMath;
 /// transform in step: transforms drive kinematic bodies (by velocity, so they push what they meet), dynamic bodies drive
 /// their transforms.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : IRegistryMember
 {
     /// <summary>Farther than this in one step is a teleport, not a motion that should shove neighbours.</summary>
     private const float TeleportDistance = 4f;
@@ -33,6 +33,8 @@ internal sealed class PhysicsBody
         syncedVersion = transform.Version;
         builtScale = transform.LossyScale;
     }
+
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
 
     public RigidBody Jitter { get; }
     public Rigidbody? Rigidbody { get; }
