@@ -170,7 +170,7 @@ public sealed class NavigationWorld : EngineModule
     }
 
     /// <summary>Agents planned by one worker at a time: enough to outweigh handing out the range.</summary>
-    private const int AgentsPerRange = 128;
+    private const int AgentsPerRange = 256;
 
     private void PlanMoves(int start, int end, int worker)
     {
