@@ -4,6 +4,10 @@ using System.Diagnostics;
 using Battlegrid.Desktop.Hosting;
 using Battlegrid.Desktop.Showcase;
 using Battlegrid.Desktop.Tests.Support;
+using Battlegrid.Engine.Storage;
+using Battlegrid.Flow;
+using Battlegrid.Progression;
+using Battlegrid.Screens;
 
 /// <summary>The real window under a display (Xvfb in CI). One class, so the windows never overlap.</summary>
 public sealed class WindowTests : IDisposable
@@ -44,6 +48,7 @@ public sealed class WindowTests : IDisposable
     public void TheGameOpensOnTheBattleScreen()
     {
         var png = Path.Combine(folder, "battle-screen.png");
+        AcceptConsent();
         var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", png, "--frames", "10", "--level", "2", "--data-dir", folder);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         Assert.DoesNotContain((output + error).Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
@@ -106,6 +111,40 @@ public sealed class WindowTests : IDisposable
         // A tap shorter than a frame still counts: the window's key queue keeps it.
         Xdotool("key", "--window", window, "space");
         Assert.True(game.WaitForOutput("Showcase button pressed (2)", TimeSpan.FromSeconds(20)), $"no tap seen\n{game.Output}\n{game.Error}");
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_fresh_game_asks_for_consent_then_a_rewarded_video_in_the_store_pays_its_gems()
+    {
+        var (yes, gemPouch) = StoreLayout.YesAndFirstItem();
+        using var game = new GameProcess(["--frames", "7200", "--data-dir", folder]);
+        var window = WaitForWindow(TimeSpan.FromSeconds(60));
+        Assert.True(window is not null, $"no window appeared\n{game.Output}\n{game.Error}");
+
+        Click(window, yes);
+        Assert.True(game.WaitForOutput("user consent: True", TimeSpan.FromSeconds(20)), $"no consent\n{game.Output}\n{game.Error}");
+        Thread.Sleep(3000); // the battle screen builds its battlefield
+        Click(window, StorePanel.OpenButtonArea.Center);
+        Thread.Sleep(1000);
+        Click(window, gemPouch);
+        Assert.True(game.WaitForOutput(Nox_StoreManager.RewardedVideoCompleteMessage + "0", TimeSpan.FromSeconds(30)), $"no video watched\n{game.Output}\n{game.Error}");
+
+        var save = File.ReadAllText(Path.Combine(folder, Nox_SaveLoad.SaveFileName));
+        Assert.Contains("\"Gems\": 25,", save);
+    }
+
+    /// <summary>Writes the stored setting of a player who said Yes once, so the game opens past the dialog.</summary>
+    private void AcceptConsent() =>
+        File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), $"{{ \"{ConsentScript.FirstTimeSetting}\": 1 }}");
+
+    /// <summary>A click at a point given in window pixels from the top left.</summary>
+    private static void Click(string window, Vector2 at)
+    {
+        Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        Thread.Sleep(300);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
     }
 
     private static string? WaitForWindow(TimeSpan timeout)

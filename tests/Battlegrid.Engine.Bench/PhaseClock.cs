@@ -31,11 +31,11 @@ public sealed class PhaseClock
 }
 
 /// <summary>The probe that runs before every other module in a hook.</summary>
-public sealed class FirstProbe : EngineModule
+public sealed class FirstProbe : EngineModule, IPhaseProbe
 {
     public PhaseClock Clock { get; set; } = new();
 
-    public override int Order => int.MinValue;
+    bool IPhaseProbe.RunsFirst => true;
 
     protected internal override void FixedStep(float fixedDeltaTime)
     {
@@ -51,13 +51,13 @@ public sealed class FirstProbe : EngineModule
 }
 
 /// <summary>The probe that runs after every other module in a hook.</summary>
-public sealed class LastProbe : EngineModule
+public sealed class LastProbe : EngineModule, IPhaseProbe
 {
     public PhaseClock Clock { get; set; } = new();
 
     public Action? FixedStepDone { get; set; }
 
-    public override int Order => int.MaxValue;
+    bool IPhaseProbe.RunsFirst => false;
 
     protected internal override void FixedStep(float fixedDeltaTime)
     {

@@ -49,6 +49,7 @@ internal sealed class DesktopHost : IDisposable
             ResourceRoots = ContentFolders.ResourceRoots(ContentFolders.Shipped),
         });
         engine.Log.AddSink(new ConsoleLogSink(output, error));
+        engine.Application.UrlOpener = new BrowserOpener();
         var quality = engine.Module<RenderWorld>().Quality;
         quality.Apply(options.Quality ?? WindowSettings.LoadQuality(engine.Application.PersistentDataPath) ?? QualityState.DefaultLevel);
         startQuality = quality.Level;

@@ -2,13 +2,14 @@ namespace Battlegrid.Desktop.Verbs;
 
 using System.CommandLine;
 using Battlegrid.Desktop.Hosting;
+using Battlegrid.Content;
 using Battlegrid.Desktop.Showcase;
 using Battlegrid.Placement;
 using Battlegrid.Platform;
 using Battlegrid.Screens;
 
 /// <summary>
-/// The default: open the game window on the battle screen at the saved highest level. A screenshot run renders a
+/// The default: open the game window on the consent dialog, then the battle screen at the saved highest level. A screenshot run renders a
 /// few frames, saves a PNG and exits.
 /// </summary>
 internal static class PlayVerb
@@ -37,6 +38,7 @@ internal static class PlayVerb
         });
         var sandbox = new Option<bool>("--sandbox") { Description = "Place both armies yourself" };
         var showcase = new Option<bool>("--showcase") { Description = "Open the renderer showcase instead of the game" };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no ads in this run" };
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var seed = CommonOptions.Seed();
@@ -46,6 +48,7 @@ internal static class PlayVerb
         root.Add(level);
         root.Add(sandbox);
         root.Add(showcase);
+        root.Add(noAds);
         root.Add(dataDir);
         root.Add(quality);
         root.Add(seed);
@@ -57,7 +60,7 @@ internal static class PlayVerb
             if (chosenLevel is int n && !LevelExists(n, error)) return CommandLine.UsageError;
             Action<GameEngine> scenes = result.GetValue(upgrades) ? UpgradeScreenScene.Register
                 : result.GetValue(showcase) ? ShowcaseScene.Register
-                : engine => GamePlayLaunch.Open(engine, chosenLevel, inSandbox);
+                : engine => StartGame(engine, chosenLevel, inSandbox, result.GetValue(noAds));
             return DesktopHost.Run(new HostOptions
             {
                 ScreenshotPath = result.GetValue(screenshot)?.FullName,
@@ -69,6 +72,16 @@ internal static class PlayVerb
                 BuildScenes = scenes,
             }, error);
         });
+    }
+
+    /// <summary>The ad service starts behind the consent scene, which then opens the battle screen.</summary>
+    private static void StartGame(GameEngine engine, int? level, bool sandbox, bool noAds)
+    {
+        engine.MakeCurrent();
+        AdMediation.Install(new LocalAdService(GameArt.Emblem()));
+        if (noAds) AdMediation.DisableForRun();
+        GamePlayLaunch.Prepare(engine, level, sandbox);
+        ConsentScene.Open(engine, GamePlayScene.Name);
     }
 
     /// <summary>Checks a chosen level against the shipped level table before any window opens.</summary>

@@ -7,8 +7,6 @@ public sealed class AnimationSystem : EngineModule
 {
     private readonly SwapSet<Animator> animators = new(64);
 
-    public override int Order => 30;
-
     public int Count => animators.Count;
 
     internal void Add(Animator animator) => animators.Add(animator);

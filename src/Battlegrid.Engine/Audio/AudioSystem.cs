@@ -38,8 +38,6 @@ public sealed class AudioSystem : EngineModule
     private float masterVolume = 1f;
     private long order;
 
-    public override int Order => 50;
-
     /// <summary>Set by the host; the headless backend by default. Switching stops every voice.</summary>
     public IAudioBackend Backend
     {

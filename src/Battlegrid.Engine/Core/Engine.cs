@@ -66,7 +66,7 @@ public sealed class Engine : IDisposable
         var created = new T { Engine = this };
         moduleByType[typeof(T)] = created;
         modules.Add(created);
-        moduleOrder = modules.OrderBy(x => x.Order).ToArray();
+        moduleOrder = modules.OrderBy(ModuleOrder.Of).ToArray();
         return created;
     }
 

@@ -2,14 +2,11 @@ namespace Battlegrid.Engine.Core;
 
 /// <summary>
 /// A subsystem of the engine (physics, navigation, animation, tweens, audio, UI...) with hooks into the frame.
-/// Modules are created on first use through <see cref="Engine.Module{T}"/> and called in ascending <see cref="Order"/>.
+/// Modules are created on first use through <see cref="Engine.Module{T}"/> and called in the order of <see cref="ModuleOrder"/>.
 /// </summary>
 public abstract class EngineModule
 {
     protected internal Engine Engine { get; internal set; } = null!;
-
-    /// <summary>Order among modules within each hook; lower first.</summary>
-    public virtual int Order => 0;
 
     /// <summary>Step 1: poll input.</summary>
     protected internal virtual void BeginFrame() { }

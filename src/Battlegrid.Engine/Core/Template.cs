@@ -8,6 +8,9 @@ public sealed class Template(string name, Action<GameObject> build)
 {
     public string Name { get; } = name;
 
+    /// <summary>The rotation the root is built with: an instance that is not placed keeps it (locally, under a parent).</summary>
+    public Quaternion Rotation { get; init; } = Quaternion.Identity;
+
     public GameObject Instantiate() => Instantiate(null, false, Vector3.Zero, Quaternion.Identity);
 
     public GameObject Instantiate(Transform? parent) => Instantiate(parent, false, Vector3.Zero, Quaternion.Identity);
@@ -21,6 +24,7 @@ public sealed class Template(string name, Action<GameObject> build)
         using (Engine.Current.BeginBuild())
         {
             var root = new GameObject(Name);
+            root.Transform.LocalRotation = Rotation;
             build(root);
             if (parent is not null) root.Transform.SetParent(parent, false);
             if (place) root.Transform.SetPositionAndRotation(position, rotation);

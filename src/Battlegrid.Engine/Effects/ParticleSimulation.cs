@@ -16,8 +16,6 @@ public sealed class ParticleSimulation : EngineModule
     private float countScale = 1f;
     private readonly List<ParticleSystem> finished = new();
 
-    public override int Order => 40;
-
     public RandomSource Random { get; } = new(Seed);
 
     /// <summary>Share of authored particle counts that is emitted, 0 to 1; quality settings set it.</summary>

@@ -8,8 +8,6 @@ public sealed class PoolManager : EngineModule
     private readonly Dictionary<string, Pool> byName = new(StringComparer.Ordinal);
     private readonly List<Pool> pools = new();
 
-    public override int Order => 10;
-
     /// <summary>The pool of this name, made on first use.</summary>
     public Pool Get(string name)
     {

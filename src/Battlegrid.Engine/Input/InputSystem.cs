@@ -43,8 +43,6 @@ public sealed class InputSystem : EngineModule
         DefineAxis("Mouse Y", AxisBinding.Pointer(AxisKind.PointerY, 0.1f));
     }
 
-    public override int Order => -1000;
-
     /// <summary>Set by the host: the desktop window, or a <see cref="ScriptedInput"/> in tests.</summary>
     public IInputSource? Source { get; set; }
 

@@ -38,8 +38,6 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         rayFilter = AcceptsRayTarget;
     }
 
-    public override int Order => -100;
-
     internal World Jitter { get; }
 
     internal ContactTracker Contacts { get; }

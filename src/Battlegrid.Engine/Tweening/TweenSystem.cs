@@ -7,8 +7,6 @@ public sealed class TweenSystem : EngineModule
 {
     private readonly List<TweenHandle> tweens = new();
 
-    public override int Order => 20;
-
     public int ActiveCount
     {
         get

@@ -27,8 +27,6 @@ public sealed class UiSystem : EngineModule
         navigation = new KeyboardNavigation(this);
     }
 
-    public override int Order => -900;
-
     public EventSystem Events { get; }
 
     /// <summary>Pixels a pressed pointer must move before a drag begins (unless the handler waives it).</summary>

@@ -1,4 +1,4 @@
-#pragma warning disable IDE1006, CS8981 // the component keeps its authored name
+#pragma warning disable CS8981 // an all-lower-case type name is the authored one
 
 namespace Battlegrid.Battle;
 

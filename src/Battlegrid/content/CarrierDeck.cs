@@ -1,6 +1,7 @@
 namespace Battlegrid.Content;
 
 using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
 using Battlegrid.Engine.Physics;
 using Battlegrid.Progression;
 using Battlegrid.Units;
@@ -13,6 +14,10 @@ using Battlegrid.Units;
 public sealed class CarrierDeck : Behaviour
 {
     public Template? Plane;
+
+    /// <summary>The catalogue character whose first-level numbers the planes fly with.</summary>
+    public int PlaneCharacter;
+
     public Vector3[] Spots = [];
 
     private readonly List<(Transform Plane, Transform Spot)> parked = new();
@@ -21,7 +26,10 @@ public sealed class CarrierDeck : Behaviour
     {
         var carrier = GetComponent<NPCBehaviour>();
         if (Plane is null || !carrier.Exists()) return;
-        var colours = GetComponent<AttributesSetter>();
+        var setter = GetComponent<AttributesSetter>();
+        // A level's carrier learns its side and character only at its setter's start, after this one.
+        var (team, character, colour) = setter.Exists() ? (setter.Team, setter.characterID, setter.color) : (carrier.Team, carrier.CharacterId, Color.White);
+        var values = PlaneValues();
         for (int i = 0; i < Spots.Length; i++)
         {
             var spot = new GameObject("Spot" + i, Transform);
@@ -30,12 +38,12 @@ public sealed class CarrierDeck : Behaviour
             var plane = Plane.Instantiate(spot.Transform.Position with { Y = Transform.Position.Y }, Transform.Rotation);
             plane.Name = $"{Plane.Name} {i + 1}";
             var agent = plane.GetComponent<NPCBehaviour>()!;
-            agent.Team = carrier.Team;
-            agent.CharacterId = carrier.CharacterId;
+            agent.Team = team;
+            agent.CharacterId = character;
             plane.GetComponent<NPCBehaviourType>()!.LandingPoint = spot.Transform;
             parked.Add((plane.Transform, spot.Transform));
-            TeamPaint.Apply(plane, carrier.Team);
-            if (colours.Exists()) PaintFooter(plane, carrier.Team, colours.color);
+            TeamPaint.Apply(plane, team);
+            Equip(plane, team, character, colour, values);
             using (Engine.Current.BeginBuild())
             {
                 var trigger = spot.AddComponent<BoxCollider>();
@@ -60,13 +68,30 @@ public sealed class CarrierDeck : Behaviour
                 plane.SetPositionAndRotation(spot.Position with { Y = Transform.Position.Y }, Transform.Rotation);
     }
 
-    /// <summary>The planes are no catalogue characters: they keep their authored values and take the carrier's colour.</summary>
-    private static void PaintFooter(GameObject plane, NPCTeams team, Color color)
+    private CharacterAttribute? PlaneValues()
+    {
+        if (GameMeta.GetCharacterMeta(PlaneCharacter, 0) is { } meta) return meta.CharacterAttributes;
+        Debug.LogError($"The planes of {Name} fly as character {PlaneCharacter}, which the catalogue lacks; they keep the values of their template in the inspector !");
+        return null;
+    }
+
+    /// <summary>
+    /// The planes are no catalogue characters of their own: they fly with the first level of the catalogue's plane
+    /// and carry the carrier's character, side and colour.
+    /// </summary>
+    private static void Equip(GameObject plane, NPCTeams team, int character, Color color, CharacterAttribute? values)
     {
         var setter = plane.GetComponent<AttributesSetter>();
         if (!setter.Exists()) return;
         setter.Team = team;
+        setter.characterID = character;
         setter.color = color;
-        if (setter.Footer.Exists()) setter.Footer.Color = color;
+        if (values is null)
+        {
+            if (setter.Footer.Exists()) setter.Footer.Color = color;
+            return;
+        }
+        setter.att = AttributesSetter.FromCatalogue(values);
+        setter.OverwriteAttributes();
     }
 }

@@ -19,15 +19,17 @@ public static class Roster
     /// <summary>Where a rider sits on a horse: hips just over the saddle.</summary>
     private static readonly Vector3 Saddle = new(0, 0.58f, -0.1f);
 
+    /// <summary>The catalogue's plane, whose numbers the carrier's own planes fly with.</summary>
+    private const int FighterPlane = 13;
+
     public static readonly IReadOnlyList<Character> All =
     [
         new(0, "Swordsman", UnitRecipe.Template("Swordsman", NPCTypes.Melee,
             () => Humanoid.Build(new HumanoidLook("Swordsman", Gear.Helmet, HandWeapon.Sword, Shield: true)),
-            new UnitStats(250f, 32f, 0f, 1.5f, 4.5f), u => u.Melee(Sounds.SwordClash).Dies(DeadType.ByAnimation))),
+            u => u.Melee(Sounds.SwordClash).Dies(DeadType.ByAnimation))),
 
         new(1, "Spearman", UnitRecipe.Template("Spearman", NPCTypes.Melee,
-            () => Humanoid.Build(new HumanoidLook("Spearman", Gear.Helmet, HandWeapon.Spear)),
-            new UnitStats(230f, 38f, 0f, 1.8f, 4.2f), u =>
+            () => Humanoid.Build(new HumanoidLook("Spearman", Gear.Helmet, HandWeapon.Spear)), u =>
             {
                 u.Melee(Sounds.SwordClash).Dies(DeadType.ByRagdoll, Bodies.SpearmanRagdoll);
                 u.Agent.Offset = -3f; // the spear reaches further than the body
@@ -35,73 +37,67 @@ public static class Roster
 
         new(2, "Archer", UnitRecipe.Template("Archer", NPCTypes.Ranged,
             () => Humanoid.Build(new HumanoidLook("Archer", Gear.Hood, HandWeapon.Bow)),
-            new UnitStats(160f, 22f, 420f, 2.2f, 4f), u => u.Salvo(Projectiles.Arrow, null, 0.05f, Sounds.Whoosh, new Vector3(-0.3f, 1.4f, 0.5f))
+            u => u.Salvo(Projectiles.Arrow, null, lob: 0.05f, Sounds.Whoosh, new Vector3(-0.3f, 1.4f, 0.5f))
                 .Dies(DeadType.ByAnimation))),
 
         new(3, "Musketeer", UnitRecipe.Template("Musketeer", NPCTypes.Ranged,
             () => Humanoid.Build(new HumanoidLook("Musketeer", Gear.Hat, HandWeapon.Musket)),
-            new UnitStats(170f, 34f, 520f, 3f, 3.8f), u => u.Salvo(Projectiles.MusketBall, Effects.MuzzleSpark, 0f, Sounds.Gunshot, new Vector3(0.35f, 1.35f, 1.1f))
+            u => u.Salvo(Projectiles.MusketBall, Effects.MuzzleSpark, lob: 0f, Sounds.Gunshot, new Vector3(0.35f, 1.35f, 1.1f))
                 .Dies(DeadType.ByAnimation))),
 
         new(4, "Crossbowman", UnitRecipe.Template("Crossbowman", NPCTypes.Ranged,
             () => Humanoid.Build(new HumanoidLook("Crossbowman", Gear.Hood, HandWeapon.Crossbow, Trim: Palette.Iron)),
-            new UnitStats(180f, 16f, 380f, 3.5f, 3.8f), u => u.Volley(Projectiles.Bolt, 0.25f, 0f, 1f, 2f, Hand, Hand, Hand)
+            u => u.Volley(Projectiles.Bolt, shotDelay: 0.25f, lob: 0f, minWait: 1f, maxWait: 2f, Hand, Hand, Hand)
                 .VolleyIsTheAttack().Dies(DeadType.ByAnimation))),
 
         new(5, "Knight", UnitRecipe.Template("Knight", NPCTypes.Cavalry,
-            () => Beast.Build("Warhorse", BeastKind.Horse, saddleColour: true),
-            new UnitStats(420f, 60f, 10f, 1f, 7.5f), u =>
+            () => Beast.Build("Warhorse", BeastKind.Horse, saddleColour: true), u =>
             {
                 u.Mount("Rider", Seated.Build(new HumanoidLook("Knight", Gear.Plume, HandWeapon.Lance, Shield: true)), Saddle);
-                u.Salvo(Projectiles.LanceThrust, null, 0f, Sounds.SwordClash, new Vector3(0.35f, 1.5f, 1.4f)).Dies(DeadType.ByThrowingChild).Size(0.8f, 2.4f);
+                u.Salvo(Projectiles.LanceThrust, null, lob: 0f, Sounds.SwordClash, new Vector3(0.35f, 1.5f, 1.4f)).Dies(DeadType.ByThrowingChild).Size(radius: 0.8f, height: 2.4f);
                 u.Kind.RetreatPointOffset = 16f;
                 u.Kind.retreatCoolDown = 3f;
             })),
 
         new(6, "Horse Archer", UnitRecipe.Template("Horse Archer", NPCTypes.Cavalry,
-            () => Beast.Build("Horse", BeastKind.Horse),
-            new UnitStats(260f, 24f, 260f, 1.2f, 7f), u =>
+            () => Beast.Build("Horse", BeastKind.Horse), u =>
             {
                 u.Mount("Rider", Seated.Build(new HumanoidLook("Horse Archer", Gear.Hood, HandWeapon.Bow)), Saddle);
-                u.Salvo(Projectiles.Arrow, null, 0.05f, Sounds.Whoosh, new Vector3(-0.3f, 1.9f, 0.4f)).Dies(DeadType.ByThrowingChild).Size(0.8f, 2.4f);
+                u.Salvo(Projectiles.Arrow, null, lob: 0.05f, Sounds.Whoosh, new Vector3(-0.3f, 1.9f, 0.4f)).Dies(DeadType.ByThrowingChild).Size(radius: 0.8f, height: 2.4f);
                 u.Kind.RetreatPointOffset = 22f;
             })),
 
-        new(7, "Wolf", UnitRecipe.Template("Wolf", NPCTypes.Melee, () => Beast.Build("Wolf", BeastKind.Wolf),
-            new UnitStats(140f, 20f, 0f, 1f, 7f), u =>
+        new(7, "Wolf", UnitRecipe.Template("Wolf", NPCTypes.Melee, () => Beast.Build("Wolf", BeastKind.Wolf), u =>
             {
-                u.Melee(Sounds.Hit).Dies(DeadType.ByAnimation).Size(0.45f, 0.9f);
+                u.Melee(Sounds.Hit).Dies(DeadType.ByAnimation).Size(radius: 0.45f, height: 0.9f);
                 u.Agent.Offset = -1.5f;
             })),
 
         new(8, "Bear", UnitRecipe.Template("Bear", NPCTypes.Melee, () => Beast.Build("Bear", BeastKind.Bear),
-            new UnitStats(480f, 55f, 0f, 2.2f, 4.5f), u => u.Melee(Sounds.Hit).Dies(DeadType.ByRagdoll, Bodies.BearRagdoll).Size(0.8f, 1.3f))),
+            u => u.Melee(Sounds.Hit).Dies(DeadType.ByRagdoll, Bodies.BearRagdoll).Size(radius: 0.8f, height: 1.3f))),
 
         new(9, "Grenadier", UnitRecipe.Template("Grenadier", NPCTypes.Ranged,
-            () => Humanoid.Build(new HumanoidLook("Grenadier", Gear.Helmet, HandWeapon.Grenade, Trim: Palette.Olive)),
-            new UnitStats(150f, 80f, 140f, 1f, 5f), u =>
+            () => Humanoid.Build(new HumanoidLook("Grenadier", Gear.Helmet, HandWeapon.Grenade, Trim: Palette.Olive)), u =>
             {
-                u.Salvo(Projectiles.Grenade, null, 0.6f, Sounds.Whoosh, new Vector3(0.35f, 1.6f, 0.2f)).Dies(DeadType.ByAnimation, particle: Effects.Explosion);
+                u.Salvo(Projectiles.Grenade, null, lob: 0.6f, Sounds.Whoosh, new Vector3(0.35f, 1.6f, 0.2f)).Dies(DeadType.ByAnimation, particle: Effects.Explosion);
                 u.Kind.Era = NPCEra.Kamikaze;
             })),
 
-        new(10, "Cannon", UnitRecipe.Template("Cannon", NPCTypes.Ranged, Machines.Cannon,
-            new UnitStats(360f, 70f, 1400f, 5f, 2.2f), u =>
+        new(10, "Cannon", UnitRecipe.Template("Cannon", NPCTypes.Ranged, Machines.Cannon, u =>
             {
-                u.Salvo(Projectiles.CannonShell, Effects.MuzzleSpark, 0.35f, Sounds.Explosion, new Vector3(0, 1f, 1.4f))
-                    .Dies(DeadType.ByReplacingObject, Bodies.CannonWreck, Effects.WreckSmoke).Size(0.9f, 1.2f);
+                u.Salvo(Projectiles.CannonShell, Effects.MuzzleSpark, lob: 0.35f, Sounds.Explosion, new Vector3(0, 1f, 1.4f))
+                    .Dies(DeadType.ByReplacingObject, Bodies.CannonWreck, Effects.WreckSmoke).Size(radius: 0.9f, height: 1.2f);
                 u.Kind.BloodEffect = Effects.SparkHit;
             }, new AnimationTimings(Attack: 0.5f, Attack2: 0.5f))),
 
-        new(11, "Jeep", UnitRecipe.Template("Jeep", NPCTypes.Cars, Machines.Jeep,
-            new UnitStats(380f, 9f, 420f, 0.6f, 8f), u =>
+        new(11, "Jeep", UnitRecipe.Template("Jeep", NPCTypes.Cars, Machines.Jeep, u =>
             {
                 var turret = u.Mount("Turret", Machines.JeepTurret(), new Vector3(0, 1.05f, -0.4f));
                 var col = turret.AddComponent<SphereCollider>();
                 col.Radius = 0.35f;
                 turret.AddComponent<TurretBurry>();
-                u.Salvo(Projectiles.Tracer, Effects.MuzzleSpark, 0f, Sounds.Gunshot, new Vector3(0, 1.4f, 0.6f))
-                    .Dies(DeadType.ByThrowingChild, particle: Effects.WreckSmoke).Size(1f, 1.4f);
+                u.Salvo(Projectiles.Tracer, Effects.MuzzleSpark, lob: 0f, Sounds.Gunshot, new Vector3(0, 1.4f, 0.6f))
+                    .Dies(DeadType.ByThrowingChild, particle: Effects.WreckSmoke).Size(radius: 1f, height: 1.4f);
                 u.Kind.BloodEffect = Effects.SparkHit;
                 u.Kind.RetreatPointOffset = 14f;
                 u.Kind.retreatCoolDown = 3f;
@@ -109,52 +105,48 @@ public static class Roster
                 car.com = UnitKit.Marker(u.Root.Transform, "CentreOfMass", new Vector3(0, 0.4f, 0));
             }, new AnimationTimings(Attack: 0.3f, Attack2: 0.3f))),
 
-        new(12, "Tank", UnitRecipe.Template("Tank", NPCTypes.Cars, Machines.Tank,
-            new UnitStats(900f, 90f, 700f, 4f, 3.5f), u =>
+        new(12, "Tank", UnitRecipe.Template("Tank", NPCTypes.Cars, Machines.Tank, u =>
             {
-                u.Salvo(Projectiles.TankShell, Effects.MuzzleSpark, 0f, Sounds.Explosion, new Vector3(0, 1.5f, 2.6f))
-                    .Dies(DeadType.ByReplacingObject, Bodies.TankWreck, Effects.WreckSmoke).Size(1.5f, 1.8f);
+                u.Salvo(Projectiles.TankShell, Effects.MuzzleSpark, lob: 0f, Sounds.Explosion, new Vector3(0, 1.5f, 2.6f))
+                    .Dies(DeadType.ByReplacingObject, Bodies.TankWreck, Effects.WreckSmoke).Size(radius: 1.5f, height: 1.8f);
                 u.Kind.BloodEffect = Effects.SparkHit;
                 u.Kind.RetreatPointOffset = 10f;
             }, new AnimationTimings(Attack: 0.5f, Attack2: 0.5f))),
 
-        new(13, "Fighter Plane", Fighter("Fighter Plane", AirForceTier.StayInAir)),
+        new(FighterPlane, "Fighter Plane", Fighter("Fighter Plane", AirForceTier.StayInAir)),
 
-        new(14, "Bomber", UnitRecipe.Template("Bomber", NPCTypes.AirWithContinueFire, Machines.Bomber,
-            new UnitStats(520f, 60f, 300f, 2.5f, 7f), u =>
+        new(14, "Bomber", UnitRecipe.Template("Bomber", NPCTypes.AirWithContinueFire, Machines.Bomber, u =>
             {
-                u.Salvo(Projectiles.Bomb, null, 0f, Sounds.Whoosh, new Vector3(-1.5f, -0.3f, 0.3f), new Vector3(1.5f, -0.3f, 0.3f)).Flies(9f, 60f, AirForceTier.StayInAir);
+                u.Salvo(Projectiles.Bomb, null, lob: 0f, Sounds.Whoosh, new Vector3(-1.5f, -0.3f, 0.3f), new Vector3(1.5f, -0.3f, 0.3f)).Flies(altitude: 9f, turnRate: 60f, AirForceTier.StayInAir);
                 u.Agent.StrafeRange = 900f;
                 u.Mount("Wing", Machines.Wreck("BomberWing", 1.6f), new Vector3(2f, 0, 0.3f));
                 u.Kind.ApplyTorqueOnDead = true;
                 u.Kind.BloodEffect = Effects.SparkHit;
             })),
 
-        new(15, "Carrier", UnitRecipe.Template("Carrier", NPCTypes.Ships, Machines.Carrier,
-            new UnitStats(2200f, 40f, 1600f, 2f, 1.8f), u =>
+        new(15, "Carrier", UnitRecipe.Template("Carrier", NPCTypes.Ships, Machines.Carrier, u =>
             {
-                u.Salvo(Projectiles.CannonShell, Effects.MuzzleSpark, 0.2f, Sounds.Gunshot, new Vector3(1.4f, 1.9f, 6.2f), new Vector3(-1.4f, 1.9f, -6f))
-                    .Dies(DeadType.ByAnimation, particle: Effects.WreckSmoke).Size(2.6f, 3f);
+                u.Salvo(Projectiles.CannonShell, Effects.MuzzleSpark, lob: 0.2f, Sounds.Gunshot, new Vector3(1.4f, 1.9f, 6.2f), new Vector3(-1.4f, 1.9f, -6f))
+                    .Dies(DeadType.ByAnimation, particle: Effects.WreckSmoke).Size(radius: 2.6f, height: 3f);
                 u.Kind.BloodEffect = Effects.SparkHit;
                 var deck = u.Root.AddComponent<CarrierDeck>();
                 deck.Plane = CarrierFighter;
+                deck.PlaneCharacter = FighterPlane;
                 deck.Spots = [new Vector3(-0.6f, 1.6f, 4.2f), new Vector3(-0.6f, 1.6f, 0.6f), new Vector3(-0.6f, 1.6f, -3f)];
             }, new AnimationTimings(Death: 3f))),
 
         new(16, "Giant", UnitRecipe.Template("Giant", NPCTypes.Melee,
-            () => Humanoid.Build(new HumanoidLook("Giant", Gear.None, HandWeapon.Club, SkinColor: Palette.DarkSkin, Scale: 2.6f)),
-            new UnitStats(1600f, 110f, 0f, 3f, 3f), u =>
+            () => Humanoid.Build(new HumanoidLook("Giant", Gear.None, HandWeapon.Club, SkinColor: Palette.DarkSkin, Scale: 2.6f)), u =>
             {
-                u.Melee(Sounds.Hit).Dies(DeadType.ByAnimation).Size(1.2f, 5f);
+                u.Melee(Sounds.Hit).Dies(DeadType.ByAnimation).Size(radius: 1.2f, height: 5f);
                 u.Kind.Era = NPCEra.Giant;
                 u.Kind.GiantAnimationSpeed = 0.8f;
             }, new AnimationTimings(Attack: 1.2f, Attack2: 1.2f, Death: 2f))),
 
-        new(17, "Dragon Rider", UnitRecipe.Template("Dragon Rider", NPCTypes.AirWithStaticFire, Machines.Dragon,
-            new UnitStats(1300f, 75f, 480f, 2.5f, 6f), u =>
+        new(17, "Dragon Rider", UnitRecipe.Template("Dragon Rider", NPCTypes.AirWithStaticFire, Machines.Dragon, u =>
             {
                 u.Mount("Rider", Seated.Build(new HumanoidLook("Dragon Rider", Gear.Crown, HandWeapon.Spear)), new Vector3(0, 1.35f, 0.3f));
-                u.Salvo(Projectiles.Fireball, Effects.DragonFire, 0.05f, Sounds.Explosion, new Vector3(0, 2.6f, 2.6f)).Flies(5f, 120f).Dies(DeadType.ByAnimation);
+                u.Salvo(Projectiles.Fireball, Effects.DragonFire, lob: 0.05f, Sounds.Explosion, new Vector3(0, 2.6f, 2.6f)).Flies(altitude: 5f, turnRate: 120f).Dies(DeadType.ByAnimation);
                 u.Kind.DragonHitEffectParticle = Effects.DragonFire;
                 u.Kind.ApplyTorqueOnDead = true;
             })),
@@ -163,11 +155,10 @@ public static class Roster
     /// <summary>The carrier's own planes: they patrol from its deck.</summary>
     private static readonly Template CarrierFighter = Fighter("Carrier Fighter", AirForceTier.PatrolingAttack);
 
-    private static Template Fighter(string name, AirForceTier tier) => UnitRecipe.Template(name, NPCTypes.AirWithContinueFire, Machines.Fighter,
-        new UnitStats(300f, 28f, 260f, 1.6f, 9f), u =>
+    private static Template Fighter(string name, AirForceTier tier) => UnitRecipe.Template(name, NPCTypes.AirWithContinueFire, Machines.Fighter, u =>
         {
-            u.Salvo(Projectiles.MusketBall, Effects.MuzzleSpark, 0f, Sounds.Gunshot, new Vector3(-0.8f, 0f, 1f), new Vector3(0.8f, 0f, 1f)).Flies(7f, 90f, tier);
-            u.Volley(Projectiles.Rocket, 0.3f, 0.05f, 1.5f, 3f, new Vector3(-1.2f, -0.1f, 0.4f), new Vector3(1.2f, -0.1f, 0.4f));
+            u.Salvo(Projectiles.MusketBall, Effects.MuzzleSpark, lob: 0f, Sounds.Gunshot, new Vector3(-0.8f, 0f, 1f), new Vector3(0.8f, 0f, 1f)).Flies(altitude: 7f, turnRate: 90f, tier);
+            u.Volley(Projectiles.Rocket, shotDelay: 0.3f, lob: 0.05f, minWait: 1.5f, maxWait: 3f, new Vector3(-1.2f, -0.1f, 0.4f), new Vector3(1.2f, -0.1f, 0.4f));
             u.Agent.StrafeRange = 1100f;
             u.Mount("Wing", Machines.Wreck("FighterWing", 1f), new Vector3(1.2f, 0, 0.2f));
             u.Kind.BloodEffect = Effects.SparkHit;

@@ -10,29 +10,21 @@ using Battlegrid.Engine.Rendering;
 using Battlegrid.Progression;
 using Battlegrid.Units;
 
-/// <summary>Catalogue-side numbers of a character: health, damage, squared attack range, attack delay, speed.</summary>
-public sealed record UnitStats(float Health, float Damage, float AttackRange, float AttackDelay, float Speed);
-
 /// <summary>
 /// The small vocabulary unit templates are written in: a body, a weapon, a death, a mount. Each call authors
-/// components of the unit being built and returns the recipe for chaining.
+/// components of the unit being built and returns the recipe for chaining. Health, damage, speed, range and attack
+/// delay are not authored here: the catalogue puts them on every unit before it starts.
 /// </summary>
 public sealed class UnitRecipe
 {
-    private UnitRecipe(GameObject root, NPCTypes type, Model model, UnitStats stats, AnimationTimings? timings)
+    private UnitRecipe(GameObject root, NPCTypes type, Model model, AnimationTimings? timings)
     {
         Root = root;
         Agent = UnitKit.Assemble(root, type, UnitKit.Controller(root.Name, timings), model);
         Kind = Agent.GetComponent<NPCBehaviourType>()!;
         Weapon = Agent.GetComponent<NPCWeapon>()!;
-        Mover = Agent.GetComponent<NPCMovement>()!;
         Nav = Agent.GetComponent<NavMeshAgent>()!;
         Body = root.Transform.Find("Body")!.GameObject;
-        Agent.Health = stats.Health;
-        Agent.Damage = stats.Damage;
-        Agent.AttackRange = stats.AttackRange;
-        Agent.AttackDelay = stats.AttackDelay;
-        Mover.MoveSpeed = stats.Speed;
         Agent.Offset = 0.5f;
         Agent.MaxDelay = 2f;
         Kind.BloodEffect = Effects.BloodHit;
@@ -45,15 +37,14 @@ public sealed class UnitRecipe
     public NPCBehaviour Agent { get; }
     public NPCBehaviourType Kind { get; }
     public NPCWeapon Weapon { get; }
-    public NPCMovement Mover { get; }
     public NavMeshAgent Nav { get; }
     public GameObject Body { get; }
 
     /// <summary>A template built by the recipe; the template's name is the character's name.</summary>
-    public static Template Template(string name, NPCTypes type, Func<Model> model, UnitStats stats, Action<UnitRecipe> author, AnimationTimings? timings = null)
+    public static Template Template(string name, NPCTypes type, Func<Model> model, Action<UnitRecipe> author, AnimationTimings? timings = null)
     {
         var shared = new Lazy<Model>(model);
-        return new Template(name, root => author(new UnitRecipe(root, type, shared.Value, stats, timings)));
+        return new Template(name, root => author(new UnitRecipe(root, type, shared.Value, timings)));
     }
 
     private static readonly Color[] RankColours =
@@ -89,28 +80,34 @@ public sealed class UnitRecipe
         return this;
     }
 
-    /// <summary>One projectile per origin (local to the body) with a muzzle effect at each.</summary>
-    public UnitRecipe Salvo(Template bullet, Template? spark, float raise, AudioClip? sound, params Vector3[] origins)
+    /// <summary>
+    /// One projectile per origin (local to the body) with a muzzle effect at each; <paramref name="lob"/> raises the
+    /// aim by the squared distance, for shots that arc.
+    /// </summary>
+    public UnitRecipe Salvo(Template bullet, Template? spark, float lob, AudioClip? sound, params Vector3[] origins)
     {
         Weapon.Weapon = NPCWeapons.PROJECTILE;
         Weapon.BulletTemplate = bullet;
         Weapon.ProjectileOrigin = Origins("Muzzle", origins);
         Weapon.spark = spark;
         Weapon.SparkOrigin = spark is null ? [] : Weapon.ProjectileOrigin;
-        Weapon.OriginOffset = raise;
+        Weapon.OriginOffset = lob;
         Weapon.AttackSound = sound;
         return this;
     }
 
-    /// <summary>A battery that fires its origins one after another, by the unit's own shooting rhythm.</summary>
-    public UnitRecipe Volley(Template bullet, float delay, float raise, float minWait, float maxWait, params Vector3[] origins)
+    /// <summary>
+    /// A battery that fires its origins one after another, <paramref name="shotDelay"/> seconds apart, with a wait of
+    /// <paramref name="minWait"/> to <paramref name="maxWait"/> seconds between volleys.
+    /// </summary>
+    public UnitRecipe Volley(Template bullet, float shotDelay, float lob, float minWait, float maxWait, params Vector3[] origins)
     {
         Weapon.SequencialBulletTemplate = bullet;
         Weapon.SequencialProjectileOrigin = Origins("Launcher", origins);
         Weapon.Sequencialspark = Effects.MuzzleSpark;
         Weapon.SequencialSparkOrigin = Weapon.SequencialProjectileOrigin;
-        Weapon.SequencialShootingDelay = delay;
-        Weapon.SequencialOriginOffset = raise;
+        Weapon.SequencialShootingDelay = shotDelay;
+        Weapon.SequencialOriginOffset = lob;
         Agent.MinDelay = minWait;
         Agent.MaxDelay = maxWait;
         return this;
@@ -150,11 +147,12 @@ public sealed class UnitRecipe
         return part;
     }
 
-    public UnitRecipe Flies(float altitude, float rotateSpeed, AirForceTier tier = AirForceTier.None)
+    /// <summary>A flier at <paramref name="altitude"/> that turns by <paramref name="turnRate"/> while chasing and retreating.</summary>
+    public UnitRecipe Flies(float altitude, float turnRate, AirForceTier tier = AirForceTier.None)
     {
         Kind.Tier = tier;
-        Kind.rotatespeed = rotateSpeed;
-        Kind.AttackRotateSpeed = rotateSpeed;
+        Kind.rotatespeed = turnRate;
+        Kind.AttackRotateSpeed = turnRate;
         Kind.RetreatPointOffset = 28f;
         Kind.retreatCoolDown = 5f;
         var lift = Root.AddComponent<FlightHeight>();

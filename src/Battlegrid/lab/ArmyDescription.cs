@@ -3,9 +3,6 @@ namespace Battlegrid.Lab;
 using System.Globalization;
 using Battlegrid.Content;
 
-/// <summary>One part of an army: so many units of a character at an upgrade level.</summary>
-public sealed record ArmyEntry(Character Character, int Upgrade, int Count);
-
 /// <summary>
 /// An army written as comma-separated parts <c>CHARACTER[@UPGRADE]:COUNT</c>, where CHARACTER is a roster name
 /// (any letter case) or a catalogue id, UPGRADE is 0 to 3 and COUNT at least 1.
@@ -14,9 +11,9 @@ public sealed class ArmyDescription
 {
     public const int MaxUpgrade = 3;
 
-    private ArmyDescription(IReadOnlyList<ArmyEntry> entries) => Entries = entries;
+    private ArmyDescription(IReadOnlyList<Squad> entries) => Entries = entries;
 
-    public IReadOnlyList<ArmyEntry> Entries { get; }
+    public IReadOnlyList<Squad> Entries { get; }
 
     public int UnitCount => Entries.Sum(e => e.Count);
 
@@ -30,7 +27,7 @@ public sealed class ArmyDescription
             error = "the army is empty: give at least one part like \"Swordsman:5\"";
             return false;
         }
-        var entries = new List<ArmyEntry>();
+        var entries = new List<Squad>();
         foreach (var raw in text.Split(','))
         {
             var part = raw.Trim();
@@ -45,7 +42,7 @@ public sealed class ArmyDescription
         return true;
     }
 
-    private static bool TryParsePart(string part, out ArmyEntry entry, out string why)
+    private static bool TryParsePart(string part, out Squad entry, out string why)
     {
         entry = null!;
         if (part.Length == 0) { why = "it is empty (two commas in a row?)"; return false; }
@@ -76,7 +73,7 @@ public sealed class ArmyDescription
             why = who.Length == 0 ? "the character name is missing" : $"no character is named \"{who}\" (simulate --list shows the roster)";
             return false;
         }
-        entry = new ArmyEntry(character, upgrade, count);
+        entry = new Squad(character, upgrade, count);
         why = "";
         return true;
     }

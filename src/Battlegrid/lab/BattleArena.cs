@@ -160,7 +160,7 @@ public static class BattleArena
     /// as the army spawner does for a unit the player places. A character the catalogue lacks keeps the values
     /// of its template.
     /// </summary>
-    private static void AssignCharacterProperties(GameObject unit, ArmyEntry entry, NPCTeams team)
+    private static void AssignCharacterProperties(GameObject unit, Squad entry, NPCTeams team)
     {
         var setter = unit.GetComponent<AttributesSetter>()!;
         setter.characterID = entry.Character.Id;
@@ -177,15 +177,7 @@ public static class BattleArena
             return;
         }
         unit.Name = meta.CharacterName;
-        var m = meta.CharacterAttributes;
-        setter.att = new AttributesSetter.Attributes
-        {
-            Health = AttributesSetter.StartingHealth(m),
-            AttackRange = m.AttackRange,
-            AttackDelay = m.AttackDelay,
-            Damage = m.Damage,
-            MoveTorque = m.Speed,
-        };
+        setter.att = AttributesSetter.FromCatalogue(meta.CharacterAttributes);
         setter.OverwriteAttributes();
     }
 

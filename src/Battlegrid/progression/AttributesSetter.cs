@@ -51,6 +51,16 @@ public sealed class AttributesSetter : Behaviour
     /// <summary>The health a unit made from a catalogue record starts with.</summary>
     public static float StartingHealth(CharacterAttribute values) => values.Health + values.Health * HealthBonus;
 
+    /// <summary>What the army spawner hands over for a unit made from a catalogue record.</summary>
+    public static Attributes FromCatalogue(CharacterAttribute values) => new()
+    {
+        Health = StartingHealth(values),
+        AttackRange = values.AttackRange,
+        AttackDelay = values.AttackDelay,
+        Damage = values.Damage,
+        MoveTorque = values.Speed,
+    };
+
     protected override void Awake() => FindParts();
 
     /// <summary>A unit assembled outside a template may get its agent after this component woke: look again.</summary>

@@ -19,7 +19,7 @@ public sealed class CSVParsing : Behaviour
         return listMeta;
     }
 
-    public List<MetaInfo> ReadData(string pathData) => LoadStudenDatas(pathData);
+    public List<MetaInfo> readData(string pathData) => LoadStudenDatas(pathData);
 
-    public void ReadData() => LoadStudenDatas(pathData);
+    public void readData() => LoadStudenDatas(pathData);
 }

@@ -28,7 +28,7 @@ public sealed class ReadDataFromJSON : Behaviour
     public void GetData(string jsonPathFromHdd)
     {
         MetaValues = null;
-        Meta = CSVParsing.Instance.ReadData(jsonPathFromHdd);
+        Meta = CSVParsing.Instance.readData(jsonPathFromHdd);
         Group();
     }
 

@@ -76,6 +76,8 @@ public static class BattleScreenUi
         spawner.OutButton = outButton.GameObject;
 
         hud.AddButton("Battle", BattleButtonLabel, () => manager.StartBattle()).Anchor(UiAnchor.BottomRight).At(-140, 60).Size(220, 72);
+        StorePanel.AddOpenButton(hud);
+        OfferPanel.Add(hud);
 
         var cameraControls = hud.AddEmpty("Camera Controls").Anchor(UiAnchor.BottomRight).At(-140, 150).Size(220, 56).Group(0f, false, false);
         var cameraGroup = cameraControls.Get<CanvasGroup>();

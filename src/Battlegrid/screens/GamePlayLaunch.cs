@@ -8,10 +8,10 @@ using Battlegrid.Progression;
 public static class GamePlayLaunch
 {
     /// <summary>
-    /// Loads the save, registers the battle scene and opens it at <paramref name="level"/>, or at the saved
-    /// highest level when none is given; in sandbox both armies are the player's.
+    /// Loads the save and registers the battle scene at <paramref name="level"/>, or at the saved highest level
+    /// when none is given, for the scene before it to load by its name; in sandbox both armies are the player's.
     /// </summary>
-    public static void Open(Engine engine, int? level, bool sandbox)
+    public static void Prepare(Engine engine, int? level, bool sandbox)
     {
         engine.MakeCurrent();
         ProgressStartup.Initialize(false);
@@ -19,7 +19,6 @@ public static class GamePlayLaunch
         game.CurrentLevel = Math.Max(1, level ?? SaveData.Instance.Level);
         game.Sandbox = sandbox;
         GamePlayScene.Register(engine);
-        engine.Scenes.LoadImmediately(GamePlayScene.Name);
     }
 
     /// <summary>The number of levels in the shipped table, or the reason it cannot be read.</summary>

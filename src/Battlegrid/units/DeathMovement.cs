@@ -13,9 +13,7 @@ public sealed class DeathMovement : Behaviour
         Invoke(godownchange, 2f);
     }
 
-#pragma warning disable IDE1006 // the call keeps its authored name: delayed calls and bindings find it by it
     public void godownchange() => godown = true;
-#pragma warning restore IDE1006
 
     protected override void Update()
     {

@@ -36,7 +36,7 @@ public sealed partial class NPCBehaviour
     {
         var type = NPC_BehaviourType;
         if (!type.EffectPoint.Exists() || type.BloodEffect is null) return;
-        var effect = Pool.Spawn(type.BloodEffect, type.EffectPoint.Transform.Position, Quaternion.Identity);
+        var effect = Pool.Spawn(type.BloodEffect, type.EffectPoint.Transform.Position, type.BloodEffect.Rotation);
         Pool.Despawn(effect, 0.5f);
     }
 

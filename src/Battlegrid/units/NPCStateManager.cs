@@ -4,6 +4,7 @@ using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Navigation;
 using Battlegrid.Engine.Physics;
+using Agent = NPCBehaviour;
 
 /// <summary>
 /// The unit's state machine: initialises the unit on its first frame, waits for the battle, then runs one
@@ -98,26 +99,27 @@ public sealed class NPCStateManager : Behaviour
     };
 
     // One entry per state, in NPCStates order: Idle, Search, Chase, Strafe, Attack, Dead, Retreat, FlyUp, FlyDown.
+    // Entries name the agent's behaviours through nameof, so renaming one breaks the build rather than a table.
     private static readonly Action<NPCBehaviour>?[] FSMMelee =
-        Machine("Idle", "SearchExotic", "ChaseExotic", "StrafeExotic", "AttackExotic", "Dead", null, null, null);
+        Machine(nameof(Agent.Idle), nameof(Agent.SearchExotic), nameof(Agent.ChaseExotic), nameof(Agent.StrafeExotic), nameof(Agent.AttackExotic), nameof(Agent.Dead), null, null, null);
 
     private static readonly Action<NPCBehaviour>?[] FSMRanged =
-        Machine("Idle", "SearchExotic", "ChaseExotic", "StrafeExotic", "AttackRangedExotic", "Dead", null, null, null);
+        Machine(nameof(Agent.Idle), nameof(Agent.SearchExotic), nameof(Agent.ChaseExotic), nameof(Agent.StrafeExotic), nameof(Agent.AttackRangedExotic), nameof(Agent.Dead), null, null, null);
 
     private static readonly Action<NPCBehaviour>?[] FSMCavalry =
-        Machine("Idle", "SearchExotic", "ChaseCavalry", null, "AttackCavalryExotic", "Dead", "RetreatForwardCavalry", null, null);
+        Machine(nameof(Agent.Idle), nameof(Agent.SearchExotic), nameof(Agent.ChaseCavalry), null, nameof(Agent.AttackCavalryExotic), nameof(Agent.Dead), nameof(Agent.RetreatForwardCavalry), null, null);
 
     private static readonly Action<NPCBehaviour>?[] FSMCars =
-        Machine("Idle", "SearchExotic", "ChaseCarsExotic", null, "AttackCarsExotic", "Dead", "RetreatBackward", null, null);
+        Machine(nameof(Agent.Idle), nameof(Agent.SearchExotic), nameof(Agent.ChaseCarsExotic), null, nameof(Agent.AttackCarsExotic), nameof(Agent.Dead), nameof(Agent.RetreatBackward), null, null);
 
     private static readonly Action<NPCBehaviour>?[] FSMAir =
-        Machine("Idle", "SearchAirExotic", "ChaseAirExotic", "StrafeExotic", "AttackAirExotic", "DeadAir", "RetreatForward", "Fly", null);
+        Machine(nameof(Agent.Idle), nameof(Agent.SearchAirExotic), nameof(Agent.ChaseAirExotic), nameof(Agent.StrafeExotic), nameof(Agent.AttackAirExotic), nameof(Agent.DeadAir), nameof(Agent.RetreatForward), nameof(Agent.Fly), null);
 
     private static readonly Action<NPCBehaviour>?[] FSMAirFlyAndDown =
-        Machine("Idle", "SearchAirExotic", "ChaseAirExotic", "StrafeExotic", "AttackAirExotic", "DeadAir", "RetreatForwardGoesDown", "Fly", "FlyDown");
+        Machine(nameof(Agent.Idle), nameof(Agent.SearchAirExotic), nameof(Agent.ChaseAirExotic), nameof(Agent.StrafeExotic), nameof(Agent.AttackAirExotic), nameof(Agent.DeadAir), nameof(Agent.RetreatForwardGoesDown), nameof(Agent.Fly), nameof(Agent.FlyDown));
 
     private static readonly Action<NPCBehaviour>?[] FSMAirWithStaticFire =
-        Machine("Idle", "SearchExotic", "ChaseExotic", "StrafeExotic", "AttackRangedExotic", "DeadAir", null, "Fly", null);
+        Machine(nameof(Agent.Idle), nameof(Agent.SearchExotic), nameof(Agent.ChaseExotic), nameof(Agent.StrafeExotic), nameof(Agent.AttackRangedExotic), nameof(Agent.DeadAir), null, nameof(Agent.Fly), null);
 
     private static Action<NPCBehaviour>?[] Machine(params string?[] behaviours)
     {

@@ -1,5 +1,3 @@
-#pragma warning disable IDE1006 // the component keeps its authored name
-
 namespace Battlegrid.Units;
 
 using Battlegrid.Engine.Audio;

@@ -122,4 +122,17 @@ public class TransformTests
         Assert.NotEqual(parentVersion, parent.Version);
         Assert.NotEqual(childVersion, child.Version);
     }
+
+    [Fact]
+    public void TemplateInstancesKeepTheTemplatesRotationUnlessPlaced()
+    {
+        using var host = new TestHost();
+        var parent = new GameObject("parent").Transform;
+        parent.EulerAngles = new Vector3(0f, 90f, 0f);
+        var turned = Quat.Euler(0f, 45f, 0f);
+        var template = new Template("turned", _ => { }) { Rotation = turned };
+        Assert.Equal(turned, template.Instantiate().Transform.Rotation);
+        Assert.Equal(turned, template.Instantiate(parent).Transform.LocalRotation);
+        Assert.Equal(Quaternion.Identity, template.Instantiate(Vector3.One, Quaternion.Identity).Transform.Rotation);
+    }
 }

@@ -39,6 +39,17 @@ public sealed class LevelBuilderTests
     }
 
     [Fact]
+    public void AnEnemyCarrierPutsItsPlanesOnItsOwnSide()
+    {
+        using var f = Army(null, "5_15_0");
+        f.Host.Step();
+        Assert.Equal((0, 4), (f.Manager.TeamACount, f.Manager.TeamBCount));
+        var planes = f.Manager.TeamB_NPC.Select(r => r.AI).Where(u => u.NPC_BehaviourType.Tier == AirForceTier.PatrolingAttack).ToList();
+        Assert.Equal(3, planes.Count);
+        Assert.All(planes, p => Assert.Equal((NPCTeams.TeamB, 15), (p.Team, p.CharacterId)));
+    }
+
+    [Fact]
     public void ALookAtPointTurnsTheArmyAndKeepsItsHeading()
     {
         using var f = Army(Vector3.Zero, "0_0_0", "9_0_0");

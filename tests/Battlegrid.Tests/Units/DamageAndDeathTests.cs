@@ -136,6 +136,39 @@ public class DamageAndDeathTests
         Assert.False(extra.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(nameof(NPCBehaviour.ReceiveDamage))]
+    [InlineData(nameof(NPCBehaviour.ReceiveDamageDragon))]
+    [InlineData(nameof(NPCBehaviour.ReceiveDamageGiant))]
+    public void HitEffectKeepsTheRotationOfItsTemplateWhileSplatAndDragonFireStayUnturned(string entry)
+    {
+        var turned = Quat.Euler(-90f, 30f, 0f);
+        Transform? effect = null, fire = null, splat = null;
+        var (f, a, _) = Pair(u =>
+        {
+            var t = u.GetComponent<NPCBehaviourType>()!;
+            t.EffectPoint = new GameObject("Fx", u.Transform);
+            t.EffectPoint.Transform.LocalPosition = new Vector3(0f, 1.5f, 0.2f);
+            t.BloodEffect = new Template("Blood", o => effect = o.Transform) { Rotation = turned };
+            t.DragonHitEffectParticle = new Template("Fire", o => fire = o.Transform) { Rotation = turned };
+        }, NPCTypes.AirWithStaticFire);
+        using var scope = f;
+        f.Manager.BloodSplat = [new Template("Splat", o => splat = o.Transform) { Rotation = turned }];
+        Action<float> hit = entry switch
+        {
+            nameof(NPCBehaviour.ReceiveDamage) => a.ReceiveDamage,
+            nameof(NPCBehaviour.ReceiveDamageDragon) => a.ReceiveDamageDragon,
+            _ => a.ReceiveDamageGiant,
+        };
+        hit(5f);
+        Assert.True(Quaternion.Dot(turned, effect!.Rotation) > 0.9999f, $"hit effect turned {effect.Rotation}, its template {turned}");
+        Assert.Equal(a.NPC_BehaviourType.EffectPoint!.Transform.Position, effect.Position);
+        if (splat is not null) Assert.Equal(Quaternion.Identity, splat.Rotation);
+        if (fire is not null) Assert.Equal(Quaternion.Identity, fire.Rotation);
+        Assert.Equal(entry == nameof(NPCBehaviour.ReceiveDamage), splat is not null);
+        Assert.Equal(entry == nameof(NPCBehaviour.ReceiveDamageDragon), fire is not null);
+    }
+
     [Fact]
     public void GroundDeathLeavesTheRosterChecksTheEndAndTearsDownOnSchedule()
     {
