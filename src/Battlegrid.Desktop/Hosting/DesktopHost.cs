@@ -185,7 +185,7 @@ internal sealed class DesktopHost : IDisposable
         {
             var (parts, culled, particles) = renderer.LastFrame;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            report(new FrameStats(Stopwatch.GetElapsedTime(start).TotalSeconds, parts, culled, particles, allocated));
+            report(new FrameStats(Stopwatch.GetElapsedTime(start).TotalSeconds, parts, culled, particles, allocated, renderer.DrawCalls));
         }
     }
 
