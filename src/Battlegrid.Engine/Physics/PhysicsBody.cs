@@ -132,19 +132,17 @@ internal sealed class PhysicsBody : IRegistryMember
 
     public void SetMotion(bool dynamic)
     {
-        bool wasDynamic = IsDynamic;
         IsDynamic = dynamic;
         Jitter.MotionType = dynamic ? MotionType.Dynamic : MotionType.Kinematic;
         Jitter.Velocity = JVector.Zero;
         Jitter.AngularVelocity = JVector.Zero;
         if (dynamic) UpdateMass();
-        if (dynamic && !wasDynamic) Refile();
         ContactsChanged();
     }
 
     /// <summary>
-    /// Files the shapes with the broadphase again, so pairs it left out while they were of no use (see
-    /// <see cref="PhysicsWorld"/>) are found now that they may be.
+    /// Files the shapes with the broadphase again, so pairs it left out while nobody heard them (see
+    /// <see cref="PhysicsWorld"/>) are found now that someone may. A change of motion type refiles them by itself.
     /// </summary>
     public void Refile()
     {
@@ -154,6 +152,7 @@ internal sealed class PhysicsBody : IRegistryMember
             Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         UpdateMass();
+        ContactsChanged();
     }
 
     public void Suspend(bool suspend)

@@ -184,8 +184,8 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     /// <summary>
     /// Whether the broadphase keeps a pair of overlapping boxes at all. The solver needs only pairs with a dynamic side,
     /// the contact pass only pairs someone listens to; a crowd of agents on the ground and the placement cells would
-    /// otherwise fill the pair set with pairs that every step visits and drops. A body that turns dynamic and an object
-    /// that gains a listener file their shapes again.
+    /// otherwise fill the pair set with pairs that every step visits and drops. An object that gains a listener files
+    /// its shapes again.
     /// </summary>
     private static bool FilesPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {

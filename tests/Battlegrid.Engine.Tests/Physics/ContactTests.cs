@@ -287,4 +287,30 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(["enter:post", "exit:post"], riderLog.Events);
         Assert.Equal(2, mostOpen);
     }
+
+    [Fact]
+    public void PairsLeftOutWhileUnheardAreFoundOnceAListenerJoinsOrABodyTurnsDynamic()
+    {
+        // Nothing listens and nothing is dynamic: the broadphase keeps neither pair.
+        var post = new GameObject("post");
+        post.AddComponent<BoxCollider>();
+        var sign = new GameObject("sign");
+        sign.Transform.Position = new Vector3(0.5f, 0, 0);
+        sign.AddComponent<BoxCollider>();
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(30, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        var crate = new GameObject("crate");
+        crate.Transform.Position = new Vector3(30, 0.5f, 0); // resting on the ground
+        crate.AddComponent<BoxCollider>();
+        var body = crate.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        host.Step(3);
+
+        var log = sign.AddComponent<Recorder>();
+        body.IsKinematic = false;
+        host.RunFor(2f);
+        Assert.Equal(["enter:post"], log.Events);
+        Assert.InRange(crate.Transform.Position.Y, 0.3f, 0.7f); // rests on the ground instead of falling through
+    }
 }
