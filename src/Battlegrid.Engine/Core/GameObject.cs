@@ -241,6 +241,7 @@ public sealed class GameObject : EngineObject, IRegistryMember
         Scene.RemoveRoot(this);
         components.Remove(Transform);
         Transform.IsDestroyed = true;
+        Transform.TellWatch();
         IsDestroyed = true;
     }
 }

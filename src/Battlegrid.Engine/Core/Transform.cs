@@ -21,6 +21,12 @@ public sealed class Transform : Component
 
     private int version;
 
+    /// <summary>The table that keeps this transform's position, told when the pose changes or the transform goes.</summary>
+    internal TransformTable? Watch;
+    internal int WatchSlot = -1;
+
+    internal void TellWatch() => Watch?.MarkStale(WatchSlot);
+
     /// <summary>
     /// Differs from any value read before whenever this transform's world pose has changed since; renderers and
     /// physics compare it. Reading it settles the pose, so a change to a pose nobody has looked at since the last one
@@ -282,6 +288,7 @@ public sealed class Transform : Component
         if (worldDirty) return;
         worldDirty = true;
         version++;
+        TellWatch();
         foreach (var c in children) c.Invalidate();
     }
 
