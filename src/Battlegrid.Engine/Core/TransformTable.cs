@@ -45,7 +45,8 @@ public sealed class TransformTable
     /// <summary>The position of the entry's transform; false once it is destroyed.</summary>
     public bool TryGetPosition(int index, out Vector3 position)
     {
-        if (stale[index] || !Watches(index)) return Read(index, out position);
+        // An entry this table does not watch stays stale and is read every time.
+        if (stale[index]) return Read(index, out position);
         position = positions[index];
         return true;
     }
