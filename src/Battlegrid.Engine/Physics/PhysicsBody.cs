@@ -16,6 +16,9 @@ internal sealed class PhysicsBody : IRegistryMember
 
     private readonly PhysicsWorld world;
     private int syncedVersion = -1;
+
+    /// <summary>Whether the shapes are in the broadphase yet; see <see cref="FileShapes"/>.</summary>
+    private bool filed;
     private Vector3 builtScale;
 
     public PhysicsBody(PhysicsWorld world, Transform transform, Rigidbody? rigidbody)
@@ -23,6 +26,8 @@ internal sealed class PhysicsBody : IRegistryMember
         this.world = world;
         Transform = transform;
         Rigidbody = rigidbody;
+        // A rigidbody answers for mass and forces at once; a bare collider's body can wait for the next step or query.
+        filed = rigidbody is not null;
         Jitter = world.Jitter.CreateRigidBody();
         Jitter.AffectedByGravity = false; // gravity is applied here, per body and without a step of lag
         Jitter.Tag = this;
@@ -69,7 +74,34 @@ internal sealed class PhysicsBody : IRegistryMember
         shape.Body = this;
         shape.Layer = collider.GameObject.Layer;
         Shapes.Add(shape);
+        if (!filed)
+        {
+            world.FileLater(this);
+            return;
+        }
         Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        UpdateMass();
+        ContactsChanged();
+    }
+
+    /// <summary>
+    /// Puts a new collider body's shapes in the broadphase where its transform is now. Objects are often built in one
+    /// place and moved at once (grid cells made at the origin, then laid out), and filing them where they were built
+    /// would make every one of them meet all the others there first.
+    /// </summary>
+    /// <summary>Files this body now if it is still waiting.</summary>
+    public void EnsureFiled()
+    {
+        if (!filed) world.FileNewBodies();
+    }
+
+    public void FileShapes()
+    {
+        if (filed) return;
+        filed = true;
+        Teleport(TargetPosition(), TargetRotation());
+        syncedVersion = Transform.Version;
+        foreach (var shape in Shapes) Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         UpdateMass();
         ContactsChanged();
     }
@@ -79,9 +111,12 @@ internal sealed class PhysicsBody : IRegistryMember
         if (collider.Shape is { } shape)
         {
             Shapes.Remove(shape);
-            Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            UpdateMass();
-            ContactsChanged();
+            if (filed)
+            {
+                Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                UpdateMass();
+                ContactsChanged();
+            }
             shape.Body = null;
         }
         collider.Shape = null;
@@ -108,7 +143,7 @@ internal sealed class PhysicsBody : IRegistryMember
     {
         if (Rigidbody is null) return;
         float mass = Rigidbody.Mass;
-        if (Shapes.Count > 0) Jitter.SetMassInertia(mass);
+        if (filed && Shapes.Count > 0) Jitter.SetMassInertia(mass);
         else Jitter.SetMassInertia(JSymmetricMatrix.CreateScale(0.4f * mass, 0.4f * mass, 0.4f * mass), mass);
     }
 
@@ -146,6 +181,7 @@ internal sealed class PhysicsBody : IRegistryMember
     /// </summary>
     public void Refile()
     {
+        if (!filed) return;
         foreach (var shape in Shapes)
         {
             Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);

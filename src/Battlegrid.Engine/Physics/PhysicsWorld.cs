@@ -14,6 +14,7 @@ using Jitter2.LinearMath;
 public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly OrderedRegistry<PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> unfiled = new();
     private readonly LayerCollisionMatrix layers = new();
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = new();
     private readonly List<IDynamicTreeProxy> queryScratch = new();
@@ -140,6 +141,17 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         }
     }
 
+    internal void FileLater(PhysicsBody body) => unfiled.Add(body);
+
+    /// <summary>Files the shapes of bodies made since the last step or query, in the order they were made.</summary>
+    internal void FileNewBodies()
+    {
+        if (unfiled.Count == 0) return;
+        foreach (var body in unfiled)
+            if (bodies.Contains(body)) body.FileShapes();
+        unfiled.Clear();
+    }
+
     internal void IgnoreBodyPair(RigidBody a, RigidBody b, bool ignore)
     {
         var key = a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
@@ -210,6 +222,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     {
         var profiler = Engine.Profiler;
         profiler.Begin(FramePhase.PhysicsStep);
+        FileNewBodies();
         var gravity = Gravity;
         var stepping = bodies.Members;
         for (int i = 0; i < stepping.Length; i++) stepping[i].BeforeStep(fixedDeltaTime, gravity);
@@ -232,6 +245,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     /// <summary>Moves every body that follows its transform to where its transform is now (queries then see it).</summary>
     public void SyncTransforms()
     {
+        FileNewBodies();
         foreach (var body in bodies.Members)
             if (!body.IsDynamic && !body.Suspended) body.Teleport(body.Transform.TransformPoint(body.CenterOfMassOffset), body.Transform.Rotation);
     }
@@ -243,6 +257,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, PhysicsBody? ignore, out RaycastHit hit)
     {
         hit = default;
+        FileNewBodies();
         var dir = Vec3.Normalized(direction);
         if (dir == Vector3.Zero || !(maxDistance > 0f)) return false;
         rayMask = layerMask;
@@ -276,6 +291,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     /// <summary>Colliders (triggers included) whose shape overlaps the sphere, in no particular order.</summary>
     internal int OverlapSphere(Vector3 center, float radius, int layerMask, Collider[]? results, List<Collider>? list)
     {
+        FileNewBodies();
         queryScratch.Clear();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         Jitter.DynamicTree.Query(queryScratch, box);
