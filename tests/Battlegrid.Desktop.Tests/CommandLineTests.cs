@@ -2,6 +2,7 @@ namespace Battlegrid.Desktop.Tests;
 
 using Battlegrid.Desktop.Tests.Support;
 using Battlegrid.Desktop.Verbs;
+using Battlegrid.Engine.Storage;
 
 public sealed class CommandLineTests
 {
@@ -35,7 +36,7 @@ public sealed class CommandLineTests
     [InlineData("--frames 0", "--frames must be at least 1")]
     [InlineData("--level 0", "--level must be at least 1")]
     [InlineData("--seed lots", "lots")]
-    [InlineData("render-bench --figures -3", "--figures must be at least 1")]
+    [InlineData("render-bench --figures -3", "--figures must be 1 to 20000, not -3")]
     public void UsageErrorsExitWithTwoAndSayWhatWasWrong(string args, string mentioned)
     {
         var (code, output, error) = Run(args.Split(' '));
@@ -43,6 +44,54 @@ public sealed class CommandLineTests
         Assert.Contains(mentioned, error);
         Assert.Contains("--help", error);
         Assert.Equal("", output);
+    }
+
+    public static TheoryData<string[], string> BadValues => new()
+    {
+        { ["simulate", "--a", "Swordsman:1", "--b", "Wolf:1", "--max-frames", "2147483648"], "--max-frames" },
+        { ["--level", "abc"], "--level" },
+        { ["--level", ""], "--level" },
+        { ["--quality", ""], "--quality" },
+        { ["--frames", "2147483648"], "--frames" },
+        { ["watch", "--a", "Wolf:1", "--b", "Wolf:1", "--frames", "many"], "--frames" },
+        { ["render-bench", "--seconds", "NaN"], "--seconds" },
+        { ["render-bench", "--figures", "2000000"], "--figures" },
+        { ["bench", "--frames", "99999999999"], "--frames" },
+        { ["bench", "--sizes", "100,20001"], "20001" },
+        { ["simulate", "--a", "Swordsman:1", "--b", "Wolf:1", "--hash-every", "1e3"], "--hash-every" },
+        { ["simulate", "--a", "Swordsman:2147483647", "--b", "Wolf:1"], "20000" },
+        { ["simulate", "--a", "Swordsman:99999999999", "--b", "Wolf:1"], "99999999999" },
+        { ["simulate", "--a", "Wolf:1", "--b", "Swordsman:15000,Archer:5001"], "20000" },
+        { ["catalogue", "--content", "/"], "/" },
+        { ["catalogue", "--content", ""], "--content" },
+        { ["catalogue", "--content", "/no/such/folder"], "/no/such/folder" },
+        { ["import-catalogue", "catalogue.csv", "--content", ""], "--content" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void ValuesThatDoNotParseOrAreOutOfRangeExitWithTwoAndNoStackTrace(string[] args, string mentioned)
+    {
+        var (code, output, error) = Run(args);
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.Contains(mentioned, error);
+        Assert.DoesNotContain("   at ", error);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void AnArgumentStartingWithAnAtSignIsNotReadAsAResponseFile()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "--help");
+            var (code, output, error) = Run("@" + file);
+            Assert.Equal(CommandLine.UsageError, code);
+            Assert.Contains("@" + file, error);
+            Assert.Equal("", output);
+        }
+        finally { File.Delete(file); }
     }
 
     [Fact]
@@ -54,15 +103,19 @@ public sealed class CommandLineTests
         Assert.Equal("", output);
     }
 
-    [Fact]
-    public void AnUnusableDataDirectoryIsRefusedBeforeAnyWindowOpens()
+    [Theory]
+    [InlineData("option")]
+    [InlineData("environment")]
+    public void AnUnusableDataDirectoryIsRefusedBeforeAnyWindowOpens(string givenBy)
     {
         var file = Path.GetTempFileName();
         try
         {
-            var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(60), "--data-dir", Path.Combine(file, "sub"), "--frames", "1");
-            Assert.Equal(1, code);
-            Assert.Contains("cannot use the data directory", error);
+            string[] args = givenBy == "option" ? ["--data-dir", Path.Combine(file, "sub"), "--frames", "1"] : ["--frames", "1"];
+            var environment = new Dictionary<string, string?> { [ApplicationInfo.DataDirectoryVariable] = givenBy == "option" ? null : file };
+            using var game = new GameProcess(args, environment);
+            Assert.Equal(CommandLine.UsageError, game.WaitForExit(TimeSpan.FromSeconds(60)));
+            Assert.Contains("cannot use the data directory", game.Error);
         }
         finally { File.Delete(file); }
     }

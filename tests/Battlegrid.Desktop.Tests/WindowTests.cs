@@ -10,7 +10,7 @@ using Battlegrid.Progression;
 using Battlegrid.Screens;
 
 /// <summary>The real window under a display (Xvfb in CI). One class, so the windows never overlap.</summary>
-public sealed class WindowTests : IDisposable
+public sealed partial class WindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "battlegrid-window-" + Guid.NewGuid().ToString("N"));
 

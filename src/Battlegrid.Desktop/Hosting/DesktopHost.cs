@@ -8,6 +8,7 @@ using Battlegrid.Engine.Audio;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Input;
 using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.Storage;
 using Battlegrid.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -49,14 +50,16 @@ internal sealed class DesktopHost : IDisposable
             ResourceRoots = ContentFolders.ResourceRoots(ContentFolders.Shipped),
         });
         engine.Log.AddSink(new ConsoleLogSink(output, error));
-        engine.Application.UrlOpener = new BrowserOpener();
+        // Random clicks must not start a browser: under the monkey, links are only recorded.
+        engine.Application.UrlOpener = options.Monkey is null ? new BrowserOpener() : null;
         var quality = engine.Module<RenderWorld>().Quality;
         quality.Apply(options.Quality ?? WindowSettings.LoadQuality(engine.Application.PersistentDataPath) ?? QualityState.DefaultLevel);
         startQuality = quality.Level;
 
         OpenWindow(quality.AntiAliasing);
         var inputSystem = engine.Module<InputSystem>();
-        inputSystem.Source = input;
+        inputSystem.Source = options.Monkey ?? (IInputSource)input;
+        if (options.Monkey is { } monkey) engine.Log.AddSink(monkey);
         inputSystem.SetScreenSize(GetScreenWidth(), GetScreenHeight());
         // Looking around follows the pointer while the right button is held.
         inputSystem.MouseLookButton = KeyCode.Mouse1;
@@ -69,10 +72,12 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Runs the window until it closes, the game quits or the frame count is reached. Exit code.</summary>
     public static int Run(HostOptions options, TextWriter error)
     {
-        if (options.DataDirectory is { } dataDirectory && DataDirectoryProblem(dataDirectory) is { } bad)
+        // The folder from the environment is checked as the option's is: a file there is no place for saves.
+        var dataDirectory = options.DataDirectory ?? ApplicationInfo.DefaultDataDirectory();
+        if (DataDirectoryProblem(dataDirectory) is { } bad)
         {
             error.WriteLine($"battlegrid: cannot use the data directory '{dataDirectory}': {bad}");
-            return 1;
+            return Verbs.CommandLine.UsageError;
         }
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -81,7 +86,7 @@ internal sealed class DesktopHost : IDisposable
             return 1;
         }
         using var host = new DesktopHost(options, Console.Out, error);
-        return host.Loop();
+        return options.Monkey is { } monkey ? monkey.Run(host.Loop, Console.Out, error) : host.Loop();
     }
 
     private static string? DataDirectoryProblem(string path)
@@ -116,8 +121,8 @@ internal sealed class DesktopHost : IDisposable
         while (!WindowShouldClose() && !engine.Application.QuitRequested)
         {
             if (options.FrameLimit is int limit && framesRendered >= limit) break;
-            if (options.ShouldStop?.Invoke() == true) break;
-            int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : 1;
+            if (options.ShouldStop?.Invoke() == true || options.Monkey?.Done == true) break;
+            int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : options.Monkey is null ? 1 : Monkey.FramesPerRender;
             RunFrames(frames);
             slowness.Check(pacer, clock.Elapsed.TotalSeconds);
         }

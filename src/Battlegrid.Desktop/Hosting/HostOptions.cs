@@ -23,6 +23,9 @@ internal sealed record HostOptions
     /// <summary>Asked before each render; true ends the run.</summary>
     public Func<bool>? ShouldStop { get; init; }
 
+    /// <summary>Random input in place of the player's; the run ends when it has all been sent.</summary>
+    public Monkey? Monkey { get; init; }
+
     /// <summary>Game frames run at the real-time pace; off, one game frame runs per render (screenshots, benches).</summary>
     public bool RealTime { get; init; } = true;
 }

@@ -24,9 +24,9 @@ internal static class BenchVerb
             var list = new List<int>();
             foreach (var part in result.GetValue(sizes)!.Split(','))
             {
-                if (!int.TryParse(part.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                if (!int.TryParse(part.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > ArmyDescription.MaxUnitsPerSide)
                 {
-                    error.WriteLine($"battlegrid bench: --sizes: \"{part.Trim()}\" is not a whole number of at least 1.");
+                    error.WriteLine($"battlegrid bench: --sizes: \"{part.Trim()}\" is not a whole number from 1 to {ArmyDescription.MaxUnitsPerSide}.");
                     return SimulateCommand.UsageError;
                 }
                 list.Add(n);

@@ -10,11 +10,7 @@ internal static class CatalogueVerb
     {
         var command = new Command("catalogue", "Print every character of the catalogue with the values of each upgrade level");
         var rich = new Option<bool>("--rich") { Description = "Keep the rich-text colour tags of the dump" };
-        var content = new Option<string?>("--content")
-        {
-            Description = "Read the catalogue from this content folder instead of the game's own",
-            HelpName = "DIR",
-        };
+        var content = CommonOptions.ContentFolder("Read the catalogue from this content folder instead of the game's own", holdingResources: true);
         command.Add(rich);
         command.Add(content);
         command.SetAction(result => CatalogueTool.DumpCatalogue(result.GetValue(content), result.GetValue(rich),

@@ -17,7 +17,8 @@ internal static class CommandLine
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var result = Build().Parse(args);
+        // "@file" is an argument like any other, never a file of arguments to read.
+        var result = Build().Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0 && result.Action is not { ClearsParseErrors: true })
         {
             foreach (var e in result.Errors) error.WriteLine($"battlegrid: {e.Message}");

@@ -1,8 +1,11 @@
 namespace Battlegrid.Desktop.Verbs;
 
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Battlegrid.Engine.Rendering;
 using Battlegrid.Engine.Storage;
+using Battlegrid.Platform;
 
 /// <summary>Options several verbs share, made fresh for each command that uses them.</summary>
 internal static class CommonOptions
@@ -13,17 +16,44 @@ internal static class CommonOptions
         HelpName = "DIR",
     };
 
-    public static Option<int?> Quality()
+    /// <summary>
+    /// A content folder: an existing folder that can be listed and, with <paramref name="holdingResources"/>,
+    /// one that has resources to read.
+    /// </summary>
+    public static Option<string?> ContentFolder(string description, bool holdingResources)
     {
-        var option = new Option<int?>("--quality")
-        {
-            Description = $"Graphics quality 0-5 ({string.Join(", ", QualityState.Levels.Select((l, i) => $"{i} {l.Name}"))})",
-            HelpName = "0..5",
-        };
+        var option = new Option<string?>("--content") { Description = description, HelpName = "DIR" };
         option.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is int q && (q < 0 || q > 5)) r.AddError($"--quality must be 0 to 5, not {q}.");
+            if (r.GetValueOrDefault<string?>() is not { } folder) return;
+            if (ContentFolderProblem(folder, holdingResources) is { } problem) r.AddError($"--content \"{folder}\": {problem}.");
         });
+        return option;
+    }
+
+    private static string? ContentFolderProblem(string folder, bool holdingResources)
+    {
+        if (folder.Trim().Length == 0) return "give the path of a folder";
+        if (!Directory.Exists(folder)) return "there is no such folder";
+        try
+        {
+            using var entries = Directory.EnumerateFileSystemEntries(folder).GetEnumerator();
+            entries.MoveNext();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder cannot be read ({e.Message})";
+        }
+        if (holdingResources && ContentFolders.ResourceRoots(folder).Count == 0)
+            return $"not a content folder: it holds no \"{ContentFolders.ResourcesFolderName}\" folder";
+        return null;
+    }
+
+    public static Option<int?> Quality()
+    {
+        var option = OptionalWhole("--quality", $"Graphics quality 0-5 ({string.Join(", ", QualityState.Levels.Select((l, i) => $"{i} {l.Name}"))})",
+            0, QualityState.Levels.Count - 1);
+        option.HelpName = "0..5";
         return option;
     }
 
@@ -38,13 +68,36 @@ internal static class CommonOptions
     public static Option<int> Threads() =>
         Positive("--threads", "Worker threads for agent moves and other parallel work (the result is the same at any count)", Environment.ProcessorCount);
 
-    public static Option<int> Positive(string name, string description, int defaultValue)
+    public static Option<int> Positive(string name, string description, int defaultValue, int max = int.MaxValue) => new(name)
     {
-        var option = new Option<int>(name) { Description = description, HelpName = "N", DefaultValueFactory = _ => defaultValue };
-        option.Validators.Add(r =>
+        Description = description,
+        HelpName = "N",
+        DefaultValueFactory = _ => defaultValue,
+        CustomParser = r => ParseWhole(r, name, 1, max) ?? defaultValue,
+    };
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, or nothing when the option is not given.</summary>
+    public static Option<int?> OptionalWhole(string name, string description, int min, int max = int.MaxValue) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r => ParseWhole(r, name, min, max),
+    };
+
+    /// <summary>
+    /// Parsed here rather than by the library, whose failed conversion throws from any validator that reads the
+    /// value: a bad number must be a usage error, never a crash.
+    /// </summary>
+    private static int? ParseWhole(ArgumentResult result, string name, int min, int max)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
         {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError($"{name} must be at least 1.");
-        });
-        return option;
+            result.AddError($"{name} must be a whole number, not \"{text}\".");
+            return null;
+        }
+        if (value >= min && value <= max) return value;
+        result.AddError(max == int.MaxValue ? $"{name} must be at least {min}." : $"{name} must be {min} to {max}, not {value}.");
+        return null;
     }
 }

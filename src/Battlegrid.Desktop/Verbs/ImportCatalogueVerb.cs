@@ -11,11 +11,7 @@ internal static class ImportCatalogueVerb
         var command = new Command("import-catalogue",
             "Import the catalogue table (CSV) into the GameMeta asset under the content folder, keeping the previous asset as backup");
         var table = new Argument<string>("TABLE") { Description = "The catalogue table, for example content/catalogue.csv" };
-        var content = new Option<string?>("--content")
-        {
-            Description = "The game's content folder (default: the folder that holds the table)",
-            HelpName = "DIR",
-        };
+        var content = CommonOptions.ContentFolder("The game's content folder (default: the folder that holds the table)", holdingResources: false);
         command.Add(table);
         command.Add(content);
         command.SetAction(result => CatalogueTool.ImportCatalogue(result.GetValue(table)!, result.GetValue(content),

@@ -21,23 +21,14 @@ internal static class PlayVerb
             Description = "Render --frames frames, save the last one as this PNG file and exit",
             HelpName = "FILE",
         };
-        var frames = new Option<int?>("--frames")
-        {
-            Description = "Render this many frames, then exit (with --screenshot: the frames before the capture; default 1)",
-            HelpName = "N",
-        };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1.");
-        });
+        var frames = CommonOptions.OptionalWhole("--frames",
+            "Render this many frames, then exit (with --screenshot: the frames before the capture; default 1)", 1);
         var upgrades = new Option<bool>("--upgrades") { Description = "Open the upgrade screen on its own" };
-        var level = new Option<int?>("--level") { Description = "Play this level (default: the highest level reached)", HelpName = "N" };
-        level.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be at least 1.");
-        });
+        var level = CommonOptions.OptionalWhole("--level", "Play this level (default: the highest level reached)", 1);
         var sandbox = new Option<bool>("--sandbox") { Description = "Place both armies yourself" };
         var showcase = new Option<bool>("--showcase") { Description = "Open the renderer showcase instead of the game" };
+        var monkey = CommonOptions.OptionalWhole("--monkey",
+            "Send N random clicks, drags, wheel turns and keys (seeded by --seed) to the window, then exit; 1 on any exception or logged error", 1);
         var noAds = new Option<bool>("--no-ads") { Description = "Show no ads in this run" };
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
@@ -48,6 +39,7 @@ internal static class PlayVerb
         root.Add(level);
         root.Add(sandbox);
         root.Add(showcase);
+        root.Add(monkey);
         root.Add(noAds);
         root.Add(dataDir);
         root.Add(quality);
@@ -68,7 +60,9 @@ internal static class PlayVerb
                 DataDirectory = result.GetValue(dataDir),
                 Quality = result.GetValue(quality),
                 Seed = result.GetValue(seed),
-                RealTime = result.GetValue(screenshot) is null,
+                // The monkey runs as fast as the window draws, not at the pace of real time.
+                RealTime = result.GetValue(screenshot) is null && result.GetValue(monkey) is null,
+                Monkey = result.GetValue(monkey) is int events ? new Monkey(events, result.GetValue(seed)) : null,
                 BuildScenes = scenes,
             }, error);
         });

@@ -5,6 +5,7 @@ using System.Diagnostics;
 using Battlegrid.Desktop.Hosting;
 using Battlegrid.Desktop.Showcase;
 using Battlegrid.Engine.Rendering;
+using Battlegrid.Lab;
 
 /// <summary>Frame rate of the window with many animated figures; prints one line per run.</summary>
 internal static class RenderBenchVerb
@@ -12,7 +13,7 @@ internal static class RenderBenchVerb
     public static Command Create()
     {
         var command = new Command("render-bench", "Open the window with many animated figures and print the frame rate (needs a display)");
-        var figures = CommonOptions.Positive("--figures", "Number of figures", 100);
+        var figures = CommonOptions.Positive("--figures", "Number of figures", 100, ArmyDescription.MaxUnitsPerSide);
         var seconds = CommonOptions.Positive("--seconds", "Seconds to measure after one second of warm-up", 4);
         var quality = CommonOptions.Quality();
         command.Add(figures);

@@ -12,11 +12,7 @@ internal static class SimulateVerb
         var (a, b) = ArmyOptions.Create();
         var seed = CommonOptions.Seed();
         var maxFrames = CommonOptions.Positive("--max-frames", "Stop after this many battle frames (winner: none)", SimulateCommand.DefaultMaxFrames);
-        var hashEvery = new Option<int>("--hash-every") { Description = "Before the result, print the battle's state hash at frame 0, every N frames and at the end", HelpName = "N" };
-        hashEvery.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--hash-every must be at least 1.");
-        });
+        var hashEvery = CommonOptions.OptionalWhole("--hash-every", "Before the result, print the battle's state hash at frame 0, every N frames and at the end", 1);
         var threads = CommonOptions.Threads();
         var list = new Option<bool>("--list") { Description = "Print the roster's character names, one a line, and exit" };
         command.Add(a);
@@ -32,7 +28,7 @@ internal static class SimulateVerb
             var error = result.InvocationConfiguration.Error;
             if (result.GetValue(list)) return SimulateCommand.List(output);
             return SimulateCommand.Run(result.GetValue(a), result.GetValue(b), result.GetValue(seed), result.GetValue(maxFrames), output, error,
-                result.GetValue(hashEvery), result.GetValue(threads));
+                result.GetValue(hashEvery) ?? 0, result.GetValue(threads));
         });
         return command;
     }

@@ -15,7 +15,7 @@ internal static class WatchVerb
         var seed = CommonOptions.Seed();
         var quality = CommonOptions.Quality();
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Render --frames frames, save the last as this PNG and exit", HelpName = "FILE" };
-        var frames = new Option<int?>("--frames") { Description = "Render this many frames, then exit", HelpName = "N" };
+        var frames = CommonOptions.OptionalWhole("--frames", "Render this many frames, then exit", 1);
         command.Add(a);
         command.Add(b);
         command.Add(seed);

@@ -5,11 +5,15 @@ using Battlegrid.Content;
 
 /// <summary>
 /// An army written as comma-separated parts <c>CHARACTER[@UPGRADE]:COUNT</c>, where CHARACTER is a roster name
-/// (any letter case) or a catalogue id, UPGRADE is 0 to 3 and COUNT at least 1.
+/// (any letter case) or a catalogue id, UPGRADE is 0 to 3 and COUNT at least 1; the parts add up to at most
+/// <see cref="MaxUnitsPerSide"/> units.
 /// </summary>
 public sealed class ArmyDescription
 {
     public const int MaxUpgrade = 3;
+
+    /// <summary>The most units a side may field: beyond it a battle's memory outgrows a machine.</summary>
+    public const int MaxUnitsPerSide = 20000;
 
     private ArmyDescription(IReadOnlyList<Squad> entries) => Entries = entries;
 
@@ -38,6 +42,12 @@ public sealed class ArmyDescription
             }
             entries.Add(entry);
         }
+        long units = entries.Sum(e => (long)e.Count);
+        if (units > MaxUnitsPerSide)
+        {
+            error = $"the army has {units} units; a side fields at most {MaxUnitsPerSide}";
+            return false;
+        }
         army = new ArmyDescription(entries);
         return true;
     }
@@ -62,9 +72,9 @@ public sealed class ArmyDescription
                 return false;
             }
         }
-        if (!int.TryParse(howMany, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
+        if (!int.TryParse(howMany, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1 || count > MaxUnitsPerSide)
         {
-            why = $"count \"{howMany}\" must be a whole number of at least 1";
+            why = $"count \"{howMany}\" must be a whole number from 1 to {MaxUnitsPerSide}";
             return false;
         }
         var character = Roster.Find(who);

@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Logging;
 using Battlegrid.Engine.Rendering;
 
 /// <summary>
@@ -60,30 +61,47 @@ public static class CatalogueAssetFormat
         }
         if (file is null) throw new CatalogueAssetException("not a catalogue asset (empty)");
         var asset = new WritingDataAsset { TeamA = ToColor(file.TeamA), TeamB = ToColor(file.TeamB) };
-        asset.SetMeta(file.MetaData.Select(e => new GameMetaData
-        {
-            CharacterName = e.CharacterName,
-            CharacterType = e.CharacterType,
-            PurchaseType = e.PurchaseType,
-            RequiredRank = e.RequiredRank,
-            Icon = e.Icon.Length == 0 ? null : new Sprite(e.Icon, IconSize, IconSize),
-            TemplateName = e.Template,
-            TeamA = ToMaterial(e.TeamA),
-            TeamB = ToMaterial(e.TeamB),
-            CharacterAttributes = e.CharacterAttributes.Select(a => new CharacterAttribute
-            {
-                UpgradeLevel = a.UpgradeLevel,
-                Health = a.Health,
-                Damage = a.Damage,
-                Speed = a.Speed,
-                AttackRange = a.AttackRange,
-                AttackDelay = a.AttackDelay,
-                CoinsPrice = a.CoinsPrice,
-                GemsPrice = a.GemsPrice,
-            }).ToList(),
-        }).ToList());
+        asset.SetMeta(file.MetaData.Select((e, i) => IsPlain(e, i) ? Entry(e) : new GameMetaData { CharacterAttributes = [] }).ToList());
         return asset;
     }
+
+    /// <summary>
+    /// Names become resource names, which may not leave the store. An entry whose names are not plain is
+    /// logged and left empty in its place, so every other character keeps its id and the game still starts.
+    /// </summary>
+    private static bool IsPlain(EntryFile e, int index)
+    {
+        foreach (var name in new[] { e.CharacterName, e.Icon, e.Template })
+        {
+            if (PlainNames.IsPlain(name)) continue;
+            Debug.LogError($"Catalogue entry {index} is skipped: its name \"{name}\" {PlainNames.Rule}.");
+            return false;
+        }
+        return true;
+    }
+
+    private static GameMetaData Entry(EntryFile e) => new()
+    {
+        CharacterName = e.CharacterName,
+        CharacterType = e.CharacterType,
+        PurchaseType = e.PurchaseType,
+        RequiredRank = e.RequiredRank,
+        Icon = e.Icon.Length == 0 ? null : new Sprite(e.Icon, IconSize, IconSize),
+        TemplateName = e.Template,
+        TeamA = ToMaterial(e.TeamA),
+        TeamB = ToMaterial(e.TeamB),
+        CharacterAttributes = e.CharacterAttributes.Select(a => new CharacterAttribute
+        {
+            UpgradeLevel = a.UpgradeLevel,
+            Health = a.Health,
+            Damage = a.Damage,
+            Speed = a.Speed,
+            AttackRange = a.AttackRange,
+            AttackDelay = a.AttackDelay,
+            CoinsPrice = a.CoinsPrice,
+            GemsPrice = a.GemsPrice,
+        }).ToList(),
+    };
 
     private static ColorFile ToFile(Color c) => new(c.R, c.G, c.B, c.A);
 

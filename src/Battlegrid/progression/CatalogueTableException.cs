@@ -1,8 +1,8 @@
 namespace Battlegrid.Progression;
 
-/// <summary>A value in the catalogue table that does not parse; names the line and column.</summary>
-public sealed class CatalogueTableException(int line, int column, string columnName, string problem, Exception inner)
-    : Exception($"line {line}, column {column} ({columnName}): {problem}", inner)
+/// <summary>A catalogue table that is refused; names the line, the column (0 when the fault is the line's) and the rule.</summary>
+public sealed class CatalogueTableException(int line, int column, string columnName, string problem, Exception? inner)
+    : Exception(column > 0 ? $"line {line}, column {column} ({columnName}): {problem}" : $"line {line}: {problem}", inner)
 {
     public int Line { get; } = line;
     public int Column { get; } = column;

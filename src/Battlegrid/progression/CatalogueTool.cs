@@ -48,6 +48,15 @@ public static class CatalogueTool
             return 1;
         }
 
+        // An empty catalogue would leave the game with nothing to field: an empty file, a header alone, a file
+        // without the header row, or bytes that are not a table at all.
+        if (importer.GetFinalReadMeta().All(static e => e.CharacterAttributes.Count == 0))
+        {
+            error.WriteLine($"{tablePath}: line 1: the table gives no characters (it needs a header row naming the columns, " +
+                "CharacterID among them, and a row per character and upgrade level). Nothing was written.");
+            return 1;
+        }
+
         var fileName = importer.DatabaseAssetName + importer.DatabaseAssetExtension;
         var assetPath = Path.Combine(contentFolder, importer.DatabaseAssetPath, fileName);
         var backupPath = Path.Combine(contentFolder, importer.DatabaseAssetBackupPath, fileName);

@@ -14,7 +14,11 @@ public static class Nox_SaveLoad
     public const string LoadedMessage = "Game Load Successful --> ";
     public const string ModifiedWarning = "Save file modification detected, Resetting your progress !";
     public const string RestoredWarning = "Save file could not be read, progress restored from its backup --> ";
+    public const string MissingRestoredWarning = "Save file was missing, progress restored from its backup --> ";
     public const string KeptCopyMessage = "The unusable save file was kept as --> ";
+
+    /// <summary>Far above any real save; a larger file is not one and is never read into memory.</summary>
+    public const int MaxSaveBytes = 64 << 20;
 
     public static string GetSavePath() => Path.Combine(Application.PersistentDataPath, SaveFileName);
 
@@ -30,53 +34,53 @@ public static class Nox_SaveLoad
     public static string HashGenerator(string saveContent) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(saveContent)));
 
-    public static void SaveProgress()
-    {
-        var live = SaveData.Instance;
-        live.hashOfSaveData = DigestOf(live);
-        var path = GetSavePath();
-        try
-        {
-            SafeFile.Write(path, SaveFileFormat.WriteBytes(live), BackupPath(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Progress could not be saved to {path} ({e.Message}); the previous save is kept.");
-        }
-    }
+    public static void SaveProgress() => Write(keepBackup: true);
 
     public static void LoadProgress()
     {
         var path = GetSavePath();
         if (!File.Exists(path))
         {
-            Debug.Log(NewGameMessage + path);
-            SaveProgress();
-            return;
+            // A save that vanished (a crash between the renames of a write, a cleaner) is not a new game.
+            if (!RestoreBackup(path, MissingRestoredWarning))
+            {
+                NewGameFile();
+                return;
+            }
         }
-
-        if (TryApply(ReadOrNull(path), SaveData.Instance))
+        else if (TryApply(SafeFile.ReadRegular(path, MaxSaveBytes), SaveData.Instance))
         {
             if (!IsDigestValid(SaveData.Instance)) ResetAltered(path, "altered");
         }
-        else if (!RestoreBackup(path))
+        else if (!RestoreBackup(path, RestoredWarning))
         {
             ResetAltered(path, "unreadable");
         }
         Debug.Log(LoadedMessage + path);
     }
 
+    /// <summary>Writes the live record as a new game's file, over any save there.</summary>
+    public static void NewGameFile()
+    {
+        Debug.Log(NewGameMessage + GetSavePath());
+        SaveProgress();
+    }
+
+    /// <summary>Removes the save and its backup, so the next load starts a new game.</summary>
     public static void DeleteProgress()
     {
         var path = GetSavePath();
-        if (!File.Exists(path)) return;
-        try
+        foreach (var file in new[] { path, BackupPath(path) })
         {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"The save file {path} could not be deleted ({e.Message}).");
+            if (!File.Exists(file)) continue;
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"The save file {file} could not be deleted ({e.Message}).");
+            }
         }
     }
 
@@ -89,46 +93,56 @@ public static class Nox_SaveLoad
     private static bool IsDigestValid(SaveData data) =>
         string.Equals(DigestOf(data), data.hashOfSaveData, StringComparison.Ordinal);
 
-    /// <summary>Progress is reset to a new game; the file it came from is copied aside first.</summary>
-    private static void ResetAltered(string path, string reason)
-    {
-        var copy = SafeFile.CopyAside(path, reason);
-        SaveData.Instance = new SaveData();
-        DeleteProgress();
-        SaveProgress();
-        Debug.LogWarning(ModifiedWarning);
-        if (copy is not null) Debug.Log(KeptCopyMessage + copy);
-    }
-
     /// <summary>
-    /// An unreadable save (a disk fault, a torn write of an older version) gives way to the backup when the
-    /// backup's digest verifies. The unreadable file is copied aside, and removed before the rewrite so it
-    /// does not replace the good backup.
+    /// Stores the digest in the live record and writes it over the save. <paramref name="keepBackup"/> false
+    /// leaves the backup as it is: a damaged save must never take the place of a good backup.
     /// </summary>
-    private static bool RestoreBackup(string path)
+    private static void Write(bool keepBackup)
     {
-        var scratch = new SaveData();
-        var backup = ReadOrNull(BackupPath(path));
-        if (!TryApply(backup, scratch) || !IsDigestValid(scratch)) return false;
-        var copy = SafeFile.CopyAside(path, "unreadable");
-        SaveFileFormat.Apply(backup, SaveData.Instance);
-        DeleteProgress();
-        SaveProgress();
-        Debug.LogWarning(RestoredWarning + BackupPath(path));
-        if (copy is not null) Debug.Log(KeptCopyMessage + copy);
-        return true;
-    }
-
-    private static byte[]? ReadOrNull(string file)
-    {
+        var live = SaveData.Instance;
+        live.hashOfSaveData = DigestOf(live);
+        var path = GetSavePath();
         try
         {
-            return File.Exists(file) ? File.ReadAllBytes(file) : null;
+            SafeFile.Write(path, SaveFileFormat.WriteBytes(live), keepBackup ? BackupPath(path) : null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            Debug.LogError($"Progress could not be saved to {path} ({e.Message}); the previous save is kept.");
         }
+    }
+
+    /// <summary>
+    /// Progress is reset to a new game. The file it came from and the backup, the last good save, are copied
+    /// aside first: the new game's own saves rotate the backup away.
+    /// </summary>
+    private static void ResetAltered(string path, string reason)
+    {
+        var copy = SafeFile.CopyAside(path, reason, path);
+        var backup = SafeFile.CopyAside(BackupPath(path), "backup", path);
+        SaveData.Instance = new SaveData();
+        Write(keepBackup: false);
+        Debug.LogWarning(ModifiedWarning);
+        if (copy is not null) Debug.Log(KeptCopyMessage + copy);
+        if (backup is not null) Debug.Log(KeptCopyMessage + backup);
+    }
+
+    /// <summary>
+    /// A save that cannot be used (a disk fault, a torn write of an older version, a file gone) gives way to the
+    /// backup when the backup's digest verifies. What was there is copied aside, and the restored record is
+    /// written over it without touching the backup.
+    /// </summary>
+    private static bool RestoreBackup(string path, string warning)
+    {
+        var scratch = new SaveData();
+        var backup = SafeFile.ReadRegular(BackupPath(path), MaxSaveBytes);
+        if (!TryApply(backup, scratch) || !IsDigestValid(scratch)) return false;
+        var copy = SafeFile.CopyAside(path, "unreadable", path);
+        SaveFileFormat.Apply(backup, SaveData.Instance);
+        Write(keepBackup: false);
+        Debug.LogWarning(warning + BackupPath(path));
+        if (copy is not null) Debug.Log(KeptCopyMessage + copy);
+        return true;
     }
 
     private static bool TryApply(byte[]? utf8, SaveData into)
@@ -139,7 +153,8 @@ public static class Nox_SaveLoad
             SaveFileFormat.Apply(utf8, into);
             return true;
         }
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        // Invalid UTF-8 and unpaired surrogates surface only when a string is read, as InvalidOperationException.
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             return false;
         }

@@ -6,7 +6,8 @@ public static class ProgressStartup
     /// <summary>
     /// Creates the save record and loads the save file, once per run of the game. The splash screen passes
     /// <paramref name="firstUpdateStep"/>: until the record's firstUpdate is set, the file is then rewritten
-    /// from the record just loaded and firstUpdate is set.
+    /// from the record just loaded and firstUpdate is set. The new file is written over the old one, never
+    /// after deleting it, so a failed write cannot lose the save.
     /// </summary>
     /// <returns>Whether this call initialised the game (later calls do nothing).</returns>
     public static bool Initialize(bool firstUpdateStep)
@@ -17,8 +18,7 @@ public static class ProgressStartup
         Nox_SaveLoad.LoadProgress();
         if (firstUpdateStep && !SaveData.Instance.firstUpdate)
         {
-            Nox_SaveLoad.DeleteProgress();
-            Nox_SaveLoad.LoadProgress();
+            Nox_SaveLoad.NewGameFile();
             SaveData.Instance.firstUpdate = true;
             Nox_SaveLoad.SaveProgress();
         }
@@ -27,16 +27,15 @@ public static class ProgressStartup
     }
 
     /// <summary>
-    /// Starts a new game: the file is deleted and a fresh record written. The catalogue's characters are
+    /// Starts a new game: a fresh record is written over the save. The catalogue's characters are
     /// registered in it again at once, as at a first start: the screens address the save's character lists by
     /// position, and empty lists would leave nothing to upgrade or unlock until the next start.
     /// <paramref name="isActive"/> is the unlock state of the epic characters, as for the start-ups.
     /// </summary>
     public static void ResetProgress(bool isActive)
     {
-        Nox_SaveLoad.DeleteProgress();
         SaveData.Instance = new SaveData();
-        Nox_SaveLoad.LoadProgress();
+        Nox_SaveLoad.NewGameFile();
         GameMeta.InitializeMetaList(isActive);
     }
 }

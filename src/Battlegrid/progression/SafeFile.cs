@@ -34,21 +34,45 @@ internal static class SafeFile
     }
 
     /// <summary>
-    /// Copies a file that cannot be used beside it under a free name such as "SavedGame.altered-1.json",
-    /// so a reset never destroys what the player had. Returns the copy's path, or null when copying failed.
+    /// The whole content of a regular file of 1 to <paramref name="maxBytes"/> bytes, or null. Pipes and devices
+    /// are never opened: reading one could block or never end.
     /// </summary>
-    public static string? CopyAside(string path, string reason)
+    public static byte[]? ReadRegular(string path, int maxBytes)
     {
-        var dir = Path.GetDirectoryName(path)!;
-        var stem = Path.GetFileNameWithoutExtension(path);
-        var ext = Path.GetExtension(path);
+        try
+        {
+            if (Regular(path) is not { } info || info.Length > maxBytes) return null;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (!stream.CanSeek) return null;
+            var bytes = new byte[info.Length];
+            stream.ReadExactly(bytes);
+            // A file that grew since it was measured is not the file that was measured.
+            return stream.ReadByte() < 0 ? bytes : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Copies <paramref name="file"/> beside <paramref name="namedAfter"/> under a free name such as
+    /// "SavedGame.altered-1.json", so a reset never destroys what the player had. Returns the copy's path, or
+    /// null when there was nothing to copy or copying failed.
+    /// </summary>
+    public static string? CopyAside(string file, string reason, string namedAfter)
+    {
+        if (Regular(file) is null) return null;
+        var dir = Path.GetDirectoryName(namedAfter)!;
+        var stem = Path.GetFileNameWithoutExtension(namedAfter);
+        var ext = Path.GetExtension(namedAfter);
         for (int n = 1; n < 10000; n++)
         {
             var copy = Path.Combine(dir, $"{stem}.{reason}-{n}{ext}");
             if (File.Exists(copy)) continue;
             try
             {
-                File.Copy(path, copy);
+                File.Copy(file, copy);
                 return copy;
             }
             catch (IOException) when (File.Exists(copy))
@@ -61,6 +85,21 @@ internal static class SafeFile
             }
         }
         return null;
+    }
+
+    /// <summary>The file, or the file a link leads to, when it is a regular file with content; pipes and devices report no length.</summary>
+    private static FileInfo? Regular(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null) info = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
+            return info is { Exists: true, Length: > 0 } ? info : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static void TryDelete(string file)

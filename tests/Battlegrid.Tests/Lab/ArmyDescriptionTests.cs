@@ -18,7 +18,7 @@ public class ArmyDescriptionTests
     [InlineData("Swordsman:2,,Wolf:1", "bad army part \"\": it is empty")]
     [InlineData("Swordsman", "bad army part \"Swordsman\": expected CHARACTER[@UPGRADE]:COUNT")]
     [InlineData("Knigt:3", "bad army part \"Knigt:3\": no character is named \"Knigt\"")]
-    [InlineData("Wolf:0", "bad army part \"Wolf:0\": count \"0\" must be a whole number of at least 1")]
+    [InlineData("Wolf:0", "bad army part \"Wolf:0\": count \"0\" must be a whole number from 1 to 20000")]
     [InlineData("Wolf:x", "bad army part \"Wolf:x\": count \"x\"")]
     [InlineData("Wolf@4:1", "bad army part \"Wolf@4:1\": upgrade \"4\" must be a whole number from 0 to 3")]
     [InlineData("18:1", "no character is named \"18\"")]

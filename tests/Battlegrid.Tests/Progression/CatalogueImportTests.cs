@@ -91,12 +91,33 @@ public class CatalogueImportTests
     [InlineData("x,A,Melee,1,1,1,1,1,1,1,1", 3, 1, "CharacterID")]
     [InlineData("1,A,Melee,1,1,NaN,1,1,1,1,1", 3, 6, "Damage")]
     [InlineData("1,A,Melee,1,1,1,1e39,1,1,1,1", 3, 7, "Speed")]
-    public void A_value_that_does_not_parse_names_its_line_and_column(string badRow, int line, int column, string name)
+    [InlineData("1,A,Melee,1,\"100,5\",1,1,1,1,1,1", 3, 5, "Health", "\"100,5\"")]
+    [InlineData("1,A,Melee,1,1,1,1,\"1,000.5\",1,1,1", 3, 8, "Range", "\"1,000.5\"")]
+    [InlineData("1,A,Melee,7,1,1,1,1,1,1,1", 3, 4, "Upgrades", "1 to 4")]
+    [InlineData("1,A,Melee,0,1,1,1,1,1,1,1", 3, 4, "Upgrades", "1 to 4")]
+    [InlineData("0,A,Melee,1,1,1,1,1,1,1,1", 3, 1, "CharacterID", "1 to 9999")]
+    [InlineData("2000000000,A,Melee,1,1,1,1,1,1,1,1", 3, 1, "CharacterID", "1 to 9999")]
+    [InlineData("1,..,Melee,1,1,1,1,1,1,1,1", 3, 2, "Name", "plain name")]
+    [InlineData("1,Sword/man,Melee,1,1,1,1,1,1,1,1", 3, 2, "Name", "plain name")]
+    [InlineData("1,\"Sword\u0007man\",Melee,1,1,1,1,1,1,1,1", 3, 2, "Name", "plain name")]
+    public void A_value_that_does_not_parse_or_break_a_rule_names_its_line_column_and_rule(string badRow, int line, int column, string name,
+        string rule = "")
     {
         using var host = new GameTestHost();
         var error = Assert.Throws<CatalogueTableException>(() => Import(host, $"{Header}\n1,A,Melee,1,1,1,1,1,1,1,1\n{badRow}\n"));
         Assert.Equal((line, column, name), (error.Line, error.Column, error.ColumnName));
         Assert.StartsWith($"line {line}, column {column} ({name}): ", error.Message);
+        Assert.Contains(rule, error.Message);
+    }
+
+    [Fact]
+    public void An_unterminated_quote_is_refused_with_its_line()
+    {
+        using var host = new GameTestHost();
+        var error = Assert.Throws<CatalogueTableException>(() =>
+            Import(host, $"{Header}\n1,A,Melee,1,1,1,1,1,1,1,1\n2,\"Archer,Ranged,1,1,1,1,1,1,1,1\n3,C,Melee,1,1,1,1,1,1,1,1\n"));
+        Assert.Equal(3, error.Line);
+        Assert.Contains("quote", error.Message);
     }
 
     [Fact]

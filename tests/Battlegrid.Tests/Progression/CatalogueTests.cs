@@ -150,4 +150,23 @@ public class CatalogueTests
         Assert.False(GameMeta.IsUpgradeAvailable(0));
         Assert.Equal(["The catalogue asset \"GameMeta\" was not found in the resources."], host.Log.Errors);
     }
+
+    [Theory]
+    [InlineData("\"Template\": \"Swordsman\"", "\"Template\": \"../../Swordsman\"")]
+    [InlineData("\"CharacterName\": \"Swordsman\"", "\"CharacterName\": \"Sword/man\"")]
+    [InlineData("\"Icon\": \"Swordsman\"", "\"Icon\": \"Sword\\u0000man\"")]
+    public void An_entry_whose_name_is_not_plain_is_skipped_in_its_place_with_an_error(string from, string to)
+    {
+        using var host = new GameTestHost();
+        var shipped = File.ReadAllText(Path.Combine(SourceTree.GameContent, "ExternalAssets/GameMetaSystem/Resources/GameMeta.asset"));
+        Assert.Contains(from, shipped);
+
+        var asset = CatalogueAssetFormat.Read(shipped.Replace(from, to));
+
+        var whole = CatalogueAssetFormat.Read(shipped);
+        Assert.Equal(whole.MetaData.Count, asset.MetaData.Count);
+        Assert.Equal(("", 0), (asset.MetaData[0].CharacterName, asset.MetaData[0].CharacterAttributes.Count));
+        Assert.Equal(whole.MetaData[1].CharacterName, asset.MetaData[1].CharacterName);
+        Assert.StartsWith("Catalogue entry 0 is skipped", Assert.Single(host.Log.Errors));
+    }
 }

@@ -33,6 +33,48 @@ public class CatalogueToolTests
         return (code, output.ToString(), error.ToString());
     }
 
+    public static TheoryData<string, byte[]> TablesWithoutCharacters => new()
+    {
+        { "empty", [] },
+        { "a header alone", "CharacterID,Name,Type,Upgrades,Health\n"u8.ToArray() },
+        { "no header", "1,Swordsman,Melee,1,100\n2,Archer,Ranged,1,70\n"u8.ToArray() },
+        { "binary", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0x00, 0x00, 0xFF, 0x2C, 0x0A, 0x01, 0x02] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TablesWithoutCharacters))]
+    public void A_table_that_would_give_no_characters_is_refused_and_nothing_is_written(string table, byte[] bytes)
+    {
+        using var content = ContentCopy(withAsset: true);
+        File.WriteAllBytes(content.File("catalogue.csv"), bytes);
+
+        var (code, _, error) = Import(content);
+
+        Assert.True(code == 1, table);
+        Assert.Contains("line 1", error);
+        Assert.Contains("no characters", error);
+        Assert.Equal(File.ReadAllBytes(ShippedAsset), File.ReadAllBytes(Path.Combine(content.Path, AssetInContent)));
+        Assert.False(File.Exists(Path.Combine(content.Path, BackupInContent)));
+    }
+
+    [Theory]
+    [InlineData("a device")]
+    [InlineData("over 16 MB")]
+    public void A_table_that_is_no_regular_file_of_a_sane_size_is_refused_without_being_read(string table)
+    {
+        using var content = ContentCopy(withAsset: true);
+        var path = content.File("catalogue.csv");
+        File.Delete(path);
+        if (table == "a device") File.CreateSymbolicLink(path, "/dev/zero");
+        else using (var f = File.Create(path)) f.SetLength(17L << 20);
+
+        var (code, _, error) = Import(content);
+
+        Assert.True(code == 1, error);
+        Assert.StartsWith($"The catalogue table {path} could not be read: it is not a regular file", error);
+        Assert.Equal(File.ReadAllBytes(ShippedAsset), File.ReadAllBytes(Path.Combine(content.Path, AssetInContent)));
+    }
+
     [Fact]
     public void Importing_the_shipped_table_regenerates_the_shipped_asset_byte_for_byte()
     {

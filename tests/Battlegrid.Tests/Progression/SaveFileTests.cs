@@ -304,9 +304,12 @@ public class SaveFileTests
         using var host = new GameTestHost();
         SaveData.Instance = KnownRecord();
         Nox_SaveLoad.SaveProgress();
+        Nox_SaveLoad.SaveProgress();
 
+        // The backup goes too: a save that is merely missing would otherwise come back from it.
         Nox_SaveLoad.DeleteProgress();
         Assert.False(File.Exists(Nox_SaveLoad.GetSavePath()));
+        Assert.False(File.Exists(Nox_SaveLoad.BackupPath(Nox_SaveLoad.GetSavePath())));
         Nox_SaveLoad.DeleteProgress();
 
         SaveData.Instance = new SaveData();
