@@ -13,6 +13,7 @@ public sealed class BattleVerbTests
         var first = Run(args);
         Assert.Equal(0, first.Code);
         Assert.Matches(@"^winner: (TeamA|TeamB|draw)  survivors: A=\d+ B=\d+  frames: \d+  seconds: \d+\.\d\d\r?\n$", first.Output);
+        Assert.Equal("", first.Error);
         Assert.Equal(first.Output, Run(args).Output);
     }
 
@@ -49,6 +50,17 @@ public sealed class BattleVerbTests
     }
 
     [Fact]
+    public void SoakReportsProgressThenASummaryWhoseDigestRepeats()
+    {
+        const string summary = @"^soak battles=3 seed=5 failed=0 frames=\d+ slowest=\d+\.\ds \(battle \d\) wall=\d+s cores=\d+ digest=([0-9a-f]{16})\r?\n$";
+        var first = Run("soak", "--battles", "3", "--seed", "5");
+        Assert.Equal(0, first.Code);
+        Assert.Contains("soak: 3/3 battles, 0 failed", first.Error);
+        var digest = Assert.Single(System.Text.RegularExpressions.Regex.Matches(first.Output, summary)).Groups[1].Value;
+        Assert.EndsWith($"digest={digest}\n", Run("soak", "--battles", "3", "--seed", "5").Output.Replace("\r", ""));
+    }
+
+    [Fact]
     public void ListPrintsTheRoster()
     {
         var (code, output, _) = Run("simulate", "--list");
@@ -64,6 +76,7 @@ public sealed class BattleVerbTests
     [InlineData("watch --a Wolf@7:1 --b Wolf:1", "--a: bad army part \"Wolf@7:1\"")]
     [InlineData("bench --sizes 100,x", "--sizes: \"x\"")]
     [InlineData("bench --threads 0", "--threads must be at least 1")]
+    [InlineData("soak --battles 0", "--battles must be at least 1")]
     public void BadArgumentsExitWithTwoAndNameTheBadPart(string args, string mentioned)
     {
         var (code, output, error) = Run(args.Split(' '));

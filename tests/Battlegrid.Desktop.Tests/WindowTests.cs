@@ -71,6 +71,29 @@ public sealed partial class WindowTests : IDisposable
         Assert.NotEqual(Png.Pixel(cheap, far.X, far.Y), Png.Pixel(rich, far.X, far.Y));
     }
 
+    /// <summary>Strong team blue and team red, the way fog and flat light would wash them out.</summary>
+    private static bool TeamBlue(Raylib_cs.Color c) => c.B > 150 && c.B - c.R > 90 && c.B - c.G > 40;
+
+    private static bool TeamRed(Raylib_cs.Color c) => c.R > 140 && c.R - c.G > 80 && c.R - c.B > 80;
+
+    [WindowFact]
+    public void BothSidesReadInStrongColoursFromTheBattleCameraAtEveryQuality()
+    {
+        var seen = new List<string>();
+        foreach (var q in new[] { "0", "5" })
+        {
+            var png = Path.Combine(folder, $"battle-q{q}.png");
+            var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(240), "watch", "--a", "Swordsman:60,Archer:40", "--b", "Spearman:60,Archer:40",
+                "--screenshot", png, "--frames", "700", "--quality", q);
+            Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
+            // Below the live counters, which wear the team colours themselves.
+            int blue = Png.Count(png, 90, DesktopHost.WindowHeight, TeamBlue);
+            int red = Png.Count(png, 90, DesktopHost.WindowHeight, TeamRed);
+            seen.Add($"quality {q}: {blue} strong blue and {red} strong red pixels");
+            Assert.True(blue > 1500 && red > 1500, string.Join("; ", seen));
+        }
+    }
+
     [WindowFact]
     public void SoundPlaysOnADeviceAndTheGameGoesOnSilentWithoutOne()
     {
@@ -91,6 +114,9 @@ public sealed partial class WindowTests : IDisposable
             new Dictionary<string, string?> { ["HOME"] = empty, ["PULSE_SERVER"] = "none", ["PIPEWIRE_REMOTE"] = "none" });
         Assert.Equal(0, silent.WaitForExit(TimeSpan.FromSeconds(120)));
         Assert.Single(silent.Output.Split('\n'), line => line.Contains(noDevice));
+        // The probe keeps the sound layers' own complaints off the terminal: the one warning says it all.
+        Assert.DoesNotContain("ALSA lib", silent.Error + silent.Output);
+        Assert.DoesNotContain("AUDIO:", silent.Error + silent.Output);
     }
 
     [WindowFact(NeedsXdotool = true)]
@@ -129,8 +155,11 @@ public sealed partial class WindowTests : IDisposable
         Click(window, gemPouch);
         Assert.True(game.WaitForOutput(Nox_StoreManager.RewardedVideoCompleteMessage + "0", TimeSpan.FromSeconds(30)), $"no video watched\n{game.Output}\n{game.Error}");
 
-        var save = File.ReadAllText(Path.Combine(folder, Nox_SaveLoad.SaveFileName));
-        Assert.Contains("\"Gems\": 25,", save);
+        // The reward is saved just after the line that announces it.
+        var path = Path.Combine(folder, Nox_SaveLoad.SaveFileName);
+        var clock = Stopwatch.StartNew();
+        while (!File.ReadAllText(path).Contains("\"Gems\": 25,") && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(100);
+        Assert.Contains("\"Gems\": 25,", File.ReadAllText(path));
     }
 
     /// <summary>Writes the stored setting of a player who said Yes once, so the game opens past the dialog.</summary>

@@ -2,6 +2,7 @@ namespace Battlegrid.Desktop.Audio;
 
 using Battlegrid.Engine.Audio;
 using Battlegrid.Engine.Logging;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 /// <summary>
@@ -14,7 +15,7 @@ internal sealed class WindowAudio : IDisposable
 
     public WindowAudio(LogHub log)
     {
-        InitAudioDevice();
+        if (AudioProbe.DeviceAvailable()) OpenDevice();
         if (IsAudioDeviceReady())
         {
             device = new DeviceAudioBackend();
@@ -26,6 +27,14 @@ internal sealed class WindowAudio : IDisposable
     }
 
     public IAudioBackend Backend { get; }
+
+    /// <summary>The sound library's own complaint would repeat the game's warning: only its errors show.</summary>
+    private static void OpenDevice()
+    {
+        SetTraceLogLevel(TraceLogLevel.Error);
+        InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
+    }
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 namespace Battlegrid.Desktop.Hosting;
 
 using System.Diagnostics;
+using Battlegrid.Battle;
 using Battlegrid.Desktop.Audio;
 using Battlegrid.Desktop.Rendering;
 using Battlegrid.Desktop.Showcase;
@@ -37,6 +38,11 @@ internal sealed class DesktopHost : IDisposable
     private string? screenshotError;
     private bool captured;
     private readonly int startQuality;
+    private readonly FrameOverlay overlay = new(UnitCount);
+    private double renderSeconds;
+
+    /// <summary>Shows and hides the frame-time overlay.</summary>
+    public const KeyCode OverlayKey = KeyCode.F3;
 
     private DesktopHost(HostOptions options, TextWriter output, TextWriter error)
     {
@@ -49,14 +55,14 @@ internal sealed class DesktopHost : IDisposable
             DataDirectory = options.DataDirectory,
             ResourceRoots = ContentFolders.ResourceRoots(ContentFolders.Shipped),
         });
-        engine.Log.AddSink(new ConsoleLogSink(output, error));
+        engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose));
         // Random clicks must not start a browser: under the monkey, links are only recorded.
         engine.Application.UrlOpener = options.Monkey is null ? new BrowserOpener() : null;
         var quality = engine.Module<RenderWorld>().Quality;
         quality.Apply(options.Quality ?? WindowSettings.LoadQuality(engine.Application.PersistentDataPath) ?? QualityState.DefaultLevel);
         startQuality = quality.Level;
 
-        OpenWindow(quality.AntiAliasing);
+        OpenWindow(quality.AntiAliasing, options.WindowSize ?? (WindowWidth, WindowHeight));
         var inputSystem = engine.Module<InputSystem>();
         inputSystem.Source = options.Monkey ?? (IInputSource)input;
         if (options.Monkey is { } monkey) engine.Log.AddSink(monkey);
@@ -102,14 +108,14 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private static void OpenWindow(int antiAliasing)
+    private static void OpenWindow(int antiAliasing, (int Width, int Height) size)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         // The windowing layer offers one multisample setting; any anti-aliasing level asks for it.
         if (antiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
-        InitWindow(WindowWidth, WindowHeight, WindowTitle);
+        InitWindow(size.Width, size.Height, WindowTitle);
         SetExitKey(KeyboardKey.Null);
     }
 
@@ -173,7 +179,11 @@ internal sealed class DesktopHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             engine.Render = i == frames - 1 ? RenderFrame : null;
+            long start = Stopwatch.GetTimestamp();
+            renderSeconds = 0;
             engine.Frame();
+            overlay.AddGameFrame(Stopwatch.GetElapsedTime(start).TotalSeconds - renderSeconds);
+            if (i == 0 && engine.Module<InputSystem>().GetKeyDown(OverlayKey)) overlay.Toggle();
         }
     }
 
@@ -183,9 +193,12 @@ internal sealed class DesktopHost : IDisposable
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         BeginDrawing();
         renderer.Draw();
+        overlay.Draw();
         framesRendered++;
         if (options.ScreenshotPath is { } path && framesRendered == options.FrameLimit) Capture(path);
         EndDrawing();
+        renderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        overlay.AddRender(renderSeconds);
         if (options.OnFrameRendered is { } report)
         {
             var (parts, culled, particles) = renderer.LastFrame;
@@ -214,6 +227,8 @@ internal sealed class DesktopHost : IDisposable
         UnloadImage(image);
         if (!saved) screenshotError = $"could not write the screenshot '{path}'.";
     }
+
+    private static int UnitCount() => NPCManager.Instance is { } battle ? battle.TeamACount + battle.TeamBCount : 0;
 
     public void Dispose()
     {

@@ -14,6 +14,12 @@ internal sealed record HostOptions
     public int? Quality { get; init; }
     public int Seed { get; init; } = 1;
 
+    /// <summary>Window size in pixels; null opens the standard 1280 × 720.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Also print the game's debug lines.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Builds the first scene; null shows the showcase.</summary>
     public Action<GameEngine>? BuildScenes { get; init; }
 

@@ -80,6 +80,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTransparentLayer(world, camera, eye);
         ViewSetup.End();
         screenPass.End(width, height);
+        UiDrawer.DrawBars(world, camera);
         ui.DrawLabels(world, camera);
     }
 

@@ -22,13 +22,33 @@ internal sealed class UiDrawer(TextureCache textures) : ITextMeasurer, IDisposab
     private static readonly IComparer<(LabelRenderer Label, Vector3 Screen)> FarthestFirst =
         Comparer<(LabelRenderer Label, Vector3 Screen)>.Create((a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
 
+    private static float PixelsPerUnitAtOne(RenderWorld world, Camera camera) => camera.Orthographic
+        ? world.ScreenHeight / (2f * MathF.Max(camera.OrthographicSize, 1e-4f))
+        : world.ScreenHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad));
+
+    /// <summary>Bars in the world (health bars), over the world and under its labels.</summary>
+    public static void DrawBars(RenderWorld world, Camera camera)
+    {
+        if (world.Bars.Count == 0 || !world.ShowBars) return;
+        float pixelsPerUnitAtOne = PixelsPerUnitAtOne(world, camera);
+        foreach (var bar in world.Bars)
+        {
+            var screen = camera.WorldToScreenPoint(bar.Transform.Position);
+            if (screen.Z <= camera.NearClip) continue;
+            float w = MathF.Max(bar.MinimumPixels, bar.Width * pixelsPerUnitAtOne / (camera.Orthographic ? 1f : screen.Z));
+            float h = MathF.Max(3f, w * 0.16f);
+            float x = screen.X - w * 0.5f, y = world.ScreenHeight - screen.Y - h * 0.5f;
+            DrawRectangleRec(new Rectangle(x - 1f, y - 1f, w + 2f, h + 2f), Rl(bar.BackColor));
+            float fill = bar.FillNow;
+            DrawRectangleRec(new Rectangle(x, y, w * fill, h), Rl(bar.ColorAt(fill)));
+        }
+    }
+
     /// <summary>Labels in the world, over the world and under the UI; nearer ones drawn last.</summary>
     public void DrawLabels(RenderWorld world, Camera camera)
     {
         if (world.Labels.Count == 0) return;
-        float pixelsPerUnitAtOne = camera.Orthographic
-            ? world.ScreenHeight / (2f * MathF.Max(camera.OrthographicSize, 1e-4f))
-            : world.ScreenHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad));
+        float pixelsPerUnitAtOne = PixelsPerUnitAtOne(world, camera);
         labelOrder.Clear();
         foreach (var label in world.Labels)
         {

@@ -31,6 +31,24 @@ internal static class CommonOptions
         return option;
     }
 
+    /// <summary>"--window WxH": the window's size in pixels, for screenshots at other resolutions.</summary>
+    public static Option<(int Width, int Height)?> WindowSize() => new("--window")
+    {
+        Description = "Window size in pixels (default 1280x720)",
+        HelpName = "WxH",
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            var parts = text.Split('x');
+            if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+                return (w, h);
+            r.AddError($"--window must be WIDTHxHEIGHT between 320x240 and 7680x4320, not '{text}'.");
+            return null;
+        },
+    };
+
+    public static Option<bool> Verbose() => new("--verbose") { Description = "Also print the game's debug lines" };
+
     private static string? ContentFolderProblem(string folder, bool holdingResources)
     {
         if (folder.Trim().Length == 0) return "give the path of a folder";

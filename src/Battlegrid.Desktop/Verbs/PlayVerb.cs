@@ -33,6 +33,8 @@ internal static class PlayVerb
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var seed = CommonOptions.Seed();
+        var verbose = CommonOptions.Verbose();
+        var window = CommonOptions.WindowSize();
         root.Add(screenshot);
         root.Add(frames);
         root.Add(upgrades);
@@ -44,6 +46,8 @@ internal static class PlayVerb
         root.Add(dataDir);
         root.Add(quality);
         root.Add(seed);
+        root.Add(verbose);
+        root.Add(window);
         root.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -60,6 +64,8 @@ internal static class PlayVerb
                 DataDirectory = result.GetValue(dataDir),
                 Quality = result.GetValue(quality),
                 Seed = result.GetValue(seed),
+                Verbose = result.GetValue(verbose),
+                WindowSize = result.GetValue(window),
                 // The monkey runs as fast as the window draws, not at the pace of real time.
                 RealTime = result.GetValue(screenshot) is null && result.GetValue(monkey) is null,
                 Monkey = result.GetValue(monkey) is int events ? new Monkey(events, result.GetValue(seed)) : null,

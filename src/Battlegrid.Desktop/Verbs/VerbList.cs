@@ -12,6 +12,7 @@ internal static class VerbList
         CatalogueVerb.Create,
         SimulateVerb.Create,
         BenchVerb.Create,
+        SoakVerb.Create,
         WatchVerb.Create,
     ];
 }

@@ -14,12 +14,16 @@ internal static class WatchVerb
         var (a, b) = ArmyOptions.Create();
         var seed = CommonOptions.Seed();
         var quality = CommonOptions.Quality();
+        var verbose = CommonOptions.Verbose();
+        var window = CommonOptions.WindowSize();
         var screenshot = new Option<FileInfo?>("--screenshot") { Description = "Render --frames frames, save the last as this PNG and exit", HelpName = "FILE" };
         var frames = CommonOptions.OptionalWhole("--frames", "Render this many frames, then exit", 1);
         command.Add(a);
         command.Add(b);
         command.Add(seed);
         command.Add(quality);
+        command.Add(verbose);
+        command.Add(window);
         command.Add(screenshot);
         command.Add(frames);
         command.SetAction(result =>
@@ -30,6 +34,8 @@ internal static class WatchVerb
             return DesktopHost.Run(new HostOptions
             {
                 Seed = result.GetValue(seed),
+                Verbose = result.GetValue(verbose),
+                WindowSize = result.GetValue(window),
                 Quality = result.GetValue(quality),
                 ScreenshotPath = result.GetValue(screenshot)?.FullName,
                 Frames = result.GetValue(frames),

@@ -1,11 +1,12 @@
 namespace Battlegrid.Desktop.Watch;
 
-using Battlegrid.Desktop.Showcase;
 using Battlegrid.Engine.Core;
 using Battlegrid.Lab;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Placement;
+using Battlegrid.Screens;
 
-/// <summary>The watched battle: the arena with its battle screen, the two armies, a free camera and the sun.</summary>
+/// <summary>The watched battle: the arena with its battle screen, the two armies, the game's battle camera and the sun.</summary>
 internal static class WatchScene
 {
     public const string Name = "Battle";
@@ -20,15 +21,16 @@ internal static class WatchScene
     {
         var options = BattleArena.OptionsFor(Math.Max(a.UnitCount, b.UnitCount), withScreen: true) with { Sandbox = false };
         var manager = BattleArena.Build(options);
-        float depth = options.Rows * options.CellSpacing + options.Gap / 2f;
-        // From the side and above, Team A on the left: both armies and the ground between them in view. Grids
-        // wider than the smallest one bring their near end closer, so the camera backs off by twice as much.
-        float wider = MathF.Max(0f, options.Columns * options.CellSpacing / 2f - 12.5f);
-        float side = depth * 0.95f + wider * 2f;
-        var camera = ShowcaseScene.AddCamera(new Vector3(side, side * 0.65f, -depth * 0.2f), new Vector3(0, 0, -depth * 0.06f));
-        camera.GetComponent<CameraControl>()!.PanSpeed = 20f;
-        manager.camm!.GetComponentInChildren<ActionCamera>(true)!.MainCameraObj = camera.GameObject;
-        ShowcaseScene.AddSun();
+        // The game's own battle camera: the start view, then it follows the fight until the player steers.
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = BattleCameras.BattleViewPosition;
+        camera.Transform.LookAt(Vector3.Zero);
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 50f;
+        lens.FarClip = 600f;
+        BattleCameras.AddBattleCamera(manager, camera, null, null);
+        manager.camm!.GetComponentInChildren<ActionCamera>(true)!.MainCameraObj = camera;
+        Battlefield.AddSun();
         var launcher = new GameObject("Battle Launcher").AddComponent<BattleLauncher>();
         launcher.Manager = manager;
         launcher.ArmyA = a;

@@ -16,6 +16,13 @@ public sealed class RandomSource
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// <summary>A seed of its own for each stream of a seed: neighbouring streams give unrelated sequences.</summary>
+    public static int SeedFor(int seed, int stream)
+    {
+        ulong x = (ulong)(uint)seed << 32 | (uint)stream;
+        return unchecked((int)SplitMix(ref x));
+    }
+
     private static ulong SplitMix(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;

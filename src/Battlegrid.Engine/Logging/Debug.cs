@@ -5,6 +5,9 @@ using Battlegrid.Engine.Core;
 /// <summary>The game's log facade.</summary>
 public static class Debug
 {
+    /// <summary>Diagnostics for the game's developers, hidden from players unless asked for.</summary>
+    public static void LogDebug(object? message) => Write(LogLevel.Debug, message);
+
     public static void Log(object? message) => Write(LogLevel.Info, message);
 
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message);

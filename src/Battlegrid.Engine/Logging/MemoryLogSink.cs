@@ -15,6 +15,8 @@ public sealed class MemoryLogSink : ILogSink
 
     public IEnumerable<string> Infos => Messages(LogLevel.Info);
 
+    public IEnumerable<string> Debugs => Messages(LogLevel.Debug);
+
     public bool Contains(string message) => entries.Exists(e => e.Message == message);
 
     public void Clear() => entries.Clear();

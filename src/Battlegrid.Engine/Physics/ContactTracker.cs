@@ -49,8 +49,6 @@ internal sealed class ContactTracker
             var pair = openList[i];
             if (pair.Seen != stamp && (NeedsTest(pair.A) || NeedsTest(pair.B))) Close(pair);
         }
-        // The broadphase hands pairs over in an order of its own; callbacks go out in the order of the colliders' ids.
-        if (events.Count > 1) events.Sort(EventOrder);
         Dispatch();
     }
 
@@ -232,8 +230,14 @@ internal sealed class ContactTracker
         try
         {
             // Callbacks may end or begin more pairs; those events join the end of the list.
+            int ordered = 0;
             for (int i = 0; i < events.Count; i++)
             {
+                if (i == ordered)
+                {
+                    events.Sort(i, events.Count - i, EventOrder.Instance);
+                    ordered = events.Count;
+                }
                 var e = events[i];
                 Deliver(e.A, e.B, e, -e.Normal, e.RelativeVelocity);
                 Deliver(e.B, e.A, e, e.Normal, -e.RelativeVelocity);
@@ -293,12 +297,21 @@ internal sealed class ContactTracker
         return false;
     }
 
-    private static readonly Comparison<ContactEvent> EventOrder = static (x, y) =>
+    /// <summary>
+    /// Pairs are found in the order of the collision library's pair table, whose hash is seeded anew in every process;
+    /// delivering by collider ids (ends before beginnings) makes every process, and every run, call back alike.
+    /// </summary>
+    private sealed class EventOrder : IComparer<ContactEvent>
     {
-        int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
-        if (c == 0) c = x.B.InstanceId.CompareTo(y.B.InstanceId);
-        return c != 0 ? c : x.Begin.CompareTo(y.Begin);
-    };
+        public static readonly EventOrder Instance = new();
+
+        public int Compare(ContactEvent x, ContactEvent y)
+        {
+            int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
+            if (c == 0) c = x.B.InstanceId.CompareTo(y.B.InstanceId);
+            return c != 0 ? c : x.Begin.CompareTo(y.Begin);
+        }
+    }
 
     private readonly record struct ContactEvent(Collider A, Collider B, bool Begin, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 }

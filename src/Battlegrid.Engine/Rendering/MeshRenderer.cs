@@ -42,6 +42,35 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    private float flashStart, flashSeconds, flashStrength;
+
+    /// <summary>
+    /// Washes every part toward white by <paramref name="strength"/>, fading out over <paramref name="seconds"/> of
+    /// game time: a hit's flash. Nothing runs per frame; the colour is worked out when it is drawn.
+    /// </summary>
+    public void Flash(float seconds, float strength)
+    {
+        flashStart = Time.GameTime;
+        flashSeconds = seconds;
+        flashStrength = strength;
+    }
+
+    /// <summary>How far the parts are washed toward white now, 0 to 1.</summary>
+    public float FlashAmount
+    {
+        get
+        {
+            if (flashSeconds <= 0f) return 0f;
+            float left = 1f - (Time.GameTime - flashStart) / flashSeconds;
+            return left > 0f ? flashStrength * MathF.Min(1f, left) : 0f;
+        }
+    }
+
     /// <summary>Colour of a part as drawn.</summary>
-    public Color PartColor(ModelPart part) => part.UseMaterialColor && Material is { } m ? m.Color : part.Color;
+    public Color PartColor(ModelPart part)
+    {
+        var c = part.UseMaterialColor && Material is { } m ? m.Color : part.Color;
+        float flash = FlashAmount;
+        return flash > 0f ? Color.Lerp(c, Color.White with { A = c.A }, flash) : c;
+    }
 }

@@ -17,6 +17,7 @@ public sealed class RenderWorld : EngineModule
     private readonly OrderedRegistry<LineRenderer> lines = new();
     private readonly OrderedRegistry<TrailRenderer> trails = new();
     private readonly OrderedRegistry<LabelRenderer> labels = new();
+    private readonly OrderedRegistry<BarRenderer> bars = new();
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
@@ -25,6 +26,10 @@ public sealed class RenderWorld : EngineModule
     public IReadOnlyList<LineRenderer> Lines => lines;
     public IReadOnlyList<TrailRenderer> Trails => trails;
     public IReadOnlyList<LabelRenderer> Labels => labels;
+    public IReadOnlyList<BarRenderer> Bars => bars;
+
+    /// <summary>Whether bar renderers are drawn at all (the player's health-bar setting).</summary>
+    public bool ShowBars { get; set; } = true;
 
     /// <summary>Drawable size in pixels: the input system owns it, so UI, pointer and cameras agree.</summary>
     public int ScreenWidth => Engine.Module<InputSystem>().ScreenWidth;
@@ -52,6 +57,7 @@ public sealed class RenderWorld : EngineModule
             case LineRenderer l: lines.Add(l); break;
             case TrailRenderer t: trails.Add(t); break;
             case LabelRenderer l: labels.Add(l); break;
+            case BarRenderer b: bars.Add(b); break;
         }
     }
 
@@ -64,6 +70,7 @@ public sealed class RenderWorld : EngineModule
             case LineRenderer l: lines.Remove(l); break;
             case TrailRenderer t: trails.Remove(t); break;
             case LabelRenderer l: labels.Remove(l); break;
+            case BarRenderer b: bars.Remove(b); break;
         }
     }
 

@@ -215,12 +215,12 @@ public sealed class NPCManager : Behaviour
                 var record = targetsPoi[i];
                 if (debug)
                 {
-                    if (!record.AI.Exists()) Debug.Log("False");
-                    else Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    if (!record.AI.Exists()) Debug.LogDebug("False");
+                    else Debug.LogDebug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                         $"True {d} Dsqr {best} Closet distance {record.AI.CurrentAttackers} Attacker count {pass} cycle {attackerNpc.InstanceId}"));
                 }
                 if (!(d < best)) continue;
-                if (debug) Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Assigning Target {attackerNpc.InstanceId}"));
+                if (debug) Debug.LogDebug(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Assigning Target {attackerNpc.InstanceId}"));
                 result = record.AITransform;
                 attackerNpc.TargetAI_B = record.AI;
                 attackerNpc.TargetAI_T = record.AITransform;

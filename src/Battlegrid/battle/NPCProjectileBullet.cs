@@ -44,6 +44,12 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
     public AudioClip? ExplosionSound;
     public Transform tr = null!;
     public float lifeDistance;
+
+    /// <summary>
+    /// How far a shot flies before it gives up: one that cannot catch or reach its target (a fast plane, a hit box
+    /// out of its path) would otherwise fly for as long as the target lives, and such shots pile up.
+    /// </summary>
+    public float MaxLifeDistance = 120f;
     private Vector3 dir;
     private float currentSpeed;
     private Transform Self = null!;
@@ -73,6 +79,7 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
         if (Audio.Exists() && FireSound is not null) Audio.PlayOneShot(FireSound);
         dir = Transform.Forward;
         currentSpeed = 0f;
+        lifeDistance = 0f;
     }
 
     public void OnSpawned() { }
@@ -100,8 +107,8 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
         switch (missileType)
         {
             case MissleType.Straight:
-                if (targetCollider.Exists() && targetObject.Exists())
-                    Self.Position = Vec3.MoveTowards(Self.Position, targetObject.Transform.Position, StraightStep);
+                // At the hit box, not the object's origin: a plane's origin stays on the ground below its body.
+                if (targetCollider.Exists() && targetObject.Exists()) StepToward(targetCollider.Bounds.Center);
                 else DespawnObject(0f);
                 break;
             case MissleType.Guided:
@@ -109,6 +116,14 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
                 else DespawnObject(0f);
                 break;
         }
+        if (lifeDistance >= MaxLifeDistance) DespawnObject(0f);
+    }
+
+    private void StepToward(Vector3 toward)
+    {
+        Self.Position = Vec3.MoveTowards(Self.Position, toward, StraightStep);
+        // A full step counts even when the shot already sits at its aim point: one parked there must still end.
+        lifeDistance += StraightStep;
     }
 
     private void Seek(Collider target)

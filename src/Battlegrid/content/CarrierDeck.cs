@@ -42,7 +42,6 @@ public sealed class CarrierDeck : Behaviour
             agent.CharacterId = character;
             plane.GetComponent<NPCBehaviourType>()!.LandingPoint = spot.Transform;
             parked.Add((plane.Transform, spot.Transform));
-            TeamPaint.Apply(plane, team);
             Equip(plane, team, character, colour, values);
             using (Engine.Current.BeginBuild())
             {
@@ -88,7 +87,7 @@ public sealed class CarrierDeck : Behaviour
         setter.color = color;
         if (values is null)
         {
-            if (setter.Footer.Exists()) setter.Footer.Color = color;
+            setter.PaintTeam();
             return;
         }
         setter.att = AttributesSetter.FromCatalogue(values);

@@ -93,7 +93,18 @@ public static class UnitKit
         agent.boxCol = placement;
         agent.Rend = renderer;
         root.AddComponent<NPCStateManager>();
+        BattleLook(root);
         return agent;
+    }
+
+    /// <summary>What makes a unit's fight read from afar: a flash when it is hit and a health bar once hurt.</summary>
+    private static void BattleLook(GameObject root)
+    {
+        var events = root.GetComponent<NPCEvents>()!;
+        events.OnRecieveDamage.AddListener(root.AddComponent<HitFlash>().Flash);
+        var health = root.AddComponent<HealthBar>();
+        events.OnRecieveDamage.AddListener(health.Hurt);
+        events.OnDead.AddListener(health.Gone);
     }
 
     /// <summary>Across a unit of the default body radius, in world units.</summary>

@@ -24,7 +24,7 @@ public sealed class ButtonsInstantiateManager : Behaviour
             if (!panel.Exists()) continue;
             Objs = panel.InitiateObjects();
             indices = panel.index;
-            Debug.Log(indices.Count + "   " + Objs.Count);
+            Debug.LogDebug(indices.Count + "   " + Objs.Count);
             bool epic = panel.type == CharacterTypes.Epic;
             for (int j = 0; j < Objs.Count; j++)
             {

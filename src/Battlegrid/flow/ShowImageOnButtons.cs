@@ -8,7 +8,7 @@ using Battlegrid.Placement;
 using Battlegrid.Progression;
 
 /// <summary>
-/// One roster button: the character's icon and coin price, greyed out when the level's enemy army uses the
+/// One roster button: the character's icon, name and coin price, greyed out when the level's enemy army uses the
 /// character; a press opens the specification card, or the lock card for a locked epic character.
 /// </summary>
 public sealed class ShowImageOnButtons : Behaviour
@@ -26,6 +26,10 @@ public sealed class ShowImageOnButtons : Behaviour
     public ShowSpecificationOfArmyMan? specification;
     public GameObject? Locked;
     public Text? PriceTextBox;
+    public Text? NameTextBox;
+
+    /// <summary>The level's enemy army uses this character, so the button is greyed out.</summary>
+    public bool EnemyUses { get; private set; }
 
     protected override void Start()
     {
@@ -37,6 +41,7 @@ public sealed class ShowImageOnButtons : Behaviour
             string price = meta.CharacterAttributes.CoinsPrice.ToString(CultureInfo.InvariantCulture);
             PriceTextBox.Value = meta.CharacterType == CharacterTypes.Epic && !EpicUnlocked() ? LockedText : price;
         }
+        if (NameTextBox.Exists() && meta is not null) NameTextBox.Value = meta.CharacterName;
 
         foreach (int id in GameManager.Instance.Index)
             if (id == characterId) Disable();
@@ -88,11 +93,13 @@ public sealed class ShowImageOnButtons : Behaviour
     {
         var button = GetComponent<Button>();
         if (!button.Exists()) return;
+        EnemyUses = true;
         button.Interactable = false;
         var grey = button.Colors.DisabledColor;
         if (img.Exists()) img.Color = grey;
         if (!PriceTextBox.Exists()) return;
         PriceTextBox.Color = grey;
+        if (NameTextBox.Exists()) NameTextBox.Color = grey;
         var parent = PriceTextBox.Transform.Parent;
         if (!parent.Exists()) return;
         var background = parent.GameObject.GetComponent<Image>();

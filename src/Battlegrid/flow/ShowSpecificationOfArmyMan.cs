@@ -6,11 +6,12 @@ using Battlegrid.Engine.Logging;
 using Battlegrid.Engine.UI;
 using Battlegrid.Progression;
 
-/// <summary>The roster's specification card: shows a character's values and makes it the one placed next.</summary>
+/// <summary>The roster's specification card: shows a character's name and values and makes it the one placed next.</summary>
 public sealed class ShowSpecificationOfArmyMan : Behaviour
 {
     public const string UnlockFirstMessage = "Unlock First";
 
+    public Text? title;
     public Text? damage;
     public Text? speed;
     public Text? health;
@@ -26,6 +27,7 @@ public sealed class ShowSpecificationOfArmyMan : Behaviour
             return;
         }
         var a = meta.CharacterAttributes;
+        if (title.Exists()) title.Value = meta.CharacterName;
         SetText(damage, a.Damage);
         SetText(speed, a.Speed);
         SetText(damageRate, a.AttackDelay);

@@ -73,6 +73,7 @@ public static class BattleArena
             follow.Transform.LocalPosition = new Vector3(4.5f, 6f, -11f);
             follow.AddComponent<Camera>().Depth = 1f;
             var shot = follow.AddComponent<ActionCamera>();
+            follow.AddComponent<ShotFraming>().From = Vector3.Normalize(follow.Transform.LocalPosition);
             shot.ActionObj = manager.camm;
             manager.camm.SetActive(false);
             if (options.WithScreen) BattleScreen.Build(manager);
@@ -141,7 +142,6 @@ public static class BattleArena
                 var unit = entry.Character.Template.Instantiate(slot.Position, Quat.Euler(0f, team == NPCTeams.TeamA ? -180f : 0f, 0f));
                 var agent = unit.GetComponent<NPCBehaviour>()!;
                 agent.Team = team;
-                TeamPaint.Apply(unit, team);
                 AssignCharacterProperties(unit, entry, team);
                 var info = slot.GameObject.GetComponent<CellInfo>();
                 if (info.Exists())
@@ -174,6 +174,7 @@ public static class BattleArena
             var agent = unit.GetComponent<NPCBehaviour>()!;
             agent.CharacterId = entry.Character.Id;
             agent.UpgradeId = entry.Upgrade;
+            setter.PaintTeam();
             return;
         }
         unit.Name = meta.CharacterName;

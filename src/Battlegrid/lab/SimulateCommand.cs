@@ -15,7 +15,8 @@ public static class SimulateCommand
     }
 
     /// <summary>
-    /// Runs the battle and prints its result line; with <paramref name="hashEvery"/> above 0 it first prints the
+    /// Runs the battle and prints its result line, after the warnings and errors it logged (to standard error,
+    /// counted on the result line when there are any); with <paramref name="hashEvery"/> above 0 it first prints the
     /// state hash at battle frame 0 and every that many frames, and at the last frame.
     /// </summary>
     public static int Run(string? armyA, string? armyB, int seed, int maxFrames, TextWriter output, TextWriter error, int hashEvery = 0, int? threads = null)
@@ -27,6 +28,13 @@ public static class SimulateCommand
             return UsageError;
         }
         using var sim = BattleSimulation.Start(a, b, seed, threads: threads);
+        Report(sim, maxFrames, hashEvery, output, error);
+        return 0;
+    }
+
+    /// <summary>Runs a started battle to its end or the frame limit and prints what <see cref="Run"/> prints.</summary>
+    public static void Report(BattleSimulation sim, int maxFrames, int hashEvery, TextWriter output, TextWriter error)
+    {
         if (hashEvery > 0)
         {
             PrintHash(sim, output);
@@ -36,8 +44,9 @@ public static class SimulateCommand
                 if (sim.BattleFrames % hashEvery == 0 || sim.IsDecided || sim.BattleFrames == maxFrames) PrintHash(sim, output);
             }
         }
-        output.WriteLine(sim.RunToEnd(maxFrames).ToString());
-        return 0;
+        var outcome = sim.RunToEnd(maxFrames);
+        var problems = LoggedProblems.Write(sim.Host.Log, error);
+        output.WriteLine(outcome + problems.Summary);
     }
 
     private static void PrintHash(BattleSimulation sim, TextWriter output) =>

@@ -7,7 +7,8 @@ using Battlegrid.Platform;
 
 /// <summary>
 /// The free camera of the battle: glides to its start view for a moment, then moves on one stick and looks
-/// around on the other. Its shakes only run when authored values start them.
+/// around on the other. Its shakes only run when authored values start them. It keeps real time, as the
+/// player's eye rather than part of the battle, so it still moves while the battle is paused.
 /// </summary>
 public sealed class CameraMovement : Behaviour
 {
@@ -53,7 +54,7 @@ public sealed class CameraMovement : Behaviour
     protected override void Update()
     {
         if (!Self.Exists()) return;
-        float dt = Time.DeltaTime;
+        float dt = Time.UnscaledDeltaTime;
 
         if (!Initialized) GlideToStart(dt);
 
@@ -111,7 +112,7 @@ public sealed class CameraMovement : Behaviour
     public void MoveCamera(float x, float y)
     {
         if (!Self.Exists()) return;
-        float dt = Time.DeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         Self.Translate(new Vector3(dt * y, 0f, dt * x), Space.Self);
         Self.Position = new Vector3(
             Mathf.Clamp(Self.Position.X, xMinLimit, xMaxLimit),
@@ -123,7 +124,7 @@ public sealed class CameraMovement : Behaviour
     public void RotateCamera(float x, float y)
     {
         if (!Self.Exists()) return;
-        float dt = Time.DeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         Self.Rotate(Vector3.UnitY, dt * x, Space.World);
         Self.Rotate(Vector3.UnitX, -(dt * y), Space.Self);
     }

@@ -35,6 +35,9 @@ public sealed partial class NPCSpawner : Behaviour
     private const int TeamBLayer = 11;
     private const int UiLayer = 5;
 
+    /// <summary>A stroke looks at the cells under its path this many screen pixels apart, well under a far cell's size.</summary>
+    private const float StrokeStepPixels = 4f;
+
     /// <summary>Plane-mode units stand this much above the point the pointer hit.</summary>
     private const float PlaneLift = 1.5f;
 
@@ -67,6 +70,8 @@ public sealed partial class NPCSpawner : Behaviour
     private bool UsingUI = true;
     private bool placing;
     private bool removal;
+    private string strokeGrid = "";
+    private Vector2 strokeFrom;
 
     public static NPCSpawner? Instance => SceneSingleton.Get<NPCSpawner>();
 
@@ -151,8 +156,8 @@ public sealed partial class NPCSpawner : Behaviour
         if (GameManager.Instance.BattleStarted || !UsingUI) return;
         var cam = Camera.Main;
         if (!cam.Exists()) return;
-        // Grid cells are triggers so units stand on them without contacts; the pointer ray still sees them.
-        if (!Physics.Raycast(cam.ScreenPointToRay(Input.MousePosition), out var hit, Mathf.Infinity, Mask, QueryTriggerInteraction.Collide)) return;
+        var pointer = Input.MousePosition;
+        if (!PointerHit(cam, pointer, out var hit)) return;
 
         // A press on the placement panel is meant for the panel, not for the cell behind it.
         var cell = Input.GetMouseButtonDown(0) && !EventSystem.Current.IsPointerOverGameObject()
@@ -161,16 +166,44 @@ public sealed partial class NPCSpawner : Behaviour
         {
             if (cell.GetBoolOccupied()) removal = true;
             else placing = true;
+            strokeGrid = hit.Collider.GameObject.Tag;
+            strokeFrom = pointer;
         }
         if (Input.GetMouseButtonUp(0)) placing = removal = false;
-        else if (placing) OnCellPlacing(hit);
-        if (removal) OnCellRemoval(hit);
+        else if (placing || removal) Sweep(cam, pointer);
     }
 
-    public void OnCellPlacing(RaycastHit hit)
+    /// <summary>
+    /// Runs the stroke over every point between the pointer's last position and this one, so a fast drag misses no
+    /// cell. Only cells of the grid the stroke began on count: a stroke meant for one army never reaches the other
+    /// because the camera moved under it.
+    /// </summary>
+    private void Sweep(Camera cam, Vector2 pointer)
+    {
+        var from = strokeFrom;
+        strokeFrom = pointer;
+        int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, pointer) / StrokeStepPixels));
+        for (int i = 1; i <= steps; i++)
+        {
+            if (!PointerHit(cam, Vector2.Lerp(from, pointer, i / (float)steps), out var hit)) continue;
+            if (!hit.Collider.GameObject.CompareTag(strokeGrid)) continue;
+            if (placing) OnCellPlacing(hit);
+            if (removal) OnCellRemoval(hit);
+        }
+    }
+
+    // Grid cells are triggers so units stand on them without contacts; the pointer ray still sees them.
+    private bool PointerHit(Camera cam, Vector2 pointer, out RaycastHit hit) =>
+        Physics.Raycast(cam.ScreenPointToRay(pointer), out hit, Mathf.Infinity, Mask, QueryTriggerInteraction.Collide);
+
+    public void OnCellPlacing(RaycastHit hit) => PlaceOnCell(hit.Collider.GameObject, hit.Transform);
+
+    /// <summary>A placement on a cell without a pointer, by the same rules as a stroke's: the cell's own object and transform.</summary>
+    public void OnCellPlacing(CellInfo cell) => PlaceOnCell(cell.GameObject, cell.Transform);
+
+    private void PlaceOnCell(GameObject target, Transform at)
     {
         var game = GameManager.Instance;
-        var target = hit.Collider.GameObject;
         var cell = target.GetComponent<CellInfo>();
         if (!cell.Exists() || cell.GetBoolOccupied()) return;
 
@@ -180,7 +213,7 @@ public sealed partial class NPCSpawner : Behaviour
             ClearScreen();
             if (!TeamAHasRoom(game)) return;
             game.isPlacing = true;
-            var unit = template.Instantiate(hit.Transform.Position + offset, Quat.Euler(0f, -180f, 0f));
+            var unit = template.Instantiate(at.Position + offset, Quat.Euler(0f, -180f, 0f));
             SetTeam(unit, NPCTeams.TeamA);
             cell.SetBoolOccupied(true);
             cell.SetObjectOccupied(unit);
@@ -195,7 +228,7 @@ public sealed partial class NPCSpawner : Behaviour
             ClearScreen();
             if (countB >= sandboxNumberTeamB) return;
             game.isPlacing = true;
-            var unit = template.Instantiate(hit.Transform.Position + offset, Quaternion.Identity);
+            var unit = template.Instantiate(at.Position + offset, Quaternion.Identity);
             SetTeam(unit, NPCTeams.TeamB);
             cell.SetBoolOccupied(true);
             cell.SetObjectOccupied(unit);

@@ -7,7 +7,8 @@ using Battlegrid.Units;
 
 /// <summary>
 /// Puts a character's catalogue values at its upgrade level on a unit, records the unit's character, level and
-/// team, and paints its footer in the team colour. Its start comes before the unit initialises, which reads
+/// team, and paints the unit in its side's colours. Every way a unit comes into the world hands its team to this
+/// component, so this is where a unit gets its colours. Its start comes before the unit initialises, which reads
 /// these values.
 /// </summary>
 [ExecutionOrder(-100)]
@@ -29,7 +30,7 @@ public sealed class AttributesSetter : Behaviour
     /// <summary>Set by the level builders: the unit takes its values from the catalogue itself at its start.</summary>
     public bool AlreadyPlaced;
 
-    /// <summary>The team colour for <see cref="Footer"/>.</summary>
+    /// <summary>The team colour for <see cref="Footer"/>, and for the body of a character the catalogue has no material for.</summary>
     public Color color = Color.White;
 
     public SpriteRenderer? Footer;
@@ -91,7 +92,7 @@ public sealed class AttributesSetter : Behaviour
             behaviour.Team = Team;
         }
         if (Move.Exists()) Move.MoveSpeed = a.Speed;
-        PaintFooter();
+        PaintTeam();
     }
 
     /// <summary>Applies <see cref="att"/>, filled by the army spawner; the team is the spawner's to set.</summary>
@@ -108,11 +109,16 @@ public sealed class AttributesSetter : Behaviour
             behaviour.UpgradeId = upgradeID;
         }
         if (Move.Exists()) Move.MoveSpeed = att.MoveTorque;
-        PaintFooter();
+        PaintTeam();
     }
 
-    private void PaintFooter()
+    /// <summary>
+    /// The body in the side's material of the unit's catalogue entry (upgrade meshes not shown yet included), the
+    /// footer in <see cref="color"/>.
+    /// </summary>
+    public void PaintTeam()
     {
         if (Footer.Exists()) Footer.Color = color;
+        UnitPaint.Paint(GetComponentsInChildren<MeshRenderer>(true), UnitPaint.SideMaterial(characterID, Team, color));
     }
 }

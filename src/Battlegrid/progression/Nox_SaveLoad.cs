@@ -56,13 +56,13 @@ public static class Nox_SaveLoad
         {
             ResetAltered(path, "unreadable");
         }
-        Debug.Log(LoadedMessage + path);
+        Debug.LogDebug(LoadedMessage + path);
     }
 
     /// <summary>Writes the live record as a new game's file, over any save there.</summary>
     public static void NewGameFile()
     {
-        Debug.Log(NewGameMessage + GetSavePath());
+        Debug.LogDebug(NewGameMessage + GetSavePath());
         SaveProgress();
     }
 

@@ -29,7 +29,17 @@ public static class BattleCameras
         Engine.Current.Module<InputSystem>().RebindAxis("Horizontal",
             AxisBinding.Keys(KeyCode.D, KeyCode.A, KeyCode.RightArrow, KeyCode.LeftArrow));
 
-    public static Camera Build(NPCManager manager, CanvasGroup placementControls, CanvasGroup battleControls)
+    /// <summary>The wheel moves the battle camera forward and back as it does the placement camera.</summary>
+    private static void BindZoomWheel() =>
+        Engine.Current.Module<InputSystem>().RebindAxis("Vertical 1",
+            AxisBinding.Keys(KeyCode.S, KeyCode.W, KeyCode.DownArrow, KeyCode.UpArrow),
+            AxisBinding.Keys(KeyCode.Q, KeyCode.E),
+            AxisBinding.Pointer(AxisKind.WheelY, WheelZoom));
+
+    /// <summary>Speed a wheel notch gives the battle camera's forward stick for one frame.</summary>
+    private const float WheelZoom = 12f;
+
+    public static Camera Build(NPCManager manager, CanvasGroup placementControls, CanvasGroup battleControls, GameObject cameraHint)
     {
         var main = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         main.Transform.Position = OverviewPosition;
@@ -51,6 +61,29 @@ public static class BattleCameras
         manager.Cam = placement;
         BindPanKeys();
 
+        AddBattleCamera(manager, main, battleControls, cameraHint);
+
+        var shot = manager.camm.Exists() ? manager.camm.GetComponentInChildren<ActionCamera>(true) : null;
+        if (shot.Exists())
+        {
+            shot.Transform.LocalPosition = FollowOffset;
+            var lens = shot.GetComponent<Camera>();
+            if (lens.Exists()) lens.FieldOfView = 45f;
+            var framing = shot.GetComponent<ShotFraming>();
+            if (framing.Exists()) framing.From = Vector3.Normalize(FollowOffset);
+            shot.MainCameraObj = main;
+            shot.ActionObj = manager.camm;
+            shot.PlayerControls = battleControls;
+        }
+        return camera;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="main"/> the free battle camera and the follower that frames the fight until the
+    /// player steers; the battle manager switches the camera on when the battle starts.
+    /// </summary>
+    public static CameraMovement AddBattleCamera(NPCManager manager, GameObject main, CanvasGroup? controls, GameObject? hint)
+    {
         var battle = main.AddComponent<CameraMovement>();
         battle.Enabled = false;
         battle.MoveSpeed = 22f;
@@ -59,21 +92,18 @@ public static class BattleCameras
         battle.yMinLimit = 3f; battle.yMaxLimit = 50f;
         battle.zMinLimit = -85f; battle.zMaxLimit = 75f;
         battle.StartPos = View("Battle View", BattleViewPosition, Vector3.Zero);
-        battle.Group = battleControls;
+        battle.Group = controls;
+        var follower = main.AddComponent<FightFollower>();
+        follower.ViewDirection = Vector3.Normalize(-BattleViewPosition);
+        follower.xMinLimit = battle.xMinLimit; follower.xMaxLimit = battle.xMaxLimit;
+        follower.yMinLimit = battle.yMinLimit; follower.yMaxLimit = battle.yMaxLimit;
+        follower.zMinLimit = battle.zMinLimit; follower.zMaxLimit = battle.zMaxLimit;
+        follower.Hint = hint;
+        BindZoomWheel();
         // The arena gives the manager a bare battle camera; this one carries the view.
         if (manager.CamMove.Exists()) manager.CamMove.Enabled = false;
         manager.CamMove = battle;
-
-        var shot = manager.camm.Exists() ? manager.camm.GetComponentInChildren<ActionCamera>(true) : null;
-        if (shot.Exists())
-        {
-            shot.Transform.LocalPosition = FollowOffset;
-            shot.GameObject.AddComponent<Camera>().FieldOfView = 45f;
-            shot.MainCameraObj = main;
-            shot.ActionObj = manager.camm;
-            shot.PlayerControls = battleControls;
-        }
-        return camera;
+        return battle;
     }
 
     private static Transform View(string name, Vector3 position, Vector3 target)

@@ -35,6 +35,7 @@ public static class BattleScreen
         m.info.PopUp = popUp.GameObject;
         m.info.Text = BattleArena.DefaultPopUpText;
         m.Reference = root.GameObject.AddComponent<ActiveDeactiveBattleStarted>();
+        root.GameObject.AddComponent<HealthBarKey>();
     }
 
     private static UiNode Panel(UiNode root, string name, string title, Color color)

@@ -17,14 +17,30 @@ public static class Battlefield
     /// <summary>Half width and half length of the corridor the armies and cameras use; scenery keeps outside it.</summary>
     public static readonly Vector2 BattleArea = new(32f, 110f);
 
+    /// <summary>
+    /// The sun over the battle: high and from the side, so both armies' colours read in full light and the
+    /// shading still shows each figure's shape.
+    /// </summary>
+    public static Light AddSun()
+    {
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Quat.Euler(55f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromBytes(255, 246, 228);
+        light.Intensity = 0.95f;
+        light.AmbientSky = Color.FromBytes(118, 128, 146);
+        light.AmbientGround = Color.FromBytes(84, 78, 70);
+        return light;
+    }
+
     public static EnvironmentSwapping Build(List<int> environmentIndex)
     {
         var swapping = new GameObject("Environments").AddComponent<EnvironmentSwapping>();
         swapping.EnvironmentList =
         [
-            Environment(Meadow, 0, Color.FromBytes(98, 140, 72), Color.FromBytes(84, 132, 206), Color.FromBytes(178, 204, 228), 0.012f, MeadowProp),
-            Environment(Desert, 1, Color.FromBytes(204, 176, 120), Color.FromBytes(96, 150, 214), Color.FromBytes(236, 214, 178), 0.009f, DesertProp),
-            Environment(Snowfield, 2, Color.FromBytes(226, 232, 240), Color.FromBytes(120, 142, 176), Color.FromBytes(210, 218, 230), 0.01f, SnowProp),
+            Environment(Meadow, 0, Color.FromBytes(98, 140, 72), Color.FromBytes(84, 132, 206), Color.FromBytes(178, 204, 228), 0.0055f, MeadowProp),
+            Environment(Desert, 1, Color.FromBytes(204, 176, 120), Color.FromBytes(96, 150, 214), Color.FromBytes(236, 214, 178), 0.0045f, DesertProp),
+            Environment(Snowfield, 2, Color.FromBytes(226, 232, 240), Color.FromBytes(120, 142, 176), Color.FromBytes(210, 218, 230), 0.005f, SnowProp),
         ];
         swapping.EnvironmentIndex = environmentIndex;
         return swapping;

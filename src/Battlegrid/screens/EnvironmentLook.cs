@@ -9,7 +9,7 @@ public sealed class EnvironmentLook : Behaviour
     public Color SkyTop = Color.FromBytes(84, 132, 206);
     public Color SkyHorizon = Color.FromBytes(178, 204, 228);
     public Color Ground = Color.FromBytes(108, 146, 86);
-    public float FogDensity = 0.012f;
+    public float FogDensity = 0.0055f;
 
     protected override void OnEnable()
     {

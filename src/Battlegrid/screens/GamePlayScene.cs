@@ -48,7 +48,8 @@ public static class GamePlayScene
         CatalogueIcons.PaintAll();
         var screen = BattleScreenUi.Build(manager, table);
         Battlefield.Build(table.EnvironmentIndex);
-        BattleCameras.Build(manager, screen.CameraControls, screen.BattleControls);
+        Battlefield.AddSun();
+        BattleCameras.Build(manager, screen.CameraControls, screen.BattleControls, screen.CameraHint);
         LevelBuilder(manager, table);
         screen.Spawner.LevelCash = table.LevelCash;
         screen.Spawner.LevelSpawnNumber = table.LevelSpawnNumber;

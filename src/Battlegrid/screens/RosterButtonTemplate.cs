@@ -4,11 +4,11 @@ using Battlegrid.Engine.Core;
 using Battlegrid.Engine.UI;
 using Battlegrid.Flow;
 
-/// <summary>The roster button: a tile with the character's icon and a price tag under it.</summary>
+/// <summary>The roster button: a tile with the character's name over its icon and a price tag under it.</summary>
 public static class RosterButtonTemplate
 {
     public const string Name = "RosterButton";
-    public static readonly Vector2 Size = new(104f, 124f);
+    public static readonly Vector2 Size = new(108f, 142f);
 
     public static Template Create() => new(Name, o =>
     {
@@ -21,10 +21,16 @@ public static class RosterButtonTemplate
         var button = o.AddComponent<Button>();
         button.TargetGraphic = tile;
 
-        var icon = Child(o, "Icon", new Vector2(0f, 12f), new Vector2(88f, 88f)).AddComponent<Image>();
+        var name = Child(o, "Name", new Vector2(0f, 57f), new Vector2(104f, 22f)).AddComponent<Text>();
+        name.FontSize = 14;
+        name.Alignment = TextAnchor.MiddleCenter;
+        name.Color = new Color(0.92f, 0.94f, 0.98f);
+        name.RaycastTarget = false;
+
+        var icon = Child(o, "Icon", new Vector2(0f, 5f), new Vector2(82f, 82f)).AddComponent<Image>();
         icon.RaycastTarget = false;
 
-        var tag = Child(o, "PriceTag", new Vector2(0f, -46f), new Vector2(96f, 26f));
+        var tag = Child(o, "PriceTag", new Vector2(0f, -55f), new Vector2(96f, 26f));
         var tagImage = tag.AddComponent<Image>();
         tagImage.Color = new Color(0.98f, 0.68f, 0.15f);
         tagImage.CornerRadius = 6f;
@@ -38,6 +44,7 @@ public static class RosterButtonTemplate
         var show = o.AddComponent<ShowImageOnButtons>();
         show.img = icon;
         show.PriceTextBox = price;
+        show.NameTextBox = name;
         button.OnClick.AddListener(show.Onclick);
     });
 

@@ -125,6 +125,8 @@ public sealed partial class NPCBehaviour
     {
         var type = NPC_BehaviourType;
         if (type.Particle is not null) Pool.Spawn(type.Particle, Self.Position, Quaternion.Identity);
+        UnitPaint.Darken(mesh_renderer);
+        UnitPaint.Darken(skin_mesh);
         NPCManager.Instance!.RemoveFromNPCList(Team, this, Self);
         NPCManager.Instance!.EndBattle(this);
         NPC_Mover.MoverDead();
@@ -167,14 +169,10 @@ public sealed partial class NPCBehaviour
         if (num < 0 || num >= list.Count) return;
         var material = Team == NPCTeams.TeamA ? list[num].TeamA : list[num].TeamB;
         if (material is null) return;
-        foreach (var r in meshRender) Recolour(r, material);
-        foreach (var r in skinMeshed) Recolour(r, material);
-    }
-
-    private static void Recolour(MeshRenderer r, Material material)
-    {
-        if (r.Material is { } m && m.Name.Contains("_Edit", StringComparison.Ordinal)) return;
-        r.Material = material;
+        // Remains keep their side's colour, a shade darker than the living.
+        var fallen = UnitPaint.Remains(material);
+        UnitPaint.Paint(meshRender, fallen);
+        UnitPaint.Paint(skinMeshed, fallen);
     }
 
     /// <summary>Takes a placed unit off the grid before the battle.</summary>

@@ -71,6 +71,6 @@ public sealed class NPCMovement : Behaviour
             if (nav.CalculatePath(target.Position, Path)) nav.SetPath(Path);
         }
         else nav.SetDestination(target.Position);
-        if (CanDebug) Debug.Log(nav.PathStatus + "  " + InstanceId);
+        if (CanDebug) Debug.LogDebug(nav.PathStatus + "  " + InstanceId);
     }
 }

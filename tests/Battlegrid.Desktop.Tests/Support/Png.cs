@@ -46,4 +46,19 @@ internal static class Png
         try { return GetImageColor(image, x, y); }
         finally { UnloadImage(image); }
     }
+
+    /// <summary>How many of every other pixel in rows [top, bottom) match.</summary>
+    public static int Count(string path, int top, int bottom, Func<Raylib_cs.Color, bool> match)
+    {
+        Image image = LoadImage(path);
+        try
+        {
+            int n = 0;
+            for (int y = top; y < Math.Min(bottom, image.Height); y += 2)
+                for (int x = 0; x < image.Width; x += 2)
+                    if (match(GetImageColor(image, x, y))) n++;
+            return n;
+        }
+        finally { UnloadImage(image); }
+    }
 }

@@ -54,6 +54,17 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void ContactsThatBeginInOneStepArriveInTheOrderTheCollidersWereMade()
+    {
+        // The physics library finds pairs in a hash order seeded per process; the callbacks must not follow it.
+        var (_, probe) = Thing("probe", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        var names = Enumerable.Range(0, 12).Select(i => $"crate{i:00}").ToList();
+        foreach (var name in names) Thing(name, new Vector3(0.1f, 0, 0), Vector3.One);
+        host.Step(2);
+        Assert.Equal(names.Select(n => "trigger-enter:" + n), probe.Events);
+    }
+
+    [Fact]
     public void ContactPointLiesBetweenTheColliders()
     {
         Thing("wall", new Vector3(1, 0, 0), Vector3.One);

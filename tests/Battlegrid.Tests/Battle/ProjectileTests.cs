@@ -17,18 +17,22 @@ public class ProjectileTests
             u.boxCol!.Enabled = false; // as at battle start: only the body collider takes hits
         }, name);
 
-    private static NPCProjectileBullet Shot(NPCProjectileBullet.MissleType mode, Vector3 at, NPCBehaviour target, Action<NPCProjectileBullet>? configure = null)
+    private static NPCProjectileBullet Shot(NPCProjectileBullet.MissleType mode, Vector3 at, NPCBehaviour target, Action<NPCProjectileBullet>? configure = null) =>
+        Fire(ShotTemplate(mode, configure), at, target);
+
+    private static Template ShotTemplate(NPCProjectileBullet.MissleType mode, Action<NPCProjectileBullet>? configure = null) => new("Shot", o =>
     {
-        var template = new Template("Shot", o =>
-        {
-            var col = o.AddComponent<SphereCollider>();
-            col.Radius = 0.2f;
-            col.IsTrigger = true;
-            o.AddComponent<Rigidbody>().IsKinematic = true;
-            var b = o.AddComponent<NPCProjectileBullet>();
-            b.missileType = mode;
-            configure?.Invoke(b);
-        });
+        var col = o.AddComponent<SphereCollider>();
+        col.Radius = 0.2f;
+        col.IsTrigger = true;
+        o.AddComponent<Rigidbody>().IsKinematic = true;
+        var b = o.AddComponent<NPCProjectileBullet>();
+        b.missileType = mode;
+        configure?.Invoke(b);
+    });
+
+    private static NPCProjectileBullet Fire(Template template, Vector3 at, NPCBehaviour target)
+    {
         var t = Pools.Get("Projectiles").Spawn(template, at, Quaternion.Identity);
         var bullet = t.GameObject.GetComponent<NPCProjectileBullet>()!;
         bullet.targetObject = target.GameObject;
@@ -71,6 +75,39 @@ public class ProjectileTests
         Time.TimeScale = timeScale;
         host.Step(4);
         Assert.Equal(timeScale == 0f ? 0f : 2f, b.Transform.Position.Z, 4);
+    }
+
+    [Fact]
+    public void StraightShotFliesAtTheHitBoxOfAPlaneAboveItsOrigin()
+    {
+        using var f = new BattleFixture();
+        var plane = Target(f, NPCTeams.TeamB, new Vector3(0, 0, 6), "Plane");
+        plane.GetComponent<CapsuleCollider>()!.Center = new Vector3(0, 8, 0); // as in flight: body up, origin on the ground
+        f.Step();
+        var b = Shot(NPCProjectileBullet.MissleType.Straight, new Vector3(0, 1, 0), plane, x => x.BulletDamage = 15f);
+        f.Step(40);
+        Assert.Equal(985f, plane.Health);
+        Assert.True(b.lifeDistance < b.MaxLifeDistance);
+    }
+
+    [Theory]
+    [InlineData(NPCProjectileBullet.MissleType.Straight)]
+    [InlineData(NPCProjectileBullet.MissleType.Guided)]
+    public void AShotThatCannotReachItsTargetReturnsOnceItHasFlownItsDistance(NPCProjectileBullet.MissleType mode)
+    {
+        using var f = new BattleFixture();
+        var enemy = Target(f, NPCTeams.TeamB, new Vector3(0, 0, 4));
+        enemy.GetComponent<CapsuleCollider>()!.Enabled = false; // nothing to touch: the shot reaches the aim point and waits there
+        f.Step();
+        var template = ShotTemplate(mode, x => x.MaxLifeDistance = 20f);
+        var b = Fire(template, Vector3.Zero, enemy);
+        Assert.True(f.Host.RunUntil(() => !b.GameObject.ActiveSelf, 60 * 30), "the shot is still flying");
+        Assert.InRange(b.lifeDistance, 20f, 20.5f);
+
+        Assert.Same(b, Fire(template, Vector3.Zero, enemy));
+        f.Step();
+        Assert.True(b.GameObject.ActiveSelf, "a shot back from the pool starts its flight afresh");
+        Assert.InRange(b.lifeDistance, 0f, 1f);
     }
 
     [Theory]

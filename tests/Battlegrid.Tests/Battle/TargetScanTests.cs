@@ -74,7 +74,7 @@ public class TargetScanTests
             $"True 4 Dsqr Infinity Closet distance 0 Attacker count 0 cycle {id}",
             $"Assigning Target {id}",
             $"True 4 Dsqr 4 Closet distance 0 Attacker count 1 cycle {id}",
-        ], f.Log.Infos);
+        ], f.Log.Debugs);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class TargetScanTests
         f.Manager.debug = true;
         f.Log.Clear();
         f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false);
-        Assert.Equal("False", f.Log.Infos.First());
+        Assert.Equal("False", f.Log.Debugs.First());
         Assert.False(a.TargetAI_B.Exists());
         Assert.Same(b.Transform, a.TargetAI_T);
     }

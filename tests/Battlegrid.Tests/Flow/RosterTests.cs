@@ -63,7 +63,7 @@ public sealed class RosterTests : IDisposable
         Assert.Equal(2, panels[0].Transform.ChildCount);
         Assert.Equal(1, panels[1].Transform.ChildCount);
         Assert.Equal(2, Button(panels[0], 1).characterId);
-        Assert.Contains("2   2", host.Log.Infos);
+        Assert.Contains("2   2", host.Log.Debugs);
     }
 
     [Fact]

@@ -38,8 +38,8 @@ public class GoldenBattleTests
         "frame 0 hash a45e97fc9ded9948|frame 300 hash 721211d0804854bc|frame 600 hash 2046601a2f1f57a3|frame 779 hash 16e1748c41d8b4e2|"
         + "winner: TeamA  survivors: A=6 B=0  frames: 779  seconds: 12.98")]
     [InlineData("Grenadier:2,Bomber:1,Horse Archer@1:2,Crossbowman:2,Bear:1", "Tank@1:1,Dragon Rider:1,Fighter Plane:1,Spearman:3", 5,
-        "frame 0 hash d8e911cd6062b0a6|frame 300 hash 2744c4b8d13f5d44|frame 600 hash ac0edc52536ab3ed|frame 630 hash a7b872f456e4a176|"
-        + "winner: TeamB  survivors: A=0 B=2  frames: 630  seconds: 10.50")]
+        "frame 0 hash d8e911cd6062b0a6|frame 300 hash 286ceb8d56c0f4c5|frame 594 hash 5fdcb63462408c43|"
+        + "winner: TeamB  survivors: A=0 B=2  frames: 594  seconds: 9.90")]
     public void A_golden_battle_runs_as_pinned(string a, string b, int seed, string pinned)
     {
         var trace = Trace(a, b, seed);

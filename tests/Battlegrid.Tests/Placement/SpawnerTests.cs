@@ -170,6 +170,53 @@ public sealed class SpawnerTests
     }
 
     [Fact]
+    public void AStrokeFasterThanTheFramesStillPaintsEveryCellItCrosses()
+    {
+        using var f = new PlacementFixture(authored: p => p.Spawner.LevelCash = [1000]);
+        f.LookDownOnTeamA();
+        f.Choose(0);
+        f.Host.Step();
+
+        f.Input.MoveTo(f.ScreenPointOf(f.CellA(Row))).PressMouse();
+        f.Host.Step();
+        f.Input.MoveTo(f.ScreenPointOf(f.CellA(Row + 7)));
+        f.Host.Step();
+        f.Input.ReleaseMouse();
+        f.Host.Step();
+
+        Assert.Equal(Enumerable.Repeat(true, 8).Append(false), Enumerable.Range(Row, 9).Select(i => f.Occupant(f.CellA(i)).Exists()));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASandboxStrokeOnTheEnemyGridNeverReachesThePlayersArmyWhenTheCameraMoves(bool startsOnAUnit)
+    {
+        using var f = new PlacementFixture(sandbox: true);
+        f.Choose(0);
+        f.Spawner.OnCellPlacing(f.HitOn(f.CellA(Row)));
+        if (startsOnAUnit) f.Spawner.OnCellPlacing(f.HitOn(f.CellB(Row)));
+        var camera = f.LookDownOnTeamA();
+        var centre = new Vector2(camera.PixelWidth / 2f, camera.PixelHeight / 2f);
+        var overB = f.CellB(Row).Position + new Vector3(0f, 34f, 0f);
+        // The removal stroke then passes over the player's unit, the placing stroke over a free cell of theirs.
+        var overA = f.CellA(startsOnAUnit ? Row : Row + 1).Position + new Vector3(0f, 34f, 0f);
+        camera.Transform.Position = overB;
+        f.Host.Step();
+
+        f.Input.MoveTo(centre).PressMouse();
+        f.Host.Step();
+        camera.Transform.Position = overA;
+        f.Host.Step(2);
+        f.Input.ReleaseMouse();
+        f.Host.Step();
+
+        Assert.True(f.Occupant(f.CellA(Row)).Exists(), "the player's unit was erased by a stroke meant for the enemy");
+        Assert.False(f.Occupant(f.CellA(Row + 1)).Exists(), "a stroke meant for the enemy placed a unit for the player");
+        Assert.Equal((1, startsOnAUnit ? 0 : 1), (f.Spawner.CountA, f.Spawner.CountB));
+    }
+
+    [Fact]
     public void AStrokeThatStartsOnAnOccupiedCellOnlyRemoves()
     {
         using var f = new PlacementFixture(authored: p => p.Spawner.LevelCash = [1000]);

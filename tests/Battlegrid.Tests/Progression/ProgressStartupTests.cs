@@ -14,7 +14,7 @@ public class ProgressStartupTests
             Assert.True(ProgressStartup.Initialize(firstUpdateStep: true));
             Assert.False(ProgressStartup.Initialize(firstUpdateStep: true));
             Assert.True(SaveData.Instance.firstUpdate);
-            Assert.Equal(2, first.Log.Infos.Count(m => m.StartsWith(Nox_SaveLoad.NewGameMessage)));
+            Assert.Equal(2, first.Log.Debugs.Count(m => m.StartsWith(Nox_SaveLoad.NewGameMessage)));
             SaveData.Instance.Gems = 40;
             Nox_SaveLoad.SaveProgress();
         }
@@ -23,7 +23,7 @@ public class ProgressStartupTests
         ProgressStartup.Initialize(firstUpdateStep: true);
 
         Assert.Equal((40, true), (SaveData.Instance.Gems, SaveData.Instance.firstUpdate));
-        Assert.DoesNotContain(next.Log.Infos, m => m.StartsWith(Nox_SaveLoad.NewGameMessage));
+        Assert.DoesNotContain(next.Log.Debugs, m => m.StartsWith(Nox_SaveLoad.NewGameMessage));
         Assert.Empty(next.Log.Warnings);
         Assert.True(GameManager.Instance.Initialized);
     }

@@ -1,7 +1,11 @@
 namespace Battlegrid.Tests.Screens;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Rendering;
 using Battlegrid.Engine.UI;
 using Battlegrid.Flow;
+using Battlegrid.Progression;
+using Battlegrid.Screens;
 using Battlegrid.Tests.Placement;
 
 /// <summary>The battle screen's cards and messages as it lays them out.</summary>
@@ -16,11 +20,12 @@ public sealed class BattleScreenLayoutTests
         card.SetActive(true);
         f.Host.Step();
         var details = card.GetComponent<ShowSpecificationOfArmyMan>()!;
-        var box = card.GetComponent<RectTransform>()!.ScreenRect;
+        var face = card.GetComponent<DockedCard>()!.Face!;
+        var box = face.GetComponent<RectTransform>()!.ScreenRect;
 
         foreach (var value in new[] { details.damage!, details.speed!, details.damageRate!, details.health! })
         {
-            var name = card.Transform.Find(value.GameObject.Name + " Name")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            var name = face.Transform.Find(value.GameObject.Name + " Name")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
             var number = value.GameObject.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(name.XMax <= number.XMin, $"the {value.GameObject.Name} label runs into its value");
             Assert.True(name.XMin >= box.XMin && number.XMax <= box.XMax, $"the {value.GameObject.Name} row leaves the card");
@@ -33,7 +38,7 @@ public sealed class BattleScreenLayoutTests
     {
         using var f = new PlacementFixture(level: 1);
         var popUp = f.Manager.info.PopUp!;
-        var lockCard = f.Spawner.Specification!.Transform.Parent!.Find("Locked")!.GameObject;
+        var lockCard = f.Spawner.Specification!.Transform.Parent!.Find("Locked")!.GameObject.GetComponent<DockedCard>()!.Face!;
         foreach (var panel in new[] { popUp, lockCard })
         {
             var box = panel.GetComponent<RectTransform>()!.Size;
@@ -64,5 +69,98 @@ public sealed class BattleScreenLayoutTests
                 }
         }
         Assert.Equal(sandbox ? 1 : 2, f.Manager.BattleCompleted!.GetComponentsInChildren<Button>(true).Count);
+    }
+
+    /// <summary>The sandbox screen at a window size, the placement camera settled in its start view.</summary>
+    private static PlacementFixture Settled(int width, int height)
+    {
+        var f = new PlacementFixture(sandbox: true, beforeBuild: p =>
+        {
+            p.Input.ScreenWidth = width;
+            p.Input.ScreenHeight = height;
+        });
+        f.Host.RunFor(6f);
+        return f;
+    }
+
+    /// <summary>Where a grid lies on the screen: the box around every corner of its cells.</summary>
+    private static Rect GridOnScreen(Transform grid, float spacing)
+    {
+        var camera = Camera.Main!;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var cell in grid.Children)
+            foreach (var (dx, dz) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
+            {
+                var p = camera.WorldToScreenPoint(cell.Position + new Vector3(dx, 0f, dz) * spacing / 2f);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        return Rect.FromMinMax(min, max);
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin) > 0f && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin) > 0f;
+
+    private static Rect ScreenRect(GameObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheCardAndTheCountersKeepClearOfTheGridAndTheEnemyPanel(int width, int height)
+    {
+        using var f = Settled(width, height);
+        var button = f.Spawner.FullPanel!.GetComponentsInChildren<ShowImageOnButtons>().First(b => !b.EnemyUses);
+        button.Onclick();
+        f.Host.Step();
+        var face = f.Spawner.Specification!.GetComponent<DockedCard>()!.Face!;
+        Assert.True(face.ActiveInHierarchy, "pressing a roster button should show the card");
+        var grid = GridOnScreen(f.Manager.ParentA!.Transform, f.Manager.CellOffset);
+        var enemy = ScreenRect(f.Spawner.SandboxModeTeamsTrack!);
+        var card = ScreenRect(face);
+        Assert.False(Overlap(card, grid), $"the card {card} covers the grid {grid}");
+        Assert.False(Overlap(card, enemy), $"the card {card} covers the enemy panel {enemy}");
+        Assert.False(Overlap(card, ScreenRect(f.Spawner.FullPanel!)), "the card covers the roster");
+        foreach (var counters in new[] { f.Spawner.TeamA_Price!.Transform.Parent!.GameObject, f.Spawner.SandboxModeTeamsTrack! })
+            Assert.False(Overlap(ScreenRect(counters), grid), $"{counters.Name} covers the grid {grid}");
+    }
+
+    [Fact]
+    public void TheCardCarriesTheCharactersNameAndGoesWithTheRoster()
+    {
+        using var f = Settled(1280, 720);
+        var button = f.Spawner.FullPanel!.GetComponentsInChildren<ShowImageOnButtons>().First(b => !b.EnemyUses);
+        var name = GameMeta.GetCharacterMeta(button.characterId, button.UpgradeId)!.CharacterName;
+        Assert.Equal(name, button.NameTextBox!.Value);
+        button.Onclick();
+        f.Host.Step();
+        var details = f.Spawner.Specification!.GetComponent<ShowSpecificationOfArmyMan>()!;
+        Assert.Equal(name, details.title!.Value);
+
+        f.Spawner.InButton!.GetComponent<Button>()!.OnClick.Invoke();
+        f.Host.Step();
+        Assert.False(details.GetComponent<DockedCard>()!.Face!.ActiveInHierarchy, "the card stayed when the roster closed");
+    }
+
+    [Fact]
+    public void AGreyedOutCharacterSaysOnHoverThatTheEnemyUsesIt()
+    {
+        using var f = Settled(1280, 720);
+        var greyed = f.Spawner.FullPanel!.GetComponentsInChildren<ShowImageOnButtons>().FirstOrDefault(b => b.EnemyUses);
+        Assert.Null(greyed); // sandbox: no enemy army, nothing greyed
+        using var level = new PlacementFixture(level: 1);
+        level.Host.RunFor(6f);
+        greyed = level.Spawner.FullPanel!.GetComponentsInChildren<ShowImageOnButtons>().First(b => b.EnemyUses);
+        var free = level.Spawner.FullPanel!.GetComponentsInChildren<ShowImageOnButtons>().First(b => !b.EnemyUses);
+        var note = level.Spawner.FullPanel.Transform.Parent!.GetComponent<RosterHoverReason>()!.Note!;
+
+        level.Input.MoveTo(ScreenRect(greyed.GameObject).Center);
+        level.Host.Step(2);
+        Assert.True(note.ActiveInHierarchy, "no reason shown over a greyed-out character");
+        Assert.Equal(RosterHoverReason.Reason, note.GetComponentInChildren<Text>()!.Value);
+
+        level.Input.MoveTo(ScreenRect(free.GameObject).Center);
+        level.Host.Step(2);
+        Assert.False(note.ActiveInHierarchy);
     }
 }

@@ -231,7 +231,7 @@ public class DamageAndDeathTests
     }
 
     [Fact]
-    public void RagdollTakesTheSideMaterialExceptEditedOnes()
+    public void RagdollTakesTheSideMaterialInItsFallenShadeExceptEditedOnes()
     {
         var edited = new Material("Skin_Edit", Color.White);
         var teamA = new Material("A", Color.Blue);
@@ -256,7 +256,7 @@ public class DamageAndDeathTests
         a.ReceiveDamage(1000);
         f.Step();
         Assert.Same(edited, keep!.Material);
-        Assert.Same(teamA, paint!.Material);
+        Assert.Same(UnitPaint.Remains(teamA), paint!.Material);
         Assert.False(own!.Enabled);
         Assert.Null(own.GameObject.GetComponent<DeathMovement>());
     }
