@@ -198,7 +198,7 @@ internal sealed class DesktopHost : IDisposable
         if (options.ScreenshotPath is { } path && framesRendered == options.FrameLimit) Capture(path);
         EndDrawing();
         renderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        overlay.AddRender(renderSeconds);
+        overlay.AddRender(renderSeconds, renderer.DrawCalls);
         if (options.OnFrameRendered is { } report)
         {
             var (parts, culled, particles) = renderer.LastFrame;
