@@ -9,3 +9,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Progression.CSVParsing.readData")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Flow.ConsentScript.openPrivacyPolicy")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Flow.ConsentScript.openTermPolicy")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Flow.GraphicsSettings.value(Battlegrid.Engine.UI.Slider)")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Flow.GraphicsSettings.value(System.Int32)")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Flow.Nox_MainMenu.rateus_Manual")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Flow.Nox_MainMenu.moregame_Manual")]

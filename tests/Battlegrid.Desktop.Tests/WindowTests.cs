@@ -139,11 +139,71 @@ public sealed partial class WindowTests : IDisposable
         Assert.True(game.WaitForOutput("Showcase button pressed (2)", TimeSpan.FromSeconds(20)), $"no tap seen\n{game.Output}\n{game.Error}");
     }
 
+    [WindowFact]
+    public void TheExampleScriptPlaysTheFirstLevelFromTheMenuAndTheSaveKeepsTheWin()
+    {
+        var script = Path.Combine(SourceRoot(), "scripts", "play-level-1.txt");
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(280), "--script", script, "--data-dir", folder);
+        Assert.True(code == 0, $"exit {code}\n{error}");
+        Assert.DoesNotContain((output + error).Split('\n'), line => line.StartsWith("error: ", StringComparison.Ordinal));
+        var save = File.ReadAllText(Path.Combine(folder, "SavedGame.json"));
+        Assert.Contains("\"Level\": 2,", save);
+        Assert.Contains("\"Gems\": 10,", save);
+    }
+
+    [WindowFact]
+    public void ALostBattleOffersRetryAndUnlocksNothing()
+    {
+        AcceptConsent();
+        var script = Path.Combine(folder, "lose.txt");
+        File.WriteAllLines(script,
+        [
+            "wait-scene GamePlay 10",
+            "wait 330",
+            "# One wolf against four swordsmen.",
+            "press 7",
+            "click 620 565",
+            "press Battle!",
+            "wait 2400",
+            "expect-text Defeat",
+            "expect-text " + Battlegrid.Screens.GamePlayFlow.ArmyLostReason,
+            "# The failure's advertisement card closes after three seconds.",
+            "wait 190",
+            "press-if Close",
+            "press Retry",
+            "wait-scene GamePlay",
+            "wait 5",
+            "expect-text Battle!",
+        ]);
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(280), "--script", script, "--level", "1", "--data-dir", folder);
+        Assert.True(code == 0, $"exit {code}\n{error}");
+        Assert.Contains("\"Level\": 1,", File.ReadAllText(Path.Combine(folder, "SavedGame.json")));
+    }
+
+    [WindowFact]
+    public void AScriptStepThatDoesNotHoldFailsTheRunNamingItsLine()
+    {
+        AcceptConsent();
+        var script = Path.Combine(folder, "wrong.txt");
+        File.WriteAllLines(script, ["wait-scene GamePlay 10", "# nothing is labelled so", "press No such button"]);
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--script", script, "--level", "1", "--data-dir", folder);
+        Assert.Equal(1, code);
+        Assert.Contains("wrong.txt line 3 \"press No such button\"", error);
+    }
+
+    private static string SourceRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Battlegrid.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("The source tree was not found above " + AppContext.BaseDirectory);
+    }
+
     [WindowFact(NeedsXdotool = true)]
     public void A_fresh_game_asks_for_consent_then_a_rewarded_video_in_the_store_pays_its_gems()
     {
         var (yes, gemPouch) = StoreLayout.YesAndFirstItem();
-        using var game = new GameProcess(["--frames", "7200", "--data-dir", folder]);
+        // Straight into a level past the dialog, whose battle screen has the store button in its corner.
+        using var game = new GameProcess(["--frames", "7200", "--level", "1", "--data-dir", folder]);
         var window = WaitForWindow(TimeSpan.FromSeconds(60));
         Assert.True(window is not null, $"no window appeared\n{game.Output}\n{game.Error}");
 

@@ -128,6 +128,7 @@ internal sealed class DesktopHost : IDisposable
         {
             if (options.FrameLimit is int limit && framesRendered >= limit) break;
             if (options.ShouldStop?.Invoke() == true || options.Monkey?.Done == true) break;
+            if (options.Script?.ExitCode is int scripted) return scripted;
             int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : options.Monkey is null ? 1 : Monkey.FramesPerRender;
             RunFrames(frames);
             slowness.Check(pacer, clock.Elapsed.TotalSeconds);
@@ -178,6 +179,7 @@ internal sealed class DesktopHost : IDisposable
         input.ReadWindow();
         for (int i = 0; i < frames; i++)
         {
+            options.Script?.BeforeFrame(engine, GetScreenWidth(), GetScreenHeight());
             engine.Render = i == frames - 1 ? RenderFrame : null;
             long start = Stopwatch.GetTimestamp();
             renderSeconds = 0;
@@ -195,7 +197,12 @@ internal sealed class DesktopHost : IDisposable
         renderer.Draw();
         overlay.Draw();
         framesRendered++;
-        if (options.ScreenshotPath is { } path && framesRendered == options.FrameLimit) Capture(path);
+        if (options.ScreenshotPath is { } path && framesRendered == options.FrameLimit)
+        {
+            captured = true;
+            screenshotError = Capture(path);
+        }
+        if (options.Script is { ScreenshotWanted: { } wanted } script) script.ScreenshotTaken(Capture(wanted));
         EndDrawing();
         renderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         overlay.AddRender(renderSeconds, renderer.DrawCalls);
@@ -207,11 +214,10 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Saves the finished frame; the draw batch is flushed first or shapes still queued would be missing.</summary>
-    private void Capture(string path)
+    /// <summary>Saves the finished frame; the draw batch is flushed first or shapes still queued would be missing. Null or the problem.</summary>
+    private static string? Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        captured = true;
         try
         {
             var directory = Path.GetDirectoryName(path);
@@ -219,13 +225,12 @@ internal sealed class DesktopHost : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            screenshotError = $"could not write the screenshot '{path}': {e.Message}";
-            return;
+            return $"could not write the screenshot '{path}': {e.Message}";
         }
         Image image = LoadImageFromScreen();
         bool saved = ExportImage(image, path);
         UnloadImage(image);
-        if (!saved) screenshotError = $"could not write the screenshot '{path}'.";
+        return saved ? null : $"could not write the screenshot '{path}'.";
     }
 
     private static int UnitCount() => NPCManager.Instance is { } battle ? battle.TeamACount + battle.TeamBCount : 0;

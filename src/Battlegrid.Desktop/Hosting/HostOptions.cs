@@ -1,5 +1,7 @@
 namespace Battlegrid.Desktop.Hosting;
 
+using Battlegrid.Desktop.Scripting;
+
 /// <summary>How the window host runs: where to save, how long, at which quality and seed.</summary>
 internal sealed record HostOptions
 {
@@ -28,6 +30,9 @@ internal sealed record HostOptions
 
     /// <summary>Asked before each render; true ends the run.</summary>
     public Func<bool>? ShouldStop { get; init; }
+
+    /// <summary>Steps played against the window before each game frame; its exit code ends the run.</summary>
+    public IHostScript? Script { get; init; }
 
     /// <summary>Random input in place of the player's; the run ends when it has all been sent.</summary>
     public Monkey? Monkey { get; init; }

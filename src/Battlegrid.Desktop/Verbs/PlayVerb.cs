@@ -3,13 +3,15 @@ namespace Battlegrid.Desktop.Verbs;
 using System.CommandLine;
 using Battlegrid.Desktop.Hosting;
 using Battlegrid.Content;
+using Battlegrid.Desktop.Scripting;
 using Battlegrid.Desktop.Showcase;
 using Battlegrid.Placement;
 using Battlegrid.Platform;
 using Battlegrid.Screens;
 
 /// <summary>
-/// The default: open the game window on the consent dialog, then the battle screen at the saved highest level. A screenshot run renders a
+/// The default: open the game window on the consent dialog, then the splash, or the battle screen for a level or
+/// sandbox. A screenshot run renders a
 /// few frames, saves a PNG and exits.
 /// </summary>
 internal static class PlayVerb
@@ -30,6 +32,7 @@ internal static class PlayVerb
         var monkey = CommonOptions.OptionalWhole("--monkey",
             "Send N random clicks, drags, wheel turns and keys (seeded by --seed) to the window, then exit; 1 on any exception or logged error", 1);
         var noAds = new Option<bool>("--no-ads") { Description = "Show no ads in this run" };
+        var script = ScriptOption.Create();
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var seed = CommonOptions.Seed();
@@ -43,6 +46,7 @@ internal static class PlayVerb
         root.Add(showcase);
         root.Add(monkey);
         root.Add(noAds);
+        root.Add(script);
         root.Add(dataDir);
         root.Add(quality);
         root.Add(seed);
@@ -54,6 +58,8 @@ internal static class PlayVerb
             int? chosenLevel = result.GetValue(level);
             bool inSandbox = result.GetValue(sandbox);
             if (chosenLevel is int n && !LevelExists(n, error)) return CommandLine.UsageError;
+            ScriptRunner? runner = null;
+            if (result.GetValue(script) is { } scriptFile && (runner = ScriptOption.Load(scriptFile, error)) is null) return CommandLine.UsageError;
             Action<GameEngine> scenes = result.GetValue(upgrades) ? UpgradeScreenScene.Register
                 : result.GetValue(showcase) ? ShowcaseScene.Register
                 : engine => StartGame(engine, chosenLevel, inSandbox, result.GetValue(noAds));
@@ -66,20 +72,30 @@ internal static class PlayVerb
                 Seed = result.GetValue(seed),
                 Verbose = result.GetValue(verbose),
                 WindowSize = result.GetValue(window),
-                // The monkey runs as fast as the window draws, not at the pace of real time.
-                RealTime = result.GetValue(screenshot) is null && result.GetValue(monkey) is null,
+                // A script or the monkey plays one game frame per render (the monkey a few), so their frame counts
+                // mean the same on any machine.
+                RealTime = result.GetValue(screenshot) is null && runner is null && result.GetValue(monkey) is null,
+                Script = runner,
                 Monkey = result.GetValue(monkey) is int events ? new Monkey(events, result.GetValue(seed)) : null,
                 BuildScenes = scenes,
             }, error);
         });
     }
 
-    /// <summary>The ad service starts behind the consent scene, which then opens the battle screen.</summary>
+    /// <summary>
+    /// The ad service starts behind the consent scene, which then opens the splash, or for a chosen level or
+    /// sandbox the battle screen at once.
+    /// </summary>
     private static void StartGame(GameEngine engine, int? level, bool sandbox, bool noAds)
     {
         engine.MakeCurrent();
         AdMediation.Install(new LocalAdService(GameArt.Emblem()));
         if (noAds) AdMediation.DisableForRun();
+        if (level is null && !sandbox)
+        {
+            GameScenes.Open(engine);
+            return;
+        }
         GamePlayLaunch.Prepare(engine, level, sandbox);
         ConsentScene.Open(engine, GamePlayScene.Name);
     }

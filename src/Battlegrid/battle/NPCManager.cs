@@ -280,6 +280,8 @@ public sealed class NPCManager : Behaviour
 
     public void EndBattle(NPCBehaviour trans)
     {
+        // The menu's fight is scenery: it reports nothing and pays nothing.
+        if (forMainMenu) return;
         SetText(CurrentTeamA, TeamACount);
         SetText(CurrentTeamB, TeamBCount);
         var game = GameManager.Instance;

@@ -74,6 +74,8 @@ public sealed class ShowImageOnButtons : Behaviour
         specification.GameObject.SetActive(true);
         specification.ShowSpecification(characterId, UpgradeId);
         PutUnderThisButton(specification.GameObject);
+        var tutorial = FindObjectOfType<GameTutorial>();
+        if (tutorial.Exists()) tutorial.ShowInstruction(1);
     }
 
     public void ToogleUI()

@@ -15,7 +15,8 @@ using Battlegrid.Screens;
 using Battlegrid.Units;
 
 /// <summary>How large a battlefield to lay out, and whether to give it its battle screen.</summary>
-public sealed record ArenaOptions(int Rows = 6, int Columns = 10, float CellSpacing = 2.5f, float Gap = 50f, bool Sandbox = true, bool WithScreen = true);
+/// <remarks><paramref name="WithController"/>: a controller of its own that only counts level checks; the game brings its real one.</remarks>
+public sealed record ArenaOptions(int Rows = 6, int Columns = 10, float CellSpacing = 2.5f, float Gap = 50f, bool Sandbox = true, bool WithScreen = true, bool WithController = true);
 
 /// <summary>
 /// Builds a battle scene in the active scene: the ground, both placement grids, the battle manager with its
@@ -40,7 +41,7 @@ public static class BattleArena
         var max = new Vector3(width / 2f + 40f, 0f, half + depth + 40f);
         engine.Module<NavigationWorld>().Configure(min, max, 1f);
         AddGround(min, max);
-        new GameObject("GameController") { Tag = GameManager.ControllerTag }.AddComponent<ArenaController>();
+        if (options.WithController) new GameObject("GameController") { Tag = GameManager.ControllerTag }.AddComponent<ArenaController>();
 
         var managerObject = new GameObject("NPCManager");
         NPCManager manager;

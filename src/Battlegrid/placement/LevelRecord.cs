@@ -19,4 +19,21 @@ public sealed class LevelRecord
 
     /// <summary>Army entries: cell index, character id and upgrade id split by the table's delimiters.</summary>
     public string[] Army = [];
+
+    /// <summary>The instruction of each objective, in order; the won battle completes the last one.</summary>
+    public string[] Objectives = [];
+
+    /// <summary>Whether the level runs against the clock of <see cref="Minutes"/> and <see cref="Seconds"/>.</summary>
+    public bool Timed;
+    public int Minutes;
+    public int Seconds;
+
+    /// <summary>What a win pays, by the share of the level time left.</summary>
+    public List<RewardBand> Rewards = new();
 }
+
+/// <summary>A reward band of a level: entries paid when the percent of time left lies within the bounds.</summary>
+public sealed record RewardBand(int MinTime, int MaxTime, IReadOnlyList<RewardEntry> Pay);
+
+/// <summary>One payment of a band: "Coins" (gems for the player) or "Other".</summary>
+public sealed record RewardEntry(string Type, int Amount);

@@ -75,6 +75,24 @@ public sealed class LevelTable
             if (row.Environment < 0) throw new LevelTableException($"{where}: \"environment\" cannot be negative.");
             if (row.LookAt is { Length: not 3 })
                 throw new LevelTableException($"{where}: \"lookAt\" must be three numbers x, y, z.");
+            if (row.Minutes < 0 || row.Seconds is < 0 or > 59)
+                throw new LevelTableException($"{where}: \"minutes\" cannot be negative and \"seconds\" must be 0 to 59.");
+            if (row.Timed && row.Minutes * 60 + row.Seconds == 0)
+                throw new LevelTableException($"{where}: a timed level needs \"minutes\" or \"seconds\".");
+            var rewards = new List<RewardBand>();
+            foreach (var band in row.Rewards ?? [])
+            {
+                if (band.MinTime < 0 || band.MaxTime > 100 || band.MinTime > band.MaxTime)
+                    throw new LevelTableException($"{where}: a reward band must lie within 0 to 100 percent, \"minTime\" first.");
+                var pay = new List<RewardEntry>();
+                foreach (var entry in band.Pay ?? [])
+                {
+                    if (entry.Type is not (CoinsReward or OtherReward))
+                        throw new LevelTableException($"{where}: a reward's \"type\" is \"{CoinsReward}\" or \"{OtherReward}\", not \"{entry.Type}\".");
+                    pay.Add(new RewardEntry(entry.Type, entry.Amount));
+                }
+                rewards.Add(new RewardBand(band.MinTime, band.MaxTime, pay));
+            }
             table.Levels.Add(new LevelRecord
             {
                 LevelNo = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -83,10 +101,18 @@ public sealed class LevelTable
                 Environment = row.Environment,
                 LookAt = row.LookAt is { } p ? new Vector3(p[0], p[1], p[2]) : null,
                 Army = row.Army ?? [],
+                Objectives = row.Objectives ?? [],
+                Timed = row.Timed,
+                Minutes = row.Minutes,
+                Seconds = row.Seconds,
+                Rewards = rewards,
             });
         }
         return table;
     }
+
+    public const string CoinsReward = "Coins";
+    public const string OtherReward = "Other";
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -117,5 +143,23 @@ public sealed class LevelTable
         public int Environment { get; set; }
         public float[]? LookAt { get; set; }
         public string[]? Army { get; set; }
+        public string[]? Objectives { get; set; }
+        public bool Timed { get; set; }
+        public int Minutes { get; set; }
+        public int Seconds { get; set; }
+        public List<BandRow>? Rewards { get; set; }
+    }
+
+    private sealed class BandRow
+    {
+        public int MinTime { get; set; }
+        public int MaxTime { get; set; } = 100;
+        public List<PayRow>? Pay { get; set; }
+    }
+
+    private sealed class PayRow
+    {
+        public string? Type { get; set; }
+        public int Amount { get; set; }
     }
 }

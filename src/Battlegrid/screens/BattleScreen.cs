@@ -18,13 +18,14 @@ public static class BattleScreen
         m.Pause = root.AddLabel("Pause", "II", 30).Anchor(UiAnchor.Top).At(0, -20).Size(160, 50).Active(false).GameObject;
         m.HudSystem = root.AddLabel("Hud", "Placement", 22).Anchor(UiAnchor.Bottom).At(0, 30).Size(300, 40).GameObject;
 
-        var completed = Panel(root, "BattleCompleted", "Battle Complete", Color.FromBytes(40, 120, 60, 230));
+        var completed = Panel(root, "BattleCompleted", LevelCompleteTitle, VictoryText, Color.FromBytes(40, 120, 60, 230));
+        completed.AddLabel(SandboxCompleteTitle, SandboxTitleText, 48).Anchor(UiAnchor.Top).At(0, -30).Size(600, 60).Active(false);
         m.BattleCompleted = completed.GameObject;
         (m.CompleteGameTotalTeamA, m.CompleteGameKilledTeamA, m.CompleteGameDeadTeamA) = Stats(completed, "TeamA", 30);
         (m.CompleteGameTotalTeamB, m.CompleteGameKilledTeamB, m.CompleteGameDeadTeamB) = Stats(completed, "TeamB", 80);
         m.SandBoxWinText = completed.AddLabel("SandBoxWinText", "", 40, TextAnchor.MiddleCenter, Color.FromBytes(255, 230, 120)).Anchor(UiAnchor.Top).At(0, -90).Size(600, 60).Text;
 
-        var lost = Panel(root, "BattleLoose", "Battle Lost", Color.FromBytes(130, 40, 40, 230));
+        var lost = Panel(root, "BattleLoose", LevelFailedTitle, DefeatText, Color.FromBytes(130, 40, 40, 230));
         m.BattleLoose = lost.GameObject;
         (m.FailGameTotalTeamA, m.FailGameKilledTeamA, m.FailGameDeadTeamA) = Stats(lost, "TeamA", 30);
         (m.FailGameTotalTeamB, m.FailGameKilledTeamB, m.FailGameDeadTeamB) = Stats(lost, "TeamB", 80);
@@ -38,11 +39,19 @@ public static class BattleScreen
         root.GameObject.AddComponent<HealthBarKey>();
     }
 
-    private static UiNode Panel(UiNode root, string name, string title, Color color)
+    public const string LevelCompleteTitle = "Victory Title";
+    public const string SandboxCompleteTitle = "Sandbox Title";
+    public const string LevelFailedTitle = "Defeat Title";
+    public const string VictoryText = "Victory!";
+    public const string SandboxTitleText = "Battle over";
+    public const string DefeatText = "Defeat";
+
+    private static UiNode Panel(UiNode root, string name, string titleName, string title, Color color)
     {
-        // Top down: the title, the sandbox winner line, the column headers, one row per team, the buttons.
+        // Top down: the title, the sandbox winner line, the column headers, one row per team, then the result's
+        // own line and buttons, which the game flow adds.
         var panel = root.AddPanel(name, color).Anchor(UiAnchor.Center).Size(680, 440);
-        panel.AddLabel("Title", title, 48).Anchor(UiAnchor.Top).At(0, -30).Size(600, 60);
+        panel.AddLabel(titleName, title, 48).Anchor(UiAnchor.Top).At(0, -30).Size(600, 60);
         panel.AddLabel("TotalHeader", "Total", 24).Anchor(UiAnchor.Center).At(-40, 40).Size(120, 40);
         panel.AddLabel("KilledHeader", "Killed", 24).Anchor(UiAnchor.Center).At(80, 40).Size(120, 40);
         panel.AddLabel("DeadHeader", "Dead", 24).Anchor(UiAnchor.Center).At(200, 40).Size(120, 40);
@@ -52,7 +61,7 @@ public static class BattleScreen
 
     private static (Text Total, Text Killed, Text Dead) Stats(UiNode panel, string team, float y)
     {
-        panel.AddLabel(team + "Name", team == "TeamA" ? "Team A" : "Team B", 28, TextAnchor.MiddleLeft).Anchor(UiAnchor.Center).At(-220, -y + 30).Size(160, 40);
+        panel.AddLabel(team + "Name", team == "TeamA" ? "Your army" : "Enemy", 28, TextAnchor.MiddleLeft).Anchor(UiAnchor.Center).At(-220, -y + 30).Size(160, 40);
         var total = panel.AddLabel(team + "Total", "0", 28).Anchor(UiAnchor.Center).At(-40, -y + 30).Size(100, 40).Text;
         var killed = panel.AddLabel(team + "Killed", "0", 28).Anchor(UiAnchor.Center).At(80, -y + 30).Size(100, 40).Text;
         var dead = panel.AddLabel(team + "Dead", "0", 28).Anchor(UiAnchor.Center).At(200, -y + 30).Size(100, 40).Text;

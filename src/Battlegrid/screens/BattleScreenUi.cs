@@ -19,8 +19,6 @@ public static class BattleScreenUi
 {
     public const string BattleButtonLabel = "Battle!";
     public const string EnemyViewLabel = "Enemy view";
-    public const string RetryLabel = "Retry";
-    public const string NextLabel = "Next level";
     public const string PlaceLastArmyLabel = "Place last army";
     public const string LevelTitle = "Level ";
     public const string SandboxTitle = "Sandbox";
@@ -29,7 +27,7 @@ public static class BattleScreenUi
     private static readonly CharacterTypes[] Tabs =
         [CharacterTypes.Melee, CharacterTypes.Ranged, CharacterTypes.Cavalry, CharacterTypes.Heavy, CharacterTypes.Special, CharacterTypes.Epic];
 
-    public static PlacementScreen Build(NPCManager manager, LevelTable table)
+    public static PlacementScreen Build(NPCManager manager)
     {
         var ui = UiBuilder.CreateCanvas("Placement Screen", 1);
         var root = ui.Root;
@@ -111,7 +109,8 @@ public static class BattleScreenUi
             manager.Pause.Transform.SetParent(battleHud.GameObject.Transform, false);
             var sign = manager.Pause.GetComponent<Text>();
             if (sign.Exists()) sign.RaycastTarget = true;
-            manager.Pause.AddComponent<Button>().OnClick.AddListener(() => TogglePause(sign));
+            // What the sign does is the game flow's: it opens the pause menu.
+            manager.Pause.AddComponent<Button>();
         }
 
         var reference = manager.Reference;
@@ -122,7 +121,6 @@ public static class BattleScreenUi
         }
         if (manager.HudSystem.Exists()) manager.HudSystem.SetActive(false);
         manager.HudSystem = hud.GameObject;
-        ResultButtons(manager, table);
         var hint = battleHud.AddPanel("Camera Hint", new Color(0.06f, 0.08f, 0.12f, 0.8f)).Anchor(UiAnchor.Bottom).At(0, 36).Size(720, 40);
         hint.Image.RaycastTarget = false;
         hint.AddLabel("Text", CameraHintText, 20).Anchor(UiAnchor.Stretch).Size(-16f, 0f).Text.RaycastTarget = false;
@@ -227,54 +225,6 @@ public static class BattleScreenUi
         panel.AddLabel("Units", "Units", 18, TextAnchor.UpperLeft).Anchor(UiAnchor.TopLeft).At(134, -10).Size(120, 24);
         var members = panel.AddLabel(name + " Members", "0/0", 30, TextAnchor.MiddleLeft).Anchor(UiAnchor.Left).At(134, -8).Size(120, 40).Text;
         return (panel, price, members);
-    }
-
-    private static void ResultButtons(NPCManager manager, LevelTable table)
-    {
-        if (manager.BattleCompleted.Exists())
-        {
-            var node = UiNodeOf(manager.BattleCompleted);
-            // Sandbox has no next level: its one button plays the same armies again.
-            if (GameManager.Instance.Sandbox) node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 22).Size(220, 52);
-            else
-            {
-                node?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(-130, 22).Size(220, 52);
-                node?.AddButton("Next", NextLabel, () => NextLevel(table)).Anchor(UiAnchor.Bottom).At(130, 22).Size(220, 52);
-            }
-        }
-        if (manager.BattleLoose.Exists())
-            UiNodeOf(manager.BattleLoose)?.AddButton("Retry", RetryLabel, Reload).Anchor(UiAnchor.Bottom).At(0, 22).Size(220, 52);
-    }
-
-    private static UiNode? UiNodeOf(GameObject o)
-    {
-        var rect = o.GetComponent<RectTransform>();
-        if (!rect.Exists()) return null;
-        var canvas = rect.RootCanvas;
-        return canvas.Exists() ? UiBuilder.For(canvas).Node(o) : null;
-    }
-
-    private static void Reload()
-    {
-        Time.TimeScale = 1f;
-        Engine.Current.Scenes.LoadScene(GamePlayScene.Name);
-    }
-
-    private static void NextLevel(LevelTable table)
-    {
-        var game = GameManager.Instance;
-        if (!game.Sandbox && game.CurrentLevel < table.Count) game.CurrentLevel++;
-        Reload();
-    }
-
-    public const string PauseSign = "II";
-    public const string PausedSign = "Paused";
-
-    /// <summary>Freezes or resumes the battle; the sign says which, so a frozen field never looks like a hang.</summary>
-    private static void TogglePause(Text? sign)
-    {
-        Time.TimeScale = Time.TimeScale > 0f ? 0f : 1f;
-        if (sign.Exists()) sign.Value = Time.TimeScale == 0f ? PausedSign : PauseSign;
     }
 
     private static void ShowEnemyView()

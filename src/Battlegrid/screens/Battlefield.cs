@@ -5,14 +5,15 @@ using Battlegrid.Engine.Rendering;
 using Battlegrid.Placement;
 
 /// <summary>
-/// The battlefield's environments, one shown per level: a meadow with woods, a desert with rocks and cacti and a
-/// snowfield with pines. Scenery stands around the battle area, never in it.
+/// The battlefield's environments, one shown per level: a meadow with woods, a desert with rocks and cacti, a
+/// snowfield with pines and an autumn heath of birches and heather. Scenery stands around the battle area, never in it.
 /// </summary>
 public static class Battlefield
 {
     public const string Meadow = "Meadow";
     public const string Desert = "Desert";
     public const string Snowfield = "Snowfield";
+    public const string Heath = "Heath";
 
     /// <summary>Half width and half length of the corridor the armies and cameras use; scenery keeps outside it.</summary>
     public static readonly Vector2 BattleArea = new(32f, 110f);
@@ -41,6 +42,7 @@ public static class Battlefield
             Environment(Meadow, 0, Color.FromBytes(98, 140, 72), Color.FromBytes(84, 132, 206), Color.FromBytes(178, 204, 228), 0.0055f, MeadowProp),
             Environment(Desert, 1, Color.FromBytes(204, 176, 120), Color.FromBytes(96, 150, 214), Color.FromBytes(236, 214, 178), 0.0045f, DesertProp),
             Environment(Snowfield, 2, Color.FromBytes(226, 232, 240), Color.FromBytes(120, 142, 176), Color.FromBytes(210, 218, 230), 0.005f, SnowProp),
+            Environment(Heath, 3, Color.FromBytes(138, 112, 70), Color.FromBytes(110, 128, 168), Color.FromBytes(222, 196, 160), 0.0065f, HeathProp),
         ];
         swapping.EnvironmentIndex = environmentIndex;
         return swapping;
@@ -111,5 +113,14 @@ public static class Battlefield
             .Add(new ModelPart(PrimitiveKind.Cone, 0, new Vector3(0f, 2.6f, 0f), new Vector3(2.4f, 3.4f, 2.4f), Color.FromBytes(44, 86, 64))),
         1 => new Model("Snowdrift").Add(new ModelPart(PrimitiveKind.Sphere, 0, new Vector3(0f, -0.2f, 0f), new Vector3(5f, 1.4f, 3.5f), Color.FromBytes(240, 244, 250))),
         _ => new Model("Ice rock").Add(new ModelPart(PrimitiveKind.Sphere, 0, new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1.2f, 1.4f), Color.FromBytes(150, 170, 190))),
+    };
+
+    private static Model HeathProp(int kind) => kind switch
+    {
+        0 => new Model("Birch")
+            .Add(new ModelPart(PrimitiveKind.Cylinder, 0, new Vector3(0f, 1.4f, 0f), new Vector3(0.35f, 2.8f, 0.35f), Color.FromBytes(226, 222, 210)))
+            .Add(new ModelPart(PrimitiveKind.Sphere, 0, new Vector3(0f, 3.5f, 0f), new Vector3(2.2f, 2.4f, 2.2f), Color.FromBytes(214, 140, 48))),
+        1 => new Model("Heather").Add(new ModelPart(PrimitiveKind.Sphere, 0, new Vector3(0f, 0.35f, 0f), new Vector3(1.6f, 0.8f, 1.4f), Color.FromBytes(140, 82, 130))),
+        _ => new Model("Standing stone").Add(new ModelPart(PrimitiveKind.Box, 0, new Vector3(0f, 1.1f, 0f), new Vector3(0.9f, 2.2f, 0.6f), Color.FromBytes(118, 116, 108))),
     };
 }

@@ -1,6 +1,7 @@
 namespace Battlegrid.Screens;
 
 using Battlegrid.Engine.Core;
+using Battlegrid.Flow;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
 
@@ -8,8 +9,9 @@ using Battlegrid.Progression;
 public static class GamePlayLaunch
 {
     /// <summary>
-    /// Loads the save and registers the battle scene at <paramref name="level"/>, or at the saved highest level
-    /// when none is given, for the scene before it to load by its name; in sandbox both armies are the player's.
+    /// Loads the save and registers the game's scenes with the battle scene at <paramref name="level"/>, or at the
+    /// saved highest level when none is given, for the scene before it to load by its name; in sandbox both
+    /// armies are the player's.
     /// </summary>
     public static void Prepare(Engine engine, int? level, bool sandbox)
     {
@@ -18,7 +20,8 @@ public static class GamePlayLaunch
         var game = GameManager.Instance;
         game.CurrentLevel = Math.Max(1, level ?? SaveData.Instance.Level);
         game.Sandbox = sandbox;
-        GamePlayScene.Register(engine);
+        GraphicsSettings.ApplySavedPostProcessing();
+        GameScenes.Register(engine);
     }
 
     /// <summary>The number of levels in the shipped table, or the reason it cannot be read.</summary>

@@ -3,6 +3,7 @@ namespace Battlegrid.Screens;
 using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Logging;
+using Battlegrid.Flow;
 using Battlegrid.Lab;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
@@ -14,13 +15,10 @@ using Battlegrid.Progression;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Name = "GamePlay";
+    public const string Name = nameof(Scenes.GamePlay);
 
     /// <summary>Six rows of ten cells a side; the level table addresses the enemy cells by this layout.</summary>
     public static readonly ArenaOptions Arena = new(Rows: 6, Columns: 10, CellSpacing: 2.5f, Gap: 50f);
-
-    /// <summary>Registers the scene; it reads the level and mode from the game state each time it loads.</summary>
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());
 
     public static void Build()
     {
@@ -44,9 +42,9 @@ public static class GamePlayScene
         }
         GameMeta.InitializeMetaList(false);
 
-        var manager = BattleArena.Build(Arena with { Sandbox = game.Sandbox });
+        var manager = BattleArena.Build(Arena with { Sandbox = game.Sandbox, WithController = false });
         CatalogueIcons.PaintAll();
-        var screen = BattleScreenUi.Build(manager, table);
+        var screen = BattleScreenUi.Build(manager);
         Battlefield.Build(table.EnvironmentIndex);
         Battlefield.AddSun();
         BattleCameras.Build(manager, screen.CameraControls, screen.BattleControls, screen.CameraHint);
@@ -55,6 +53,7 @@ public static class GamePlayScene
         screen.Spawner.LevelSpawnNumber = table.LevelSpawnNumber;
         screen.Spawner.sandboxNumberTeamA = table.SandboxTeamA;
         screen.Spawner.sandboxNumberTeamB = table.SandboxTeamB;
+        GamePlayFlow.Build(manager, screen, table);
     }
 
     /// <summary>The level builder lays out its own hidden copy of the enemy grid as anchors for the enemy army.</summary>

@@ -76,10 +76,12 @@ public sealed class BattleEndToEndTests
         Assert.Equal("4", f.Manager.CompleteGameKilledTeamA!.Value);
         Assert.Equal("4", f.Manager.CompleteGameDeadTeamB!.Value);
         Assert.Equal(f.Manager.CompleteGameDeadTeamA!.Value, f.Manager.CompleteGameKilledTeamB!.Value);
+        // The result dialog freezes the field; its buttons still work.
         f.Host.RunFor(5f);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0f, Time.TimeScale);
 
-        Click(f, Centre(f.Manager.BattleCompleted.Transform.Find("Next")!.GameObject));
+        Click(f, Centre(f.Manager.BattleCompleted.Transform.Find(GamePlayFlow.NextLabel)!.GameObject));
+        Assert.True(f.Host.RunUntil(() => NPCManager.Instance != f.Manager, 30), "the next level should load");
         f.Host.Step();
         Assert.Equal(2, f.Game.CurrentLevel);
         Assert.False(f.Game.BattleStarted);
@@ -107,14 +109,15 @@ public sealed class BattleEndToEndTests
     }
 
     [Fact]
-    public void ThePauseSignFreezesTheBattleAndSaysSo()
+    public void ThePauseSignOpensThePauseMenuAndResumeCarriesOn()
     {
         using var f = new PlacementFixture(level: 1);
         var sign = f.Manager.Pause!.GetComponent<Text>()!;
-        var button = f.Manager.Pause.GetComponent<Button>()!;
-        button.OnClick.Invoke();
-        Assert.Equal((0f, BattleScreenUi.PausedSign), (Time.TimeScale, sign.Value));
-        button.OnClick.Invoke();
-        Assert.Equal((1f, BattleScreenUi.PauseSign), (Time.TimeScale, sign.Value));
+        f.Manager.Pause.GetComponent<Button>()!.OnClick.Invoke();
+        var menu = GameObject.Find("Pause Menu")!;
+        Assert.Equal((0f, GamePlayFlow.PausedSign), (Time.TimeScale, sign.Value));
+        menu.Transform.Find("Box")!.Find(GamePlayFlow.ResumeLabel)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal((1f, GamePlayFlow.PauseSign), (Time.TimeScale, sign.Value));
+        Assert.False(menu.ActiveSelf);
     }
 }

@@ -1,6 +1,10 @@
 namespace Battlegrid.Tests.Placement;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Flow;
+using Battlegrid.Platform;
 using Battlegrid.Progression;
+using Battlegrid.Screens;
 
 /// <summary>Every shipped level can be won within its budget and cap by a plain army of starting-level units.</summary>
 public sealed class LevelBalanceTests
@@ -8,7 +12,7 @@ public sealed class LevelBalanceTests
     /// <summary>What a simple player adds once the enemy is mirrored: the dearest of these that still fits.</summary>
     private static readonly int[] Reinforcements = [12, 8, 5, 0];
 
-    public static TheoryData<int> Levels() => new(Enumerable.Range(1, 12));
+    public static TheoryData<int> Levels() => new(Enumerable.Range(1, GamePlayLaunch.ShippedLevelCount(ContentFolders.Shipped)));
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -38,5 +42,9 @@ public sealed class LevelBalanceTests
 
         Assert.True(f.Host.RunUntil(() => f.Manager.BattleCompleted!.ActiveSelf || f.Manager.BattleLoose!.ActiveSelf, 60 * 240), "the battle should end");
         Assert.True(f.Manager.BattleCompleted!.ActiveSelf, $"level {level} was lost: {f.Manager.TeamBCount} enemies left");
+        // On a timed level the fight leaves a player at least a minute of the clock to place the army in.
+        var controller = EngineObject.FindObjectOfType<Nox_GameController>()!;
+        Assert.Equal("", f.Game.GameStatus);
+        if (controller.isTimerEnabled) Assert.True(controller.LevelTime >= 60f, $"level {level} was won with {controller.LevelTime} seconds left");
     }
 }

@@ -49,6 +49,20 @@ public sealed class LevelTableTests
     }
 
     [Fact]
+    public void TheCampaignSpansFourBattlefieldsWithRewardsOnEveryLevelAndTimedLevelsAmongThem()
+    {
+        using var host = new GameTestHost(resourceRoots: ContentFolders.ResourceRoots(ContentFolders.Shipped));
+        var table = LevelTable.Load();
+        Assert.True(table.Count >= 24, $"{table.Count} levels");
+        Assert.True(table.EnvironmentIndex.Distinct().Count() >= 4);
+        Assert.All(table.Levels, l => Assert.NotEmpty(l.Rewards));
+        Assert.All(table.Levels, l => Assert.NotEmpty(l.Objectives));
+        Assert.True(table.Levels.Count(l => l.Timed) >= 2);
+        // The tutorial's objective comes before the battle's on the first level.
+        Assert.Equal(2, table.Levels[0].Objectives.Length);
+    }
+
+    [Fact]
     public void TheReaderExposesBudgetsCapsAndEnvironmentsByLevel()
     {
         var table = LevelTable.Parse("""
@@ -76,6 +90,10 @@ public sealed class LevelTableTests
     [InlineData("""{ "delimiters": "_", "levels": [ { "cash": 1, "spawnNumber": 1 }, { "cash": 1, "spawnNumber": 0 } ] }""", "level 2: \"spawnNumber\"")]
     [InlineData("""{ "delimiters": "_", "levels": [ { "cash": 1, "spawnNumber": 1, "lookAt": [1, 2] } ] }""", "\"lookAt\"")]
     [InlineData("""{ "delimiters": "_", "levels": [ { "cash": 1, "spawnNumber": 1, "budget": 5 } ] }""", "not a valid level table")]
+    [InlineData("""{ "delimiters": "_", "levels": [ { "cash": 1, "spawnNumber": 1, "timed": true } ] }""", "a timed level needs")]
+    [InlineData("""{ "delimiters": "_", "levels": [ { "cash": 1, "spawnNumber": 1, "seconds": 60 } ] }""", "\"seconds\" must be 0 to 59")]
+    [InlineData("""{ "delimiters": "_", "levels": [ { "cash": 1, "spawnNumber": 1, "rewards": [ { "minTime": 60, "maxTime": 50 } ] } ] }""", "reward band")]
+    [InlineData("""{ "delimiters": "_", "levels": [ { "cash": 1, "spawnNumber": 1, "rewards": [ { "pay": [ { "type": "Stars" } ] } ] } ] }""", "not \"Stars\"")]
     public void ABadTableIsRefusedWithTheReason(string json, string reason)
     {
         var e = Assert.Throws<LevelTableException>(() => LevelTable.Parse(json, "levels.json"));

@@ -57,7 +57,9 @@ public sealed class BattleScreenLayoutTests
         f.Manager.SandBoxWinText!.Value = "Team A Wins";
         foreach (var panel in new[] { f.Manager.BattleCompleted!, f.Manager.BattleLoose! })
         {
-            var texts = panel.GetComponentsInChildren<Text>(true)
+            // The victory and sandbox titles take turns in one place; every other text shows with the panel.
+            var hiddenTitle = sandbox ? BattleScreen.LevelCompleteTitle : BattleScreen.SandboxCompleteTitle;
+            var texts = panel.GetComponentsInChildren<Text>(true).Where(t => t.GameObject.Name != hiddenTitle)
                 .Select(t => (t.GameObject.Name, Box: t.GameObject.GetComponent<RectTransform>()!.ScreenRect)).ToArray();
             for (int i = 0; i < texts.Length; i++)
                 for (int j = i + 1; j < texts.Length; j++)
@@ -68,7 +70,8 @@ public sealed class BattleScreenLayoutTests
                     Assert.False(wide > 1f && high > 1f, $"{texts[i].Name} and {texts[j].Name} overlap in {panel.Name}");
                 }
         }
-        Assert.Equal(sandbox ? 1 : 2, f.Manager.BattleCompleted!.GetComponentsInChildren<Button>(true).Count);
+        Assert.Equal(sandbox ? [GamePlayFlow.RetryLabel, GamePlayFlow.MainMenuLabel] : [GamePlayFlow.RetryLabel, GamePlayFlow.NextLabel, GamePlayFlow.MainMenuLabel],
+            f.Manager.BattleCompleted!.GetComponentsInChildren<Button>(true).Select(b => b.GameObject.Name));
     }
 
     /// <summary>The sandbox screen at a window size, the placement camera settled in its start view.</summary>

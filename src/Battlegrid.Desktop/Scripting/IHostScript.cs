@@ -1,0 +1,17 @@
+namespace Battlegrid.Desktop.Scripting;
+
+/// <summary>What drives a window run from outside: steps before each game frame, screenshots of chosen frames.</summary>
+internal interface IHostScript
+{
+    /// <summary>Runs before each game frame.</summary>
+    void BeforeFrame(GameEngine engine, int screenWidth, int screenHeight);
+
+    /// <summary>Where to save the frame being rendered now, if the script wants it.</summary>
+    string? ScreenshotWanted { get; }
+
+    /// <summary>The wanted screenshot was written, or failed with <paramref name="error"/>.</summary>
+    void ScreenshotTaken(string? error);
+
+    /// <summary>Set once the script has finished: 0 when every step held.</summary>
+    int? ExitCode { get; }
+}
