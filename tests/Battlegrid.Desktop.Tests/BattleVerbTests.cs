@@ -38,6 +38,18 @@ public sealed class BattleVerbTests
     }
 
     [Fact]
+    public void BenchPrintsSetupEngagedFramesMemoryAndWithProfileEveryPhase()
+    {
+        var (code, output, _) = Run("bench", "--sizes", "8", "--frames", "20", "--threads", "2", "--profile");
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^bench per_side=8 threads=2 frames=\d+ setup_ms=\d+ frame_us=[\d.]+ unit_frame_us=[\d.]+ engaged=\d+% rss_mb=\d+\r?$", lines[0]);
+        Assert.Matches(@"^profile per_side=8 contacts=[\d.]+% physics_step=[\d.]+% navigation=[\d.]+% path_requests=[\d.]+% fixed_updates=[\d.]+% "
+            + @"behaviour_steps=[\d.]+% late_updates=[\d.]+% scan=[\d.]+% pool=[\d.]+% animator=[\d.]+% routines=[\d.]+% particles=[\d.]+% other=[\d.]+% bytes_per_frame=\d+\r?$", lines[1]);
+    }
+
+    [Fact]
     public void SoakReportsProgressThenASummaryWhoseDigestRepeats()
     {
         const string summary = @"^soak battles=3 seed=5 failed=0 frames=\d+ slowest=\d+\.\ds \(battle \d\) wall=\d+s cores=\d+ digest=([0-9a-f]{16})\r?\n$";
@@ -63,6 +75,7 @@ public sealed class BattleVerbTests
     [InlineData("simulate --a Wolf:1 --b Wolf:1 --hash-every 0", "--hash-every must be at least 1")]
     [InlineData("watch --a Wolf@7:1 --b Wolf:1", "--a: bad army part \"Wolf@7:1\"")]
     [InlineData("bench --sizes 100,x", "--sizes: \"x\"")]
+    [InlineData("bench --threads 0", "--threads must be at least 1")]
     [InlineData("soak --battles 0", "--battles must be at least 1")]
     public void BadArgumentsExitWithTwoAndNameTheBadPart(string args, string mentioned)
     {

@@ -16,9 +16,9 @@ public sealed class FrameOverlayTests
             overlay.AddGameFrame(0.003);
             overlay.AddGameFrame(0.003);
             t += 1.0 / 60;
-            overlay.AddRender(0.005);
+            overlay.AddRender(0.005, 12);
         }
-        Assert.Equal(["fps          60", "sim     3.00 ms", "draw    5.00 ms", "units       200"], overlay.Lines);
+        Assert.Equal(["fps          60", "sim     3.00 ms", "draw    5.00 ms", "calls        12", "units       200"], overlay.Lines);
         overlay.Toggle();
         Assert.Empty(overlay.Lines);
     }

@@ -217,12 +217,12 @@ internal sealed class DesktopHost : IDisposable
         if (options.Script is { ScreenshotWanted: { } wanted } script) script.ScreenshotTaken(Capture(wanted));
         EndDrawing();
         renderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        overlay.AddRender(renderSeconds);
+        overlay.AddRender(renderSeconds, renderer.DrawCalls);
         if (options.OnFrameRendered is { } report)
         {
             var (parts, culled, particles) = renderer.LastFrame;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            report(new FrameStats(Stopwatch.GetElapsedTime(start).TotalSeconds, parts, culled, particles, allocated));
+            report(new FrameStats(Stopwatch.GetElapsedTime(start).TotalSeconds, parts, culled, particles, allocated, renderer.DrawCalls));
         }
     }
 

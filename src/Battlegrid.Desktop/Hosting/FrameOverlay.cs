@@ -6,8 +6,8 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 /// <summary>
-/// The frame-time overlay (F3): frames drawn per second, the simulation and the drawing time of a frame, and the
-/// units in the battle. Figures are averaged and the text rebuilt twice a second, so it reads steadily and costs
+/// The frame-time overlay (F3): frames drawn per second, the simulation and the drawing time of a frame, the draw
+/// calls of the last frame, and the units in the battle. Figures are averaged and the text rebuilt twice a second, so it reads steadily and costs
 /// nothing in between.
 /// </summary>
 internal sealed class FrameOverlay
@@ -20,6 +20,7 @@ internal sealed class FrameOverlay
     private double periodStart;
     private int renders, gameFrames;
     private double simulation, drawing;
+    private int drawCalls;
     private string[] lines = [];
 
     /// <param name="units">How many units the battle holds now.</param>
@@ -50,11 +51,12 @@ internal sealed class FrameOverlay
         simulation += seconds;
     }
 
-    /// <summary>One render's seconds.</summary>
-    public void AddRender(double seconds)
+    /// <summary>One render's seconds and the draw calls it issued.</summary>
+    public void AddRender(double seconds, int calls)
     {
         renders++;
         drawing += seconds;
+        drawCalls = calls;
         double t = now();
         if (t - periodStart < Period) return;
         if (Shown) lines = Describe(t - periodStart);
@@ -71,6 +73,7 @@ internal sealed class FrameOverlay
             string.Format(c, "fps      {0,6:0}", renders / seconds),
             string.Format(c, "sim   {0,6:0.00} ms", gameFrames > 0 ? simulation / gameFrames * 1000 : 0),
             string.Format(c, "draw  {0,6:0.00} ms", renders > 0 ? drawing / renders * 1000 : 0),
+            string.Format(c, "calls    {0,6}", drawCalls),
             string.Format(c, "units    {0,6}", units()),
         ];
     }

@@ -42,4 +42,4 @@ internal sealed record HostOptions
 }
 
 /// <summary>One rendered frame: seconds spent, figure parts drawn, mesh renderers culled, particles drawn, bytes allocated.</summary>
-internal readonly record struct FrameStats(double Seconds, int Parts, int Culled, int Particles, long Allocated);
+internal readonly record struct FrameStats(double Seconds, int Parts, int Culled, int Particles, long Allocated, int DrawCalls);

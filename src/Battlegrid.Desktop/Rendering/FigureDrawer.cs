@@ -37,6 +37,7 @@ internal sealed class FigureDrawer : IDisposable
     {
         foreach (var b in batches) b.Clear();
         foreach (var b in shadowBatches) b.Clear();
+        DrawCalls = 0;
         blobs.Clear();
         var look = world.Look;
         var flatten = PlanarShadow(sunDirection, ShadowLift);
@@ -125,12 +126,16 @@ internal sealed class FigureDrawer : IDisposable
         for (int i = 0; i < batches.Count; i++) DrawBatch(i, batches[i], material);
     }
 
+    /// <summary>Instanced draws issued in the last frame: one per primitive mesh in use, whatever the number of figures.</summary>
+    public int DrawCalls { get; private set; }
+
     private void DrawBatch(int slot, InstanceBatch batch, Material material) => DrawBatch(meshes, slot, batch, material);
 
-    private static void DrawBatch(PrimitiveMeshes set, int slot, InstanceBatch batch, Material material)
+    private void DrawBatch(PrimitiveMeshes set, int slot, InstanceBatch batch, Material material)
     {
         if (batch.Count == 0) return;
         DrawMeshInstanced(set.Meshes[slot], material, batch.Items, batch.Count);
+        DrawCalls++;
     }
 
     public int InstanceCount

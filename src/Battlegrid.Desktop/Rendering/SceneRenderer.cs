@@ -37,8 +37,24 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew.</summary>
     public (int Parts, int Culled, int Particles) LastFrame => (figures.InstanceCount, figures.Culled, particles.Drawn);
 
+    /// <summary>
+    /// Draw calls of the last frame: the figures' instanced draws (one per primitive mesh in use) and the flushes of the
+    /// shape batch that this renderer asks for around the transparent layer and at the end of the frame (the batch
+    /// splits further where sprites change texture). It grows with the kinds of things on screen, not their number.
+    /// </summary>
+    public int DrawCalls => figures.DrawCalls + flushes;
+
+    private int flushes;
+
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        flushes++;
+    }
+
     public void Draw()
     {
+        flushes = 1; // the end of the frame flushes what is left
         var world = engine.Module<RenderWorld>();
         int width = world.ScreenWidth, height = world.ScreenHeight;
         var camera = world.MainCamera();
@@ -71,12 +87,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Sprites, lines and trails: seen from both sides, blended, after the solid world.</summary>
     private void DrawTransparentLayer(RenderWorld world, Camera camera, Vector3 eye)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.DisableBackfaceCulling();
         sprites.Draw(world, camera);
         ribbons.Draw(world, eye, engine.Time.GameTime);
         particles.Draw(engine.Module<ParticleSimulation>(), camera);
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableBackfaceCulling();
     }
 

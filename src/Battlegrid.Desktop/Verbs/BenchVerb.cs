@@ -9,11 +9,15 @@ internal static class BenchVerb
 {
     public static Command Create()
     {
-        var command = new Command("bench", "Time mixed headless battles at several unit counts per side; compare the lines as ratios");
+        var command = new Command("bench", "Time mixed headless battles at several unit counts per side from first contact; compare the lines as ratios");
         var sizes = new Option<string>("--sizes") { Description = "Units per side, comma-separated", HelpName = "N,N,...", DefaultValueFactory = _ => "100,400,1600" };
-        var frames = CommonOptions.Positive("--frames", "Frames to measure after the warm-up", 120);
+        var frames = CommonOptions.Positive("--frames", "Frames to measure from first contact", 300);
+        var profile = new Option<bool>("--profile") { Description = "Also print each frame phase's share and the bytes allocated per frame" };
         command.Add(sizes);
         command.Add(frames);
+        var threads = CommonOptions.Threads();
+        command.Add(profile);
+        command.Add(threads);
         command.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -27,7 +31,7 @@ internal static class BenchVerb
                 }
                 list.Add(n);
             }
-            return BenchCommand.Run(list, result.GetValue(frames), result.InvocationConfiguration.Output, error);
+            return BenchCommand.Run(list, result.GetValue(frames), result.GetValue(profile), result.GetValue(threads), result.InvocationConfiguration.Output, error);
         });
         return command;
     }

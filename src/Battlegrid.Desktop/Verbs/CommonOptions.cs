@@ -87,6 +87,10 @@ internal static class CommonOptions
 
     public static Option<int?> Frames() => OptionalWhole("--frames", "Render this many frames, then exit", 1);
 
+    /// <summary>Worker threads for the engine's parallel work; the battle is the same at any count.</summary>
+    public static Option<int> Threads() =>
+        Positive("--threads", "Worker threads for agent moves and other parallel work (the result is the same at any count)", Environment.ProcessorCount);
+
     public static Option<int> Positive(string name, string description, int defaultValue, int max = int.MaxValue) => new(name)
     {
         Description = description,

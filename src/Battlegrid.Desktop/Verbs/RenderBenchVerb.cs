@@ -28,7 +28,7 @@ internal static class RenderBenchVerb
     {
         const double warmUp = 1.0;
         var clock = new Stopwatch();
-        int frames = 0, parts = 0;
+        int frames = 0, parts = 0, drawCalls = 0;
         long allocated = 0;
         double renderSeconds = 0, measured = 0;
         bool done = false;
@@ -47,6 +47,7 @@ internal static class RenderBenchVerb
                 frames++;
                 renderSeconds += stats.Seconds;
                 parts = stats.Parts;
+                drawCalls = stats.DrawCalls;
                 allocated += stats.Allocated;
                 if (now - measured >= seconds) { measured = now - measured; done = true; }
             },
@@ -55,7 +56,7 @@ internal static class RenderBenchVerb
         int code = DesktopHost.Run(options, error);
         if (code != 0) return code;
         int intervals = Math.Max(1, frames - 1);
-        output.WriteLine($"render-bench figures={count} quality={quality ?? QualityState.DefaultLevel} frames={frames} parts={parts} " +
+        output.WriteLine($"render-bench figures={count} quality={quality ?? QualityState.DefaultLevel} frames={frames} parts={parts} draw_calls={drawCalls} " +
             $"fps={intervals / measured:F1} ms/frame={measured * 1000 / intervals:F2} render-ms={renderSeconds * 1000 / Math.Max(1, frames):F2} " +
             $"render-bytes/frame={allocated / Math.Max(1, frames)}");
         return 0;

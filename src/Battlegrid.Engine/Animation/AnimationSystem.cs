@@ -15,6 +15,7 @@ public sealed class AnimationSystem : EngineModule
 
     protected internal override void AfterUpdate()
     {
+        using var _ = Engine.Profiler.Measure(FramePhase.Animator);
         float dt = Engine.Time.DeltaTime;
         for (int i = 0; i < animators.Count; i++) animators[i].Advance(dt);
     }

@@ -16,6 +16,11 @@ public abstract class Behaviour : Component
     /// <summary>True while OnEnable has run and OnDisable has not.</summary>
     internal bool Live;
     internal long EnableSequence;
+    /// <summary>Routines and delayed calls of this behaviour still listed by the engine, so ending them touches only these.</summary>
+    internal List<Routine>? OwnRoutines;
+    internal List<InvokeScheduler.Entry>? OwnInvokes;
+    /// <summary>Slots in the update, physics-step and late-update lists; −1 when not in one.</summary>
+    internal int UpdateSlot = -1, FixedUpdateSlot = -1, LateUpdateSlot = -1;
 
     public bool Enabled
     {

@@ -10,9 +10,9 @@ internal sealed class BehaviourRegistry
     private static readonly Action<Behaviour> CallFixedUpdate = b => b.FixedUpdate();
     private static readonly Action<Behaviour> CallLateUpdate = b => b.LateUpdate();
 
-    private readonly CallbackList updates = new();
-    private readonly CallbackList fixedUpdates = new();
-    private readonly CallbackList lateUpdates = new();
+    private readonly CallbackList updates = new(CallbackSlot.Update);
+    private readonly CallbackList fixedUpdates = new(CallbackSlot.FixedUpdate);
+    private readonly CallbackList lateUpdates = new(CallbackSlot.LateUpdate);
     private readonly List<Behaviour> startQueue = new();
     private readonly List<Behaviour> startBatch = new();
     private long sequence;

@@ -2,18 +2,31 @@ namespace Battlegrid.Engine.Core;
 
 using Battlegrid.Engine.Logging;
 
+/// <summary>Which per-frame callback a <see cref="CallbackList"/> holds, and so which slot of a behaviour it keeps.</summary>
+internal enum CallbackSlot { Update, FixedUpdate, LateUpdate }
+
 /// <summary>
 /// Behaviours that receive one per-frame callback, ordered by execution order then by enable order.
-/// Safe against additions and removals while it is being walked. Removal leaves a hole that the end of the next walk
-/// closes, so pools switching objects on and off do not shift the whole list each time.
+/// Safe against additions and removals while it is being walked. Each member knows its slot, so removal costs nothing
+/// but a hole that the end of the next walk closes, and pools switching objects on and off never search the list.
 /// </summary>
-internal sealed class CallbackList
+internal sealed class CallbackList(CallbackSlot kind)
 {
     private Behaviour?[] items = new Behaviour?[64];
     private int count;
     private int walking;
     private bool hasHoles;
     private readonly List<Behaviour> pendingAdds = new();
+
+    private ref int SlotOf(Behaviour b)
+    {
+        switch (kind)
+        {
+            case CallbackSlot.Update: return ref b.UpdateSlot;
+            case CallbackSlot.FixedUpdate: return ref b.FixedUpdateSlot;
+            default: return ref b.LateUpdateSlot;
+        }
+    }
 
     public void Add(Behaviour behaviour)
     {
@@ -23,14 +36,15 @@ internal sealed class CallbackList
 
     public void Remove(Behaviour behaviour)
     {
-        if (pendingAdds.Remove(behaviour)) return;
-        for (int i = count - 1; i >= 0; i--)
+        ref int slot = ref SlotOf(behaviour);
+        if (slot < 0)
         {
-            if (!ReferenceEquals(items[i], behaviour)) continue;
-            items[i] = null;
-            hasHoles = true;
+            pendingAdds.Remove(behaviour);
             return;
         }
+        items[slot] = null;
+        slot = -1;
+        hasHoles = true;
     }
 
     /// <summary>Calls <paramref name="call"/> on each started, live behaviour present when the walk began.</summary>
@@ -70,8 +84,14 @@ internal sealed class CallbackList
         int order = CallbackKinds.Of(behaviour.GetType()).Order;
         int at = count;
         while (at > 0 && (items[at - 1] is not { } before || CallbackKinds.Of(before.GetType()).Order > order)) at--;
-        if (at < count) Array.Copy(items, at, items, at + 1, count - at);
+        if (at < count)
+        {
+            Array.Copy(items, at, items, at + 1, count - at);
+            for (int i = at + 1; i <= count; i++)
+                if (items[i] is { } moved) SlotOf(moved) = i;
+        }
         items[at] = behaviour;
+        SlotOf(behaviour) = at;
         count++;
     }
 
@@ -80,7 +100,11 @@ internal sealed class CallbackList
         if (!hasHoles) return;
         int w = 0;
         for (int r = 0; r < count; r++)
-            if (items[r] is { } b) items[w++] = b;
+        {
+            if (items[r] is not { } b) continue;
+            SlotOf(b) = w;
+            items[w++] = b;
+        }
         Array.Clear(items, w, count - w);
         count = w;
         hasHoles = false;

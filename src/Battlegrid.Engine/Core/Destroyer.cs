@@ -6,16 +6,22 @@ using Battlegrid.Engine.Logging;
 internal sealed class Destroyer(Engine engine)
 {
     private readonly List<EngineObject> pending = new();
+    private readonly HashSet<EngineObject> pendingSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<(EngineObject Target, double Due)> delayed = new();
     private readonly List<EngineObject> batch = new();
 
     public void Schedule(EngineObject target, float delay)
     {
         if (delay > 0f) delayed.Add((target, engine.Time.ScaledClock + delay));
-        else if (!pending.Contains(target)) pending.Add(target);
+        else AddPending(target);
     }
 
-    public bool IsPending(EngineObject target) => pending.Contains(target);
+    public bool IsPending(EngineObject target) => pendingSet.Contains(target);
+
+    private void AddPending(EngineObject target)
+    {
+        if (pendingSet.Add(target)) pending.Add(target);
+    }
 
     /// <summary>Runs at the end of the frame: due delayed destroys join this frame's batch.</summary>
     public void Flush()
@@ -23,7 +29,7 @@ internal sealed class Destroyer(Engine engine)
         for (int i = delayed.Count - 1; i >= 0; i--)
         {
             if (delayed[i].Due > engine.Time.ScaledClock) continue;
-            if (!pending.Contains(delayed[i].Target)) pending.Add(delayed[i].Target);
+            AddPending(delayed[i].Target);
             delayed.RemoveAt(i);
         }
         while (pending.Count > 0)
@@ -31,6 +37,7 @@ internal sealed class Destroyer(Engine engine)
             batch.Clear();
             batch.AddRange(pending);
             pending.Clear();
+            pendingSet.Clear();
             foreach (var target in batch)
             {
                 if (target.IsDestroyed) continue;

@@ -29,6 +29,7 @@ public sealed class Engine : IDisposable
         Layers = new LayerNames();
         Application = new ApplicationInfo(options.DataDirectory, options.ResourceRoots);
         Scenes = new SceneManager(this);
+        Workers = new WorkerPool(options.Workers);
     }
 
     public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
@@ -41,6 +42,10 @@ public sealed class Engine : IDisposable
     public SceneManager Scenes { get; }
     public LayerNames Layers { get; }
     public ApplicationInfo Application { get; }
+    public FrameProfiler Profiler { get; } = new();
+
+    /// <summary>Threads that share the work the rules allow in parallel; results are the same at any count.</summary>
+    public WorkerPool Workers { get; }
     internal BehaviourRegistry Behaviours { get; }
     internal RoutineScheduler Routines { get; }
     internal InvokeScheduler Invokes { get; }
@@ -91,12 +96,18 @@ public sealed class Engine : IDisposable
         RunFixedSteps(MathF.Min(scaled, t.MaximumDeltaTime));
         Behaviours.RunStarts();
         foreach (var m in moduleOrder) m.BeforeUpdate();
+        Profiler.Begin(FramePhase.BehaviourSteps);
         Behaviours.RunUpdates();
+        Profiler.End();
         t.UpdatesRun = true;
+        Profiler.Begin(FramePhase.Routines);
         Routines.RunDue();
         Invokes.RunDue();
+        Profiler.End();
         foreach (var m in moduleOrder) m.AfterUpdate();
+        Profiler.Begin(FramePhase.LateUpdates);
         Behaviours.RunLateUpdates();
+        Profiler.End();
         foreach (var m in moduleOrder) m.AfterLateUpdate();
         Render?.Invoke();
         Destroyer.Flush();
@@ -118,7 +129,9 @@ public sealed class Engine : IDisposable
             t.InFixedStep = true;
             try
             {
+                Profiler.Begin(FramePhase.FixedUpdates);
                 Behaviours.RunFixedUpdates();
+                Profiler.End();
                 foreach (var m in moduleOrder) m.FixedStep(t.FixedDeltaTime);
             }
             finally { t.InFixedStep = false; }
@@ -133,6 +146,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         foreach (var m in moduleOrder) m.Shutdown();
+        Workers.Dispose();
         if (ReferenceEquals(current, this)) current = null;
     }
 }
@@ -141,6 +155,8 @@ public sealed class EngineOptions
 {
     public float FrameTime { get; init; } = 1f / 60f;
     public int Seed { get; init; } = 1;
+    /// <summary>Worker threads for parallel work, the calling thread included.</summary>
+    public int Workers { get; init; } = Environment.ProcessorCount;
     /// <summary>Persistent data directory; null means the platform default.</summary>
     public string? DataDirectory { get; init; }
     /// <summary>Roots of the read-only resource store, searched in order.</summary>

@@ -3,7 +3,7 @@ namespace Battlegrid.Engine.Core;
 using System.Buffers;
 
 /// <summary>A scene object: name, tag, layer, active flag, one transform and its components.</summary>
-public sealed class GameObject : EngineObject
+public sealed class GameObject : EngineObject, IRegistryMember
 {
     public const string Untagged = "Untagged";
 
@@ -20,11 +20,14 @@ public sealed class GameObject : EngineObject
         Transform.Attach(this);
         components.Add(Transform);
         Scene = Engine.Scenes.ActiveScene;
-        Scene.AddRoot(this);
-        if (parent is not null) Transform.SetParent(parent, false);
+        if (parent is null) Scene.AddRoot(this);
+        else Transform.SetParent(parent, false);
     }
 
     internal Engine Engine { get; }
+
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
 
     public Transform Transform { get; }
 
@@ -77,11 +80,28 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed || BeingDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.Attach(this);
         components.Add(c);
+        if (ListensToContacts(c) && ++ContactListeners == 1) ContactListenerAdded?.Invoke(this);
         c.OnAttached();
         if (c is Behaviour b) Engine.Behaviours.Added(b);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c) && ListensToContacts(c)) ContactListeners--;
+    }
+
+    /// <summary>Components that handle contacts; while there are none here, contacts of this object are not tracked.</summary>
+    internal int ContactListeners { get; private set; }
+
+    /// <summary>The first component that handles contacts joined the object.</summary>
+    internal event Action<GameObject>? ContactListenerAdded;
+
+    private static bool ListensToContacts(Component c)
+    {
+        if (c is not Behaviour) return false;
+        var kinds = CallbackKinds.Of(c.GetType());
+        return kinds.HasCollisionCallbacks || kinds.HasTriggerCallbacks;
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -221,6 +241,7 @@ public sealed class GameObject : EngineObject
         Scene.RemoveRoot(this);
         components.Remove(Transform);
         Transform.IsDestroyed = true;
+        Transform.TellWatch();
         IsDestroyed = true;
     }
 }

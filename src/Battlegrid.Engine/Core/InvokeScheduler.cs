@@ -5,7 +5,7 @@ using Battlegrid.Engine.Logging;
 /// <summary>Delayed and repeating calls on the scaled game clock.</summary>
 internal sealed class InvokeScheduler(Engine engine)
 {
-    private sealed class Entry
+    internal sealed class Entry
     {
         public required Behaviour Owner;
         public required Action Action;
@@ -19,24 +19,28 @@ internal sealed class InvokeScheduler(Engine engine)
 
     public void Add(Behaviour owner, Action action, string name, float delay, float rate)
     {
-        entries.Add(new Entry
+        var entry = new Entry
         {
             Owner = owner, Action = action, Name = name,
             Due = engine.Time.ScaledClock + Math.Max(0f, delay),
             Rate = rate,
-        });
+        };
+        entries.Add(entry);
+        (owner.OwnInvokes ??= new List<Entry>(2)).Add(entry);
     }
 
     public void Cancel(Behaviour owner, string? name)
     {
-        foreach (var e in entries)
-            if (ReferenceEquals(e.Owner, owner) && (name is null || e.Name == name)) e.Cancelled = true;
+        if (owner.OwnInvokes is not { } own) return;
+        foreach (var e in own)
+            if (name is null || e.Name == name) e.Cancelled = true;
     }
 
     public bool IsInvoking(Behaviour owner, string? name)
     {
-        foreach (var e in entries)
-            if (!e.Cancelled && ReferenceEquals(e.Owner, owner) && (name is null || e.Name == name)) return true;
+        if (owner.OwnInvokes is not { } own) return false;
+        foreach (var e in own)
+            if (!e.Cancelled && (name is null || e.Name == name)) return true;
         return false;
     }
 
@@ -54,6 +58,13 @@ internal sealed class InvokeScheduler(Engine engine)
             try { e.Action(); }
             catch (Exception ex) { Debug.LogException(ex, e.Owner); }
         }
-        entries.RemoveAll(static e => e.Cancelled);
+        int w = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Cancelled) e.Owner.OwnInvokes!.Remove(e);
+            else entries[w++] = e;
+        }
+        entries.RemoveRange(w, entries.Count - w);
     }
 }

@@ -19,20 +19,22 @@ internal sealed class RoutineScheduler(Engine engine)
         }
         // Listed before its first step, so a StopAllRoutines inside that step reaches it too; RunDue drops it once done.
         running.Add(routine);
+        (owner.OwnRoutines ??= new List<Routine>(2)).Add(routine);
         routine.Step(engine.Time);
         return routine;
     }
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var r in running)
-            if (ReferenceEquals(r.Owner, owner)) r.Stop();
+        if (owner.OwnRoutines is not { } own) return;
+        foreach (var r in own) r.Stop();
     }
 
     public void StopAllOn(GameObject gameObject)
     {
-        foreach (var r in running)
-            if (ReferenceEquals(r.Owner.GameObject, gameObject)) r.Stop();
+        var components = gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) StopAll(b);
     }
 
     /// <summary>Resumes every routine whose wait is over; one started or resumed this frame waits for the next.</summary>
@@ -46,7 +48,14 @@ internal sealed class RoutineScheduler(Engine engine)
             if (r.Owner.IsDestroyed) { r.Stop(); continue; }
             r.Step(engine.Time);
         }
-        running.RemoveAll(static r => r.IsDone);
+        int w = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsDone) r.Owner.OwnRoutines!.Remove(r);
+            else running[w++] = r;
+        }
+        running.RemoveRange(w, running.Count - w);
     }
 
 }

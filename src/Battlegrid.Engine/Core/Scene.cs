@@ -3,7 +3,7 @@ namespace Battlegrid.Engine.Core;
 /// <summary>A loaded scene: its name, build index and root objects.</summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> roots = new();
+    private readonly OrderedRegistry<GameObject> roots = new();
 
     internal Scene(string name, int buildIndex)
     {
@@ -20,20 +20,13 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 
-    internal void AddRoot(GameObject o)
-    {
-        if (!roots.Contains(o)) roots.Add(o);
-    }
+    internal void AddRoot(GameObject o) => roots.Add(o);
 
     internal void RemoveRoot(GameObject o) => roots.Remove(o);
 
     internal int RootIndexOf(GameObject o) => roots.IndexOf(o);
 
-    internal void SetRootIndex(GameObject o, int index)
-    {
-        roots.Remove(o);
-        roots.Insert(Math.Clamp(index, 0, roots.Count), o);
-    }
+    internal void SetRootIndex(GameObject o, int index) => roots.Insert(index, o);
 
     /// <summary>Every object of the scene, depth first in hierarchy order.</summary>
     public IEnumerable<GameObject> AllObjects()

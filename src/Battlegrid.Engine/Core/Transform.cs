@@ -19,8 +19,27 @@ public sealed class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
 
-    /// <summary>Bumped whenever this transform's world pose changes; renderers and physics compare it.</summary>
-    public int Version { get; private set; }
+    private int version;
+
+    /// <summary>The table that keeps this transform's position, told when the pose changes or the transform goes.</summary>
+    internal TransformTable? Watch;
+    internal int WatchSlot = -1;
+
+    internal void TellWatch() => Watch?.MarkStale(WatchSlot);
+
+    /// <summary>
+    /// Differs from any value read before whenever this transform's world pose has changed since; renderers and
+    /// physics compare it. Reading it settles the pose, so a change to a pose nobody has looked at since the last one
+    /// need not reach the children again.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            EnsureWorld();
+            return version;
+        }
+    }
 
     public Transform? Parent => parent;
 
@@ -264,8 +283,12 @@ public sealed class Transform : Component
 
     private void Invalidate()
     {
+        // An unsettled pose has unsettled children too (settling one settles its parents), and no version of them has
+        // been read since: they already count as changed.
+        if (worldDirty) return;
         worldDirty = true;
-        Version++;
+        version++;
+        TellWatch();
         foreach (var c in children) c.Invalidate();
     }
 

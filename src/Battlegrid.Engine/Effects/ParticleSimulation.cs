@@ -39,6 +39,7 @@ public sealed class ParticleSimulation : EngineModule
 
     protected internal override void AfterUpdate()
     {
+        using var _ = Engine.Profiler.Measure(FramePhase.Particles);
         float scaled = Engine.Time.DeltaTime;
         float real = Engine.Time.UnscaledDeltaTime;
         // The physics world's gravity when there is one; particles never create it.

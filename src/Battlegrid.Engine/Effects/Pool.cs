@@ -50,6 +50,7 @@ public sealed class Pool
     /// <summary>Reuses a returned instance of <paramref name="template"/> or builds one, places it, activates it and tells it.</summary>
     public Transform Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        using var _ = engine.Profiler.Measure(FramePhase.Pool);
         var under = parent.Exists() ? parent : Holder;
         var record = TakeFree(template);
         if (record is null)
@@ -81,6 +82,7 @@ public sealed class Pool
     /// <summary>Returns the spawn of <paramref name="item"/> now or after <paramref name="delay"/> scaled seconds.</summary>
     public void Despawn(Transform item, float delay = 0f)
     {
+        using var _ = engine.Profiler.Measure(FramePhase.Pool);
         if (!item.Exists())
         {
             items.Remove(item);

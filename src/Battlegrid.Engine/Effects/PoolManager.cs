@@ -22,6 +22,7 @@ public sealed class PoolManager : EngineModule
 
     protected internal override void AfterUpdate()
     {
+        using var _ = Engine.Profiler.Measure(FramePhase.Pool);
         for (int i = 0; i < pools.Count; i++) pools[i].ReturnDue();
     }
 

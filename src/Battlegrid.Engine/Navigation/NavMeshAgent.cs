@@ -6,10 +6,12 @@ using Battlegrid.Engine.Core;
 /// Walks its object along planned paths over the navigation grid, accelerating, braking, turning at a limited rate
 /// and keeping apart from other agents and obstacles. Moves in the navigation module's hook before Update.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, IRegistryMember
 {
     /// <summary>A corner counts as passed when the agent is this close to it.</summary>
     private const float CornerReach = 0.1f;
+
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
 
     private readonly NavMeshPath path = new();
     private int corner;
@@ -126,13 +128,22 @@ public sealed class NavMeshAgent : Behaviour
         return World.IsWalkable(position);
     }
 
-    internal void Move(NavigationWorld world, int index, float dt)
+    /// <summary>Where this frame's move ends and the rotation it turns to, written to the transform by <see cref="ApplyMove"/>.</summary>
+    private Vector3 movedTo;
+    private Quaternion turnedTo;
+    private bool turns;
+
+    /// <summary>
+    /// Works out this frame's move from the frame-start snapshot. Reads only the snapshot, the grid and this agent, and
+    /// writes only this agent, so agents may plan on several threads at once.
+    /// </summary>
+    internal void PlanMove(NavigationWorld world, int index, float dt, List<int> scratch)
     {
         var here = NavPosition;
         bool landing = false;
         var desired = IsStopped ? Vector3.Zero : Steer(here, dt, out landing);
         DesiredVelocity = desired;
-        var push = world.Separation(index, this, ref desired);
+        var push = world.Separation(index, this, ref desired, scratch);
         var wanted = desired + push;
         // The last small step lands exactly on the end, or the agent would hunt around it.
         var velocity = landing && push.LengthSquared() < 1e-6f ? wanted : Vec3.MoveTowards(Velocity, wanted, Acceleration * dt);
@@ -144,8 +155,15 @@ public sealed class NavMeshAgent : Behaviour
         Velocity = landing && next == here + wanted * dt ? Vector3.Zero : (next - here) / dt;
         position = next;
         positionKnown = true;
-        if (UpdatePosition) Transform.Position = new Vector3(next.X, next.Y + BaseOffset, next.Z);
-        if (UpdateRotation) Turn(DesiredVelocity.LengthSquared() > 1e-4f ? DesiredVelocity : Velocity, dt);
+        movedTo = new Vector3(next.X, next.Y + BaseOffset, next.Z);
+        turns = UpdateRotation && Turn(DesiredVelocity.LengthSquared() > 1e-4f ? DesiredVelocity : Velocity, dt, out turnedTo);
+    }
+
+    /// <summary>Puts the planned move on the transform; on the main thread, agent by agent.</summary>
+    internal void ApplyMove()
+    {
+        if (UpdatePosition) Transform.Position = movedTo;
+        if (turns) Transform.Rotation = turnedTo;
     }
 
     private Vector3 Steer(Vector3 here, float dt, out bool landing)
@@ -181,12 +199,14 @@ public sealed class NavMeshAgent : Behaviour
         return world.IsBlockedAt(alongZ) ? from : alongZ;
     }
 
-    private void Turn(Vector3 direction, float dt)
+    private bool Turn(Vector3 direction, float dt, out Quaternion rotation)
     {
+        rotation = Quaternion.Identity;
         direction = Vec3.Flat(direction);
-        if (direction.LengthSquared() < 1e-6f) return;
+        if (direction.LengthSquared() < 1e-6f) return false;
         var target = Quat.LookRotation(direction);
-        Transform.Rotation = Quat.RotateTowards(Transform.Rotation, target, AngularSpeed * dt);
+        rotation = Quat.RotateTowards(Transform.Rotation, target, AngularSpeed * dt);
+        return true;
     }
 
     protected internal override void OnEnable()

@@ -3,8 +3,10 @@ namespace Battlegrid.Engine.Navigation;
 using Battlegrid.Engine.Core;
 
 /// <summary>A box agents keep out of while enabled; a carved one also blocks path planning over the cells it covers.</summary>
-public sealed class NavMeshObstacle : Behaviour
+public sealed class NavMeshObstacle : Behaviour, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     private bool carve;
     internal Bounds? CarvedBounds;
     internal int SeenVersion = -1;

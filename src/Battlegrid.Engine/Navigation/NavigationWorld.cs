@@ -14,11 +14,14 @@ public sealed class NavigationWorld : EngineModule
     private readonly OrderedRegistry<NavMeshObstacle> obstacles = new();
     private readonly AgentHash hash = new(2f);
     private readonly ObstacleHash steerAround = new();
-    private readonly List<int> nearObstacles = new();
+    private List<int>[] nearObstacles = [];
+    private readonly WorkerPool.RangeBody planMoves;
+    private float planDt;
 
     public NavigationWorld()
     {
         planner = new PathPlanner(grid);
+        planMoves = PlanMoves;
         grid.Configure(new Vector3(-200f, 0f, -200f), new Vector3(200f, 0f, 200f), 1f);
     }
 
@@ -69,6 +72,7 @@ public sealed class NavigationWorld : EngineModule
     /// <summary>Plans from <paramref name="start"/> to <paramref name="target"/> into <paramref name="path"/>; false when the path is invalid.</summary>
     public bool CalculatePath(Vector3 start, Vector3 target, NavMeshPath path)
     {
+        using var _ = Engine.Profiler.Measure(FramePhase.PathRequests);
         path.Status = planner.Plan(start, target, path.CornerList);
         path.Changed();
         return path.Status != NavMeshPathStatus.PathInvalid;
@@ -133,6 +137,7 @@ public sealed class NavigationWorld : EngineModule
 
     protected internal override void BeforeUpdate()
     {
+        using var _ = Engine.Profiler.Measure(FramePhase.Navigation);
         var standing = obstacles.Members;
         for (int i = 0; i < standing.Length; i++)
             if (standing[i].Carve && standing[i].Transform.Version != standing[i].SeenVersion) Refresh(standing[i]);
@@ -152,7 +157,26 @@ public sealed class NavigationWorld : EngineModule
             var agent = moving[i];
             hash.Insert(i, agent.NavPosition, agent.Radius);
         }
-        for (int i = 0; i < n; i++) moving[i].Move(this, i, dt);
+        var workers = Engine.Workers;
+        if (nearObstacles.Length < workers.Count)
+        {
+            int had = nearObstacles.Length;
+            Array.Resize(ref nearObstacles, workers.Count);
+            for (int i = had; i < nearObstacles.Length; i++) nearObstacles[i] = new List<int>();
+        }
+        planDt = dt;
+        workers.For(n, AgentsPerRange, planMoves);
+        for (int i = 0; i < n; i++) moving[i].ApplyMove();
+    }
+
+    /// <summary>Agents planned by one worker at a time: enough to outweigh handing out the range.</summary>
+    private const int AgentsPerRange = 256;
+
+    private void PlanMoves(int start, int end, int worker)
+    {
+        var moving = agents.Members;
+        var scratch = nearObstacles[worker];
+        for (int i = start; i < end; i++) moving[i].PlanMove(this, i, planDt, scratch);
     }
 
     /// <summary>
@@ -160,7 +184,7 @@ public sealed class NavigationWorld : EngineModule
     /// that would drive into a neighbour already touching. Carved obstacles need neither: planning and the blocked
     /// cells keep agents out of them.
     /// </summary>
-    internal Vector3 Separation(int index, NavMeshAgent agent, ref Vector3 desired)
+    internal Vector3 Separation(int index, NavMeshAgent agent, ref Vector3 desired, List<int> nearObstacles)
     {
         var p = hash.Positions[index];
         var push = Vector3.Zero;

@@ -21,8 +21,6 @@ internal sealed class ObstacleHash
     private int[] entryCellZ = new int[64];
     private int[] entryNext = new int[64];
     private int entries;
-    private int[] seen = new int[64];
-    private int query;
     private readonly List<int> wide = new();
 
     public Bounds[] Boxes { get; private set; } = new Bounds[64];
@@ -31,11 +29,7 @@ internal sealed class ObstacleHash
 
     public void Clear(int capacity)
     {
-        if (Boxes.Length < capacity)
-        {
-            Boxes = new Bounds[Math.Max(capacity, Boxes.Length * 2)];
-            seen = new int[Boxes.Length];
-        }
+        if (Boxes.Length < capacity) Boxes = new Bounds[Math.Max(capacity, Boxes.Length * 2)];
         int buckets = 256;
         while (buckets < capacity * 4) buckets <<= 1;
         // Grown, never shrunk: counts wander across a power of two as units swap agent and obstacle, and a query
@@ -57,7 +51,6 @@ internal sealed class ObstacleHash
     {
         int index = Count++;
         Boxes[index] = box;
-        seen[index] = 0;
         int x0 = Cell(box.Min.X), x1 = Cell(box.Max.X), z0 = Cell(box.Min.Z), z1 = Cell(box.Max.Z);
         if (x1 - x0 >= MaxCellsPerSide || z1 - z0 >= MaxCellsPerSide)
         {
@@ -84,23 +77,29 @@ internal sealed class ObstacleHash
             }
     }
 
-    /// <summary>Obstacles whose box may lie within <paramref name="reach"/> of <paramref name="p"/> on the ground, in the order they were added.</summary>
+    /// <summary>
+    /// Obstacles whose box may lie within <paramref name="reach"/> of <paramref name="p"/> on the ground, in the order
+    /// they were added. Reads the hash only, so agents on several threads may ask at once.
+    /// </summary>
     public void Near(Vector3 p, float reach, List<int> results)
     {
         results.Clear();
         if (Count == 0) return;
-        query++;
         results.AddRange(wide);
         int x0 = Cell(p.X - reach), x1 = Cell(p.X + reach), z0 = Cell(p.Z - reach), z1 = Cell(p.Z + reach);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
                 for (int e = heads[Bucket(x, z)]; e >= 0; e = entryNext[e])
                 {
-                    int o = entryObstacle[e];
-                    if (entryCellX[e] != x || entryCellZ[e] != z || seen[o] == query) continue;
-                    seen[o] = query;
-                    results.Add(o);
+                    if (entryCellX[e] != x || entryCellZ[e] != z) continue;
+                    results.Add(entryObstacle[e]);
                 }
-        if (results.Count > 1) results.Sort();
+        if (results.Count < 2) return;
+        // A box over several cells is met once per cell.
+        results.Sort();
+        int kept = 1;
+        for (int i = 1; i < results.Count; i++)
+            if (results[i] != results[kept - 1]) results[kept++] = results[i];
+        results.RemoveRange(kept, results.Count - kept);
     }
 }

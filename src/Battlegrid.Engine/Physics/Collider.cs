@@ -41,6 +41,7 @@ public abstract class Collider : Behaviour
         get
         {
             if (Shape is null) return new Bounds(Transform.TransformPoint(center), Vector3.Zero);
+            Body?.EnsureFiled();
             var box = Shape.WorldBoundingBox;
             return Bounds.FromMinMax(box.Min, box.Max);
         }

@@ -70,6 +70,7 @@ internal sealed class ColliderShape : TransformedShape
     {
         if (PlacedStamp == stamp) return;
         PlacedStamp = stamp;
+        Body?.EnsureFiled();
         var body = RigidBody;
         Quaternion bodyRotation = body.Orientation;
         WorldCenter = (Vector3)body.Position + Vector3.Transform(LocalTranslation, bodyRotation);

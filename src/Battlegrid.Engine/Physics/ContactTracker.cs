@@ -52,6 +52,14 @@ internal sealed class ContactTracker
         Dispatch();
     }
 
+    /// <summary>Whether a behaviour could hear this collider's contacts: on its object, or on its rigidbody's.</summary>
+    internal static bool Listened(Collider c)
+    {
+        var go = c.GameObject;
+        if (go.ContactListeners > 0) return true;
+        return c.Body is { Rigidbody: { } rb } && !ReferenceEquals(rb.GameObject, go) && rb.GameObject.ContactListeners > 0;
+    }
+
     private static bool NeedsTest(Collider c) => c.Body is not { } body || body.NeedsContactTest;
 
     private void Visit(IDynamicTreeProxy p1, IDynamicTreeProxy p2)
@@ -59,9 +67,10 @@ internal sealed class ContactTracker
         if (p1 is not ColliderShape a || p2 is not ColliderShape b) return;
         if (a.Body is not { } ba || b.Body is not { } bb) return;
         if (!ba.NeedsContactTest && !bb.NeedsContactTest) return;
-        if (!world.MayTouch(a, b)) return;
         var ca = a.Owner;
         var cb = b.Owner;
+        if (!Listened(ca) && !Listened(cb)) return;
+        if (!world.MayTouch(a, b)) return;
         if (ca.InstanceId > cb.InstanceId)
         {
             (a, b) = (b, a);

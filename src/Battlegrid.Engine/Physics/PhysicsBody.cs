@@ -9,13 +9,16 @@ using Jitter2.LinearMath;
 /// transform in step: transforms drive kinematic bodies (by velocity, so they push what they meet), dynamic bodies drive
 /// their transforms.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : IRegistryMember
 {
     /// <summary>Farther than this in one step is a teleport, not a motion that should shove neighbours.</summary>
     private const float TeleportDistance = 4f;
 
     private readonly PhysicsWorld world;
     private int syncedVersion = -1;
+
+    /// <summary>Whether the shapes are in the broadphase yet; see <see cref="FileShapes"/>.</summary>
+    private bool filed;
     private Vector3 builtScale;
 
     public PhysicsBody(PhysicsWorld world, Transform transform, Rigidbody? rigidbody)
@@ -23,6 +26,8 @@ internal sealed class PhysicsBody
         this.world = world;
         Transform = transform;
         Rigidbody = rigidbody;
+        // A rigidbody answers for mass and forces at once; a bare collider's body can wait for the next step or query.
+        filed = rigidbody is not null;
         Jitter = world.Jitter.CreateRigidBody();
         Jitter.AffectedByGravity = false; // gravity is applied here, per body and without a step of lag
         Jitter.Tag = this;
@@ -33,6 +38,8 @@ internal sealed class PhysicsBody
         syncedVersion = transform.Version;
         builtScale = transform.LossyScale;
     }
+
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
 
     public RigidBody Jitter { get; }
     public Rigidbody? Rigidbody { get; }
@@ -67,7 +74,34 @@ internal sealed class PhysicsBody
         shape.Body = this;
         shape.Layer = collider.GameObject.Layer;
         Shapes.Add(shape);
+        if (!filed)
+        {
+            world.FileLater(this);
+            return;
+        }
         Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        UpdateMass();
+        ContactsChanged();
+    }
+
+    /// <summary>
+    /// Puts a new collider body's shapes in the broadphase where its transform is now. Objects are often built in one
+    /// place and moved at once (grid cells made at the origin, then laid out), and filing them where they were built
+    /// would make every one of them meet all the others there first.
+    /// </summary>
+    /// <summary>Files this body now if it is still waiting.</summary>
+    public void EnsureFiled()
+    {
+        if (!filed) world.FileNewBodies();
+    }
+
+    public void FileShapes()
+    {
+        if (filed) return;
+        filed = true;
+        Teleport(TargetPosition(), TargetRotation());
+        syncedVersion = Transform.Version;
+        foreach (var shape in Shapes) Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         UpdateMass();
         ContactsChanged();
     }
@@ -77,9 +111,12 @@ internal sealed class PhysicsBody
         if (collider.Shape is { } shape)
         {
             Shapes.Remove(shape);
-            Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            UpdateMass();
-            ContactsChanged();
+            if (filed)
+            {
+                Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                UpdateMass();
+                ContactsChanged();
+            }
             shape.Body = null;
         }
         collider.Shape = null;
@@ -106,7 +143,7 @@ internal sealed class PhysicsBody
     {
         if (Rigidbody is null) return;
         float mass = Rigidbody.Mass;
-        if (Shapes.Count > 0) Jitter.SetMassInertia(mass);
+        if (filed && Shapes.Count > 0) Jitter.SetMassInertia(mass);
         else Jitter.SetMassInertia(JSymmetricMatrix.CreateScale(0.4f * mass, 0.4f * mass, 0.4f * mass), mass);
     }
 
@@ -135,6 +172,22 @@ internal sealed class PhysicsBody
         Jitter.Velocity = JVector.Zero;
         Jitter.AngularVelocity = JVector.Zero;
         if (dynamic) UpdateMass();
+        ContactsChanged();
+    }
+
+    /// <summary>
+    /// Files the shapes with the broadphase again, so pairs it left out while nobody heard them (see
+    /// <see cref="PhysicsWorld"/>) are found now that someone may. A change of motion type refiles them by itself.
+    /// </summary>
+    public void Refile()
+    {
+        if (!filed) return;
+        foreach (var shape in Shapes)
+        {
+            Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        UpdateMass();
         ContactsChanged();
     }
 

@@ -13,7 +13,8 @@ using Jitter2.LinearMath;
 /// </summary>
 public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhaseFilter
 {
-    private readonly List<PhysicsBody> bodies = new();
+    private readonly OrderedRegistry<PhysicsBody> bodies = new();
+    private readonly List<PhysicsBody> unfiled = new();
     private readonly LayerCollisionMatrix layers = new();
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = new();
     private readonly List<IDynamicTreeProxy> queryScratch = new();
@@ -32,6 +33,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
             SubstepCount = 2,
         };
         Jitter.BroadPhaseFilter = this;
+        Jitter.DynamicTree.Filter = FilesPair;
         Jitter.NarrowPhaseFilter = this;
         Contacts = new ContactTracker(this);
         rayFilter = AcceptsRayTarget;
@@ -79,6 +81,8 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     {
         Contacts.EndAll(c);
         c.GameObject.LayerChanged -= OnLayerChanged;
+        c.GameObject.ContactListenerAdded -= OnContactListenerAdded;
+        if (c.Body is { Rigidbody: { } owner }) owner.GameObject.ContactListenerAdded -= OnContactListenerAdded;
         if (c.Body is not { } body) return;
         body.Detach(c);
         if (body.Rigidbody is null) RemoveBody(body);
@@ -97,6 +101,21 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         body.Attach(c);
         c.GameObject.LayerChanged -= OnLayerChanged;
         c.GameObject.LayerChanged += OnLayerChanged;
+        c.GameObject.ContactListenerAdded -= OnContactListenerAdded;
+        c.GameObject.ContactListenerAdded += OnContactListenerAdded;
+        if (body.Rigidbody is { } owner)
+        {
+            owner.GameObject.ContactListenerAdded -= OnContactListenerAdded;
+            owner.GameObject.ContactListenerAdded += OnContactListenerAdded;
+        }
+    }
+
+    /// <summary>Pairs of these colliders that were not filed while nothing heard them must be found now.</summary>
+    private void OnContactListenerAdded(GameObject go)
+    {
+        foreach (var c in go.GetComponents<Collider>())
+            if (c.Body is { IsDynamic: false } body) body.Refile();
+        if (go.GetComponent<Rigidbody>() is { Body: { IsDynamic: false } own }) own.Refile();
     }
 
     private void Rehome(Collider c, PhysicsBody target)
@@ -122,6 +141,17 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         }
     }
 
+    internal void FileLater(PhysicsBody body) => unfiled.Add(body);
+
+    /// <summary>Files the shapes of bodies made since the last step or query, in the order they were made.</summary>
+    internal void FileNewBodies()
+    {
+        if (unfiled.Count == 0) return;
+        foreach (var body in unfiled)
+            if (bodies.Contains(body)) body.FileShapes();
+        unfiled.Clear();
+    }
+
     internal void IgnoreBodyPair(RigidBody a, RigidBody b, bool ignore)
     {
         var key = a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
@@ -139,7 +169,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
         layers.SetIgnore(a, b, ignore);
-        foreach (var body in bodies) body.ContactsChanged();
+        foreach (var body in bodies.Members) body.ContactsChanged();
     }
 
     public bool GetIgnoreLayerCollision(int a, int b) => !layers.Collide(a, b);
@@ -163,6 +193,21 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         return !ignoredBodyPairs.Contains(ia < ib ? (ia, ib) : (ib, ia));
     }
 
+    /// <summary>
+    /// Whether the broadphase keeps a pair of overlapping boxes at all. The solver needs only pairs with a dynamic side,
+    /// the contact pass only pairs someone listens to; a crowd of agents on the ground and the placement cells would
+    /// otherwise fill the pair set with pairs that every step visits and drops. An object that gains a listener files
+    /// its shapes again.
+    /// </summary>
+    private static bool FilesPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape ra || b is not RigidBodyShape rb) return true;
+        if (ReferenceEquals(ra.RigidBody, rb.RigidBody)) return false;
+        if (a is not ColliderShape sa || b is not ColliderShape sb) return true;
+        if (sa.Body is { IsDynamic: true } || sb.Body is { IsDynamic: true }) return true;
+        return ContactTracker.Listened(sa.Owner) || ContactTracker.Listened(sb.Owner);
+    }
+
     // The solver skips pairs without a dynamic body anyway; saying so first spares the layer lookups for every crowd pair.
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
         a is ColliderShape sa && b is ColliderShape sb &&
@@ -175,24 +220,33 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
 
     protected internal override void FixedStep(float fixedDeltaTime)
     {
+        var profiler = Engine.Profiler;
+        profiler.Begin(FramePhase.PhysicsStep);
+        FileNewBodies();
         var gravity = Gravity;
-        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(fixedDeltaTime, gravity);
+        var stepping = bodies.Members;
+        for (int i = 0; i < stepping.Length; i++) stepping[i].BeforeStep(fixedDeltaTime, gravity);
         Jitter.Step(fixedDeltaTime, false);
         bool anyToTest = false;
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < stepping.Length; i++)
         {
-            var body = bodies[i];
+            var body = stepping[i];
             body.AfterStep();
             anyToTest |= body.NeedsContactTest;
         }
+        profiler.End();
+        profiler.Begin(FramePhase.Contacts);
         Contacts.AfterStep(anyToTest);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].Dirty = false;
+        profiler.End();
+        var stepped = bodies.Members;
+        for (int i = 0; i < stepped.Length; i++) stepped[i].Dirty = false;
     }
 
     /// <summary>Moves every body that follows its transform to where its transform is now (queries then see it).</summary>
     public void SyncTransforms()
     {
-        foreach (var body in bodies)
+        FileNewBodies();
+        foreach (var body in bodies.Members)
             if (!body.IsDynamic && !body.Suspended) body.Teleport(body.Transform.TransformPoint(body.CenterOfMassOffset), body.Transform.Rotation);
     }
 
@@ -203,6 +257,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, PhysicsBody? ignore, out RaycastHit hit)
     {
         hit = default;
+        FileNewBodies();
         var dir = Vec3.Normalized(direction);
         if (dir == Vector3.Zero || !(maxDistance > 0f)) return false;
         rayMask = layerMask;
@@ -236,6 +291,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     /// <summary>Colliders (triggers included) whose shape overlaps the sphere, in no particular order.</summary>
     internal int OverlapSphere(Vector3 center, float radius, int layerMask, Collider[]? results, List<Collider>? list)
     {
+        FileNewBodies();
         queryScratch.Clear();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         Jitter.DynamicTree.Query(queryScratch, box);

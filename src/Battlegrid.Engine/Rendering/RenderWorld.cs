@@ -12,12 +12,12 @@ public sealed class RenderWorld : EngineModule
 {
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
-    private readonly List<MeshRenderer> meshes = new();
-    private readonly List<SpriteRenderer> sprites = new();
-    private readonly List<LineRenderer> lines = new();
-    private readonly List<TrailRenderer> trails = new();
-    private readonly List<LabelRenderer> labels = new();
-    private readonly List<BarRenderer> bars = new();
+    private readonly OrderedRegistry<MeshRenderer> meshes = new();
+    private readonly OrderedRegistry<SpriteRenderer> sprites = new();
+    private readonly OrderedRegistry<LineRenderer> lines = new();
+    private readonly OrderedRegistry<TrailRenderer> trails = new();
+    private readonly OrderedRegistry<LabelRenderer> labels = new();
+    private readonly OrderedRegistry<BarRenderer> bars = new();
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
@@ -65,12 +65,12 @@ public sealed class RenderWorld : EngineModule
     {
         switch (r)
         {
-            case MeshRenderer m: meshes.RemoveFromEnd(m); break;
-            case SpriteRenderer s: sprites.RemoveFromEnd(s); break;
-            case LineRenderer l: lines.RemoveFromEnd(l); break;
-            case TrailRenderer t: trails.RemoveFromEnd(t); break;
-            case LabelRenderer l: labels.RemoveFromEnd(l); break;
-            case BarRenderer b: bars.RemoveFromEnd(b); break;
+            case MeshRenderer m: meshes.Remove(m); break;
+            case SpriteRenderer s: sprites.Remove(s); break;
+            case LineRenderer l: lines.Remove(l); break;
+            case TrailRenderer t: trails.Remove(t); break;
+            case LabelRenderer l: labels.Remove(l); break;
+            case BarRenderer b: bars.Remove(b); break;
         }
     }
 

@@ -3,8 +3,10 @@ namespace Battlegrid.Engine.Rendering;
 using Battlegrid.Engine.Core;
 
 /// <summary>Base of everything drawn in the world. Only enabled renderers on active objects are drawn.</summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IRegistryMember
 {
+    int IRegistryMember.RegistrySlot { get; set; } = -1;
+
     public Material? Material { get; set; }
 
     /// <summary>Draw order among renderers of one kind that share a surface; lower first.</summary>

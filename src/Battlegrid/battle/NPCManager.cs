@@ -80,6 +80,10 @@ public sealed class NPCManager : Behaviour
     /// <summary>What the current battle's units did, gathered each second while it runs.</summary>
     public BattleStatistics Statistics { get; } = new();
 
+    /// <summary>The rosters' positions side by side with them, so the scan reads arrays.</summary>
+    private readonly TransformTable teamAPositions = new();
+    private readonly TransformTable teamBPositions = new();
+
     public const string NoCellMessage = "The battle manager has no grid cell template in the inspector !";
     public const string NoParentMessage = "The battle manager has no grid cell parents in the inspector !";
 
@@ -137,12 +141,14 @@ public sealed class NPCManager : Behaviour
         {
             TeamA_NPCManager.Add(machine);
             TeamA_NPC.Add(new NPCs(ai, self));
+            teamAPositions.Add(self);
             TeamACount++;
         }
         else
         {
             TeamB_NPCManager.Add(machine);
             TeamB_NPC.Add(new NPCs(ai, self));
+            teamBPositions.Add(self);
             TeamBCount++;
         }
     }
@@ -152,12 +158,14 @@ public sealed class NPCManager : Behaviour
         bool a = IsPlayerNPC(team);
         var roster = a ? TeamA_NPC : TeamB_NPC;
         var machines = a ? TeamA_NPCManager : TeamB_NPCManager;
+        var positions = a ? teamAPositions : teamBPositions;
         // Backwards, so a unit registered twice leaves with every record and none is skipped.
         for (int i = roster.Count - 1; i >= 0; i--)
         {
             if (roster[i].AI.ID != ai.ID) continue;
             machines.RemoveAt(i);
             roster.RemoveAt(i);
+            positions.RemoveAt(i);
             if (a) TeamACount--; else TeamBCount--;
         }
     }
@@ -179,6 +187,7 @@ public sealed class NPCManager : Behaviour
 
     public Transform? FindNearestNPC(NPCTeams team, Transform attackerT, NPCBehaviour attackerNpc, bool getFromCurrentAttackers)
     {
+        using var _ = Engine.Current.Profiler.Measure(FramePhase.Scan);
         var currentPos = attackerT.Position;
         return IsPlayerNPC(team)
             ? SearchForTargetNPC(TeamA_NPC, TeamB_NPC, currentPos, attackerNpc)
@@ -189,14 +198,25 @@ public sealed class NPCManager : Behaviour
     {
         float best = float.PositiveInfinity;
         Transform? result = null;
+        var table = ReferenceEquals(targetsPoi, TeamA_NPC) ? teamAPositions : ReferenceEquals(targetsPoi, TeamB_NPC) ? teamBPositions : null;
+        if (table is not null && table.Count != targetsPoi.Count) table = null;
         int passes = debug ? attackers.Count + 1 : 1;
         for (int pass = 0; pass < passes; pass++)
         {
             for (int i = 0; i < targetsPoi.Count; i++)
             {
+                Vector3 position;
+                if (table is not null)
+                {
+                    if (!table.TryGetPosition(i, out position)) continue;
+                }
+                else
+                {
+                    if (!targetsPoi[i].AITransform.Exists()) continue;
+                    position = targetsPoi[i].AITransform.Position;
+                }
+                float d = (position - currentPos).LengthSquared();
                 var record = targetsPoi[i];
-                if (!record.AITransform.Exists()) continue;
-                float d = (record.AITransform.Position - currentPos).LengthSquared();
                 if (debug)
                 {
                     if (!record.AI.Exists()) Debug.LogDebug("False");

@@ -58,11 +58,12 @@ public sealed class BattleSimulation : IDisposable
     public bool IsDecided => Manager.TeamACount == 0 || Manager.TeamBCount == 0;
 
     /// <summary>Builds the arena in a fresh headless engine, places both armies and starts the battle.</summary>
-    public static BattleSimulation Start(ArmyDescription a, ArmyDescription b, int seed, bool withScreen = false, ArenaOptions? arena = null)
+    public static BattleSimulation Start(ArmyDescription a, ArmyDescription b, int seed, bool withScreen = false, ArenaOptions? arena = null, int? threads = null)
     {
         var host = ShippedHost(seed);
         try
         {
+            if (threads is { } count) host.Engine.Workers.Count = count;
             host.Engine.MakeCurrent();
             var manager = SetUp(host.Engine, a, b, arena ?? BattleArena.OptionsFor(a, b, withScreen), host.Step);
             return new BattleSimulation(host, manager);

@@ -13,6 +13,7 @@ public sealed record SimulateRequest(string? ArmyA, string? ArmyB)
     public int Jobs { get; init; } = 1;
     public bool Json { get; init; }
     public string? ChartPath { get; init; }
+    public int? Threads { get; init; }
 }
 
 /// <summary>
@@ -46,7 +47,7 @@ public static class SimulateCommand
         if (request.Runs > 1 || request.Json)
         {
             var progress = request.Runs > 1 ? new LabProgress(request.Runs, error) : null;
-            var reports = BattleLab.Run(seed => BattleSimulation.Start(a, b, seed, arena: arena), request.Seed, request.Runs, request.Jobs,
+            var reports = BattleLab.Run(seed => BattleSimulation.Start(a, b, seed, arena: arena, threads: 1), request.Seed, request.Runs, request.Jobs,
                 request.MaxFrames, progress is null ? null : progress.Report);
             progress?.Finish();
             var summary = LabSummary.Of(reports, request.Seed);
@@ -54,7 +55,7 @@ public static class SimulateCommand
             else LabSummaryText.Write(summary, output);
             return WriteChart(request.ChartPath, reports[0], error);
         }
-        using var sim = BattleSimulation.Start(a, b, request.Seed, arena: arena);
+        using var sim = BattleSimulation.Start(a, b, request.Seed, arena: arena, threads: request.Threads);
         Report(sim, request.MaxFrames, request.HashEvery, output, error);
         return WriteChart(request.ChartPath, BattleReport.Of(sim, request.Seed), error);
     }

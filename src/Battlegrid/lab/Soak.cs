@@ -20,7 +20,8 @@ public static class Soak
         BattleSimulation? sim = null;
         try
         {
-            sim = BattleSimulation.Start(SoakBattle.Parse(battle.ArmyA), SoakBattle.Parse(battle.ArmyB), battle.Seed);
+            // Battles already run one a core, so each keeps its own work on its thread.
+            sim = BattleSimulation.Start(SoakBattle.Parse(battle.ArmyA), SoakBattle.Parse(battle.ArmyB), battle.Seed, threads: 1);
             var failure = Watch(sim, frameLimit);
             return new SoakResult(battle, sim.Outcome(), sim.StateHash(), failure, clock.Elapsed.TotalSeconds);
         }

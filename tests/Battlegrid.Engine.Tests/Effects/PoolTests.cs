@@ -1,5 +1,6 @@
 namespace Battlegrid.Engine.Tests.Effects;
 
+using System.Collections;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Effects;
 using Battlegrid.Engine.Tests.Support;
@@ -161,5 +162,52 @@ public sealed class PoolTests : IDisposable
         Assert.Equal(1, item.GetComponent<Boomerang>()!.Despawned);
         Assert.Equal((0, 1), (item.GetComponent<Listener>()!.Spawned, item.GetComponent<Listener>()!.Despawned));
         Assert.Same(item, Projectiles.Spawn(template, Vector3.Zero, Quaternion.Identity));
+    }
+
+    /// <summary>Counts its every-frame routine and its repeating call, so a stop that reaches too far shows.</summary>
+    private sealed class Ticker : Behaviour
+    {
+        public int Resumes, Calls;
+
+        protected internal override void OnEnable()
+        {
+            StartRoutine(EveryFrame());
+            InvokeRepeating(Tick, 0f, 0.1f);
+        }
+
+        private void Tick() => Calls++;
+
+        private IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                Resumes++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Returning_and_destroying_pooled_items_ends_only_their_own_routines_and_calls()
+    {
+        var ticking = new Template("Ticking", go => go.AddComponent<Ticker>());
+        var bystander = new GameObject("Bystander").AddComponent<Ticker>();
+        var items = Enumerable.Range(0, 4).Select(_ => Projectiles.Spawn(ticking, Vector3.Zero, Quaternion.Identity)).ToList();
+        host.Step(2);
+        var tickers = items.Select(t => t.GetComponent<Ticker>()!).ToList();
+        var before = tickers.Select(t => (t.Resumes, t.Calls)).ToList();
+        var bystanderBefore = (bystander.Resumes, bystander.Calls);
+
+        Projectiles.Despawn(items[0]);
+        EngineObject.Destroy(items[1].GameObject);
+        host.Step(3);
+
+        // A returned item is only inactive: its routine ends, its repeating call goes on.
+        Assert.Equal((before[0].Resumes, before[0].Calls + 3), (tickers[0].Resumes, tickers[0].Calls));
+        // A destroy lands at the end of the next frame, which it still runs.
+        Assert.Equal((before[1].Resumes + 1, before[1].Calls + 1), (tickers[1].Resumes, tickers[1].Calls));
+        foreach (int i in new[] { 2, 3 })
+            Assert.Equal((before[i].Resumes + 3, before[i].Calls + 3), (tickers[i].Resumes, tickers[i].Calls));
+        Assert.Equal((bystanderBefore.Resumes + 3, bystanderBefore.Calls + 3), (bystander.Resumes, bystander.Calls));
     }
 }

@@ -263,4 +263,65 @@ public sealed class ContactTests : IDisposable
         host.Step(2);
         Assert.Equal(["trigger-enter:unit", "trigger-exit:unit", "enter:unit"], zoneLog.Events);
     }
+
+    [Fact]
+    public void PairsNothingListensToAreNotTrackedWhileListenedPairsBeginAndEndOnce()
+    {
+        var (_, wallLog) = Thing("wall", new Vector3(5, 0, 0), Vector3.One);
+        var (unit, unitLog) = Thing("unit", Vector3.Zero, Vector3.One);
+        // Two bare colliders that cross, and a rider that hears through its rigidbody while its collider is a child.
+        var stone = new GameObject("stone");
+        stone.Transform.Position = new Vector3(5, 0, 3);
+        stone.AddComponent<BoxCollider>();
+        var walker = new GameObject("walker");
+        walker.AddComponent<BoxCollider>();
+        var post = new GameObject("post");
+        post.Transform.Position = new Vector3(5, 0, 6);
+        post.AddComponent<BoxCollider>();
+        var rider = new GameObject("rider");
+        rider.AddComponent<Rigidbody>().IsKinematic = true;
+        var riderLog = rider.AddComponent<Recorder>();
+        new GameObject("saddle", rider.Transform).AddComponent<BoxCollider>();
+        var contacts = host.Engine.Module<PhysicsWorld>().Contacts;
+        int mostOpen = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            var x = new Vector3(i * 0.25f, 0, 0);
+            unit.Transform.Position = x;
+            walker.Transform.Position = x + new Vector3(0, 0, 3);
+            rider.Transform.Position = x + new Vector3(0, 0, 6);
+            host.Step();
+            mostOpen = Math.Max(mostOpen, contacts.OpenCount);
+        }
+        Assert.Equal(["enter:wall", "exit:wall"], unitLog.Events);
+        Assert.Equal(["enter:unit", "exit:unit"], wallLog.Events);
+        Assert.Equal(["enter:post", "exit:post"], riderLog.Events);
+        Assert.Equal(2, mostOpen);
+    }
+
+    [Fact]
+    public void PairsLeftOutWhileUnheardAreFoundOnceAListenerJoinsOrABodyTurnsDynamic()
+    {
+        // Nothing listens and nothing is dynamic: the broadphase keeps neither pair.
+        var post = new GameObject("post");
+        post.AddComponent<BoxCollider>();
+        var sign = new GameObject("sign");
+        sign.Transform.Position = new Vector3(0.5f, 0, 0);
+        sign.AddComponent<BoxCollider>();
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(30, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        var crate = new GameObject("crate");
+        crate.Transform.Position = new Vector3(30, 0.5f, 0); // resting on the ground
+        crate.AddComponent<BoxCollider>();
+        var body = crate.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        host.Step(3);
+
+        var log = sign.AddComponent<Recorder>();
+        body.IsKinematic = false;
+        host.RunFor(2f);
+        Assert.Equal(["enter:post"], log.Events);
+        Assert.InRange(crate.Transform.Position.Y, 0.3f, 0.7f); // rests on the ground instead of falling through
+    }
 }

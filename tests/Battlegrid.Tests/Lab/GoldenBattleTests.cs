@@ -42,6 +42,23 @@ public class GoldenBattleTests
     }
 
     [Fact]
+    public void One_worker_and_eight_give_the_same_hash_at_every_frame()
+    {
+        // Large enough that agent moves are split across workers.
+        var army = BenchCommand.MixedArmy(200);
+        using var one = BattleSimulation.Start(army, army, 3, threads: 1);
+        using var eight = BattleSimulation.Start(army, army, 3, threads: 8);
+        Assert.Equal(one.StateHash(), eight.StateHash());
+        while (!one.IsDecided && one.BattleFrames < 900)
+        {
+            one.Step();
+            eight.Step();
+            Assert.True(one.StateHash() == eight.StateHash(), $"The hashes part at battle frame {one.BattleFrames}.");
+        }
+        Assert.Equal(one.Outcome(), eight.Outcome());
+    }
+
+    [Fact]
     public void The_hash_follows_every_position_bit_health_state_and_roster()
     {
         using var sim = BattleSimulation.Start(Army("Archer:2"), Army("Wolf:2"), 1);
