@@ -10,9 +10,6 @@ using Battlegrid.Progression;
 /// </summary>
 public sealed partial class WindowTests
 {
-    /// <summary>A step that can never hold: reached only when Exit did not end the game.</summary>
-    private const string AfterExit = "expect-text the game has quit";
-
     [WindowFact]
     public void A_new_player_wins_two_levels_then_upgrades_changes_graphics_unlocks_an_epic_and_resets_over_three_sittings()
     {
@@ -48,8 +45,7 @@ public sealed partial class WindowTests
             "press Exit",
             "expect-text Leave Battlegrid?",
             "press Yes",
-            "wait 300",
-            AfterExit);
+            "wait-quit");
         var save = SaveText();
         Assert.Contains("\"Level\": 3,", save);
         Assert.Contains("\"Gems\": 20,", save);
@@ -83,8 +79,7 @@ public sealed partial class WindowTests
             "wait-scene MainMenu",
             "press Exit",
             "press Yes",
-            "wait 300",
-            AfterExit);
+            "wait-quit");
         save = SaveText();
         Assert.Contains("\"Level\": 3,", save);
         Assert.Contains("\"Gems\": 0,", save);
@@ -110,8 +105,7 @@ public sealed partial class WindowTests
             "press Yes",
             "press Exit",
             "press Yes",
-            "wait 300",
-            AfterExit);
+            "wait-quit");
         save = SaveText();
         Assert.Contains("\"Level\": 1,", save);
         Assert.Contains("\"Gems\": 0,", save);
