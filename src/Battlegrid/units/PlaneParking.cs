@@ -32,6 +32,7 @@ public sealed class PlaneParking : Behaviour
     private IEnumerator TakeOffLater()
     {
         yield return Wait;
-        if (NPCState.Exists()) NPCState.ChangeNPCState(NPCStates.FlyUp);
+        // A plane shot down while it waited on the spot stays down.
+        if (NPCState.Exists() && NPCState.State != NPCStates.Dead) NPCState.ChangeNPCState(NPCStates.FlyUp);
     }
 }

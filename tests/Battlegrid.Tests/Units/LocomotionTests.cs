@@ -115,6 +115,30 @@ public class LocomotionTests
     }
 
     [Fact]
+    public void APlaneShotDownOnItsSpotStaysDownWhenTheTakeOffDelayRunsOut()
+    {
+        using var f = new BattleFixture();
+        var plane = f.Unit(NPCTypes.AirWithContinueFire, NPCTeams.TeamA, new Vector3(30, 0, 0), null, "Plane");
+        using (f.Host.Engine.BeginBuild())
+        {
+            var spotObject = new GameObject("Spot");
+            var trigger = spotObject.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(2, 4, 2);
+            var spot = spotObject.AddComponent<PlaneParking>();
+            spot.PlaneToPark = plane.Transform;
+            spot.PlaneToParkBehaviour = plane;
+        }
+        f.Step();
+        plane.NPC_State.ChangeNPCState(NPCStates.FlyDown);
+        plane.Transform.Position = Vector3.Zero;
+        f.Host.RunFor(1f);
+        plane.ReceiveDamage(plane.Health + 1f);
+        f.Host.RunFor(1.5f);
+        Assert.Equal(NPCStates.Dead, plane.NPC_State.State);
+    }
+
+    [Fact]
     public void CarCentreOfMassFollowsItsMarker()
     {
         using var f = new BattleFixture();
