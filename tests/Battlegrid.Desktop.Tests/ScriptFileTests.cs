@@ -25,6 +25,8 @@ public sealed class ScriptFileTests
             expect-text Victory!
             screenshot shots/a.png
             quit
+            wait-quit
+            wait-quit 20
             """, "/base");
         Assert.Equal(2, steps[0].Line);
         Assert.Equal(new ScriptStep.Wait(2, "wait 5", 5), steps[0]);
@@ -38,6 +40,7 @@ public sealed class ScriptFileTests
         Assert.Equal("Victory!", ((ScriptStep.ExpectText)steps[8]).Text);
         Assert.Equal(Path.GetFullPath("/base/shots/a.png"), ((ScriptStep.Screenshot)steps[9]).Path);
         Assert.IsType<ScriptStep.Quit>(steps[10]);
+        Assert.Equal((ScriptStep.DefaultQuitWait, 20), (((ScriptStep.WaitQuit)steps[11]).MaxFrames, ((ScriptStep.WaitQuit)steps[12]).MaxFrames));
     }
 
     [Theory]
@@ -47,6 +50,7 @@ public sealed class ScriptFileTests
     [InlineData("click 10", "the step takes 2 numbers")]
     [InlineData("key 5", "\"5\" is not a key name")]
     [InlineData("wait-scene A 1 2", "wait-scene takes a scene name")]
+    [InlineData("wait-quit soon", "\"soon\" is not a frame count")]
     public void ABadLineIsRefusedWithExitTwoNamingIt(string text, string mentioned)
     {
         var file = Path.GetTempFileName();

@@ -191,6 +191,22 @@ public sealed partial class WindowTests : IDisposable
         Assert.Contains("wrong.txt line 3 \"press No such button\"", error);
     }
 
+    [WindowFact]
+    public void AGameThatQuitsBeforeTheScriptEndsFailsTheRunOrEndsItWhenTheQuitWasAwaited()
+    {
+        AcceptConsent();
+        var script = Path.Combine(folder, "early.txt");
+        string[] leave = ["wait-scene MainMenu 600", "press Exit", "press Yes"];
+        File.WriteAllLines(script, [.. leave, "expect-text Battlegrid"]);
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--script", script, "--data-dir", folder, "--no-ads");
+        Assert.Equal(1, code);
+        Assert.Contains("early.txt line 4 \"expect-text Battlegrid\": the game quit before the step held", error);
+
+        File.WriteAllLines(script, [.. leave, "wait-quit 60"]);
+        (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--script", script, "--data-dir", folder, "--no-ads");
+        Assert.True(code == 0, $"exit {code}\n{error}");
+    }
+
     private static string SourceRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

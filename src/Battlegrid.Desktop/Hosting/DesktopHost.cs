@@ -137,6 +137,7 @@ internal sealed class DesktopHost : IDisposable
             RunFrames(frames);
             slowness.Check(pacer, clock.Elapsed.TotalSeconds);
         }
+        if (options.Script is { ExitCode: null } script) return script.GameQuit();
         if (options.ScreenshotPath is not null && !captured) screenshotError ??= "the window closed before the screenshot was taken.";
         if (screenshotError is not null)
         {

@@ -12,6 +12,9 @@ internal interface IHostScript
     /// <summary>The wanted screenshot was written, or failed with <paramref name="error"/>.</summary>
     void ScreenshotTaken(string? error);
 
+    /// <summary>The window closed or the game quit before the script finished: the run's exit code.</summary>
+    int GameQuit();
+
     /// <summary>Set once the script has finished: 0 when every step held.</summary>
     int? ExitCode { get; }
 }

@@ -23,6 +23,8 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, string scrip
     private int frames;
     private int phase;
     private Vector2 from;
+    /// <summary>The step's input has been let go: what it does (a press of Exit, say) has been done.</summary>
+    private bool released;
     private bool attached;
     private int width = 1280, height = 720;
 
@@ -52,7 +54,18 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, string scrip
             if (!Advance(engine, steps[at])) return;
             at++;
             frames = phase = 0;
+            released = false;
         }
+    }
+
+    public int GameQuit()
+    {
+        if (ExitCode is int code) return code;
+        // Steps that never ran did not hold: only a script waiting for the quit ends well here.
+        int next = released ? at + 1 : at;
+        if (next >= steps.Count || steps[next] is ScriptStep.WaitQuit) ExitCode = 0;
+        else Fail(steps[next], "the game quit before the step held");
+        return ExitCode!.Value;
     }
 
     public void ScreenshotTaken(string? problem)
@@ -97,6 +110,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, string scrip
                 if (frames == 1) input.Press(k.Code);
                 if (frames <= HoldFrames) return false;
                 input.Release(k.Code);
+                released = true;
                 return frames > HoldFrames + 1;
             case ScriptStep.ExpectText t:
                 if (TextShowing(t.Text)) return true;
@@ -113,6 +127,9 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, string scrip
             case ScriptStep.Quit:
                 ExitCode = 0;
                 return false;
+            case ScriptStep.WaitQuit w:
+                if (frames > w.MaxFrames) Fail(step, $"the game is still running after {w.MaxFrames} frames");
+                return false;
             default:
                 Fail(step, "cannot be played");
                 return false;
@@ -125,6 +142,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, string scrip
         if (frames == 1) input.MoveTo(point).PressMouse();
         if (frames <= HoldFrames) return false;
         input.ReleaseMouse();
+        released = true;
         return frames > HoldFrames + 1;
     }
 
@@ -138,7 +156,11 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, string scrip
             input.MoveTo(Vector2.Lerp(start, end, moving / (float)DragFrames));
             return false;
         }
-        if (moving == DragFrames + 1) input.ReleaseMouse();
+        if (moving == DragFrames + 1)
+        {
+            input.ReleaseMouse();
+            released = true;
+        }
         return moving > DragFrames + 1;
     }
 

@@ -25,7 +25,11 @@ internal abstract record ScriptStep(int Line, string Source)
 
     public sealed record Quit(int Line, string Source) : ScriptStep(Line, Source);
 
+    /// <summary>Holds when the game itself quits (its Exit, say) within <paramref name="MaxFrames"/>.</summary>
+    public sealed record WaitQuit(int Line, string Source, int MaxFrames) : ScriptStep(Line, Source);
+
     public const int DefaultSceneWait = 1200;
+    public const int DefaultQuitWait = 300;
 
     /// <summary>Reads a script: one step a line, "#" starts a comment line. A bad line is named with its number.</summary>
     public static IReadOnlyList<ScriptStep> Parse(string text, string baseDirectory)
@@ -52,7 +56,8 @@ internal abstract record ScriptStep(int Line, string Source)
                 "expect-text" => new ExpectText(number, line, Rest(rest, number, line)),
                 "screenshot" => new Screenshot(number, line, Path.GetFullPath(Rest(rest, number, line), baseDirectory)),
                 "quit" => new Quit(number, line),
-                _ => throw new ScriptException(number, line, $"unknown step \"{verb}\" (steps: wait, wait-scene, press, press-if, click, drag, key, expect-text, screenshot, quit)"),
+                "wait-quit" => new WaitQuit(number, line, rest.Length == 0 ? DefaultQuitWait : Count(rest, number, line)),
+                _ => throw new ScriptException(number, line, $"unknown step \"{verb}\" (steps: wait, wait-scene, press, press-if, click, drag, key, expect-text, screenshot, quit, wait-quit)"),
             });
         }
         return steps;

@@ -9,7 +9,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set { size = value; ShapeChanged(); }
+        set => SetShapeValue(ref size, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)

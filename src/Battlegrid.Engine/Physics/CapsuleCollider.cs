@@ -12,13 +12,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set { radius = value; ShapeChanged(); }
+        set => SetShapeValue(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set { height = value; ShapeChanged(); }
+        set => SetShapeValue(ref height, value);
     }
 
     /// <summary>Axis of the capsule: 0 = X, 1 = Y, 2 = Z.</summary>
@@ -28,8 +28,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             if (value is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(value), value, "direction is 0 (X), 1 (Y) or 2 (Z)");
-            direction = value;
-            ShapeChanged();
+            SetShapeValue(ref direction, value);
         }
     }
 

@@ -29,7 +29,7 @@ public abstract class Collider : Behaviour
     public Vector3 Center
     {
         get => center;
-        set { center = value; ShapeChanged(); }
+        set => SetShapeValue(ref center, value);
     }
 
     /// <summary>The rigidbody this collider moves with, or null when it follows its transform alone.</summary>
@@ -50,9 +50,14 @@ public abstract class Collider : Behaviour
     /// <summary>Builds the engine shape at this scale, and its rotation in the collider's frame (the centre is applied by the caller).</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
 
-    /// <summary>A size or radius changed: rebuild the shape if it is in the world.</summary>
-    protected void ShapeChanged()
+    /// <summary>
+    /// Sets a size, radius or centre. Game code sets these every frame while nothing changes (a flier's hit box at
+    /// cruising height); the same value keeps the shape, its contacts and its body's rest as they are.
+    /// </summary>
+    protected void SetShapeValue<T>(ref T field, T value) where T : IEquatable<T>
     {
+        if (field.Equals(value)) return;
+        field = value;
         if (Shape is not null) Body?.Rebuild(this);
     }
 

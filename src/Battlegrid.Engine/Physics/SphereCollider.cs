@@ -9,7 +9,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set { radius = value; ShapeChanged(); }
+        set => SetShapeValue(ref radius, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)

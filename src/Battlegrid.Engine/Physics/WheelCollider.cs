@@ -15,7 +15,7 @@ public sealed class WheelCollider : Collider
     public float Radius
     {
         get => radius;
-        set { radius = value; ShapeChanged(); }
+        set => SetShapeValue(ref radius, value);
     }
 
     /// <summary>How far below its centre the wheel still feels the ground.</summary>

@@ -443,6 +443,7 @@ public sealed class Nox_GameController : Behaviour, IGameController
                 Nox_SaveLoad.SaveProgress();
             }
             Debug.Log("Reward # " + k + "-> " + reward + " " + entry.RewardType);
+            Analytics.Record(Engine.Current.Scenes.ActiveScene.Name, entry.RewardType.ToString(), reward);
         }
     }
 

@@ -3,8 +3,8 @@ namespace Battlegrid.Platform;
 using Battlegrid.Engine.Core;
 
 /// <summary>
-/// The analytics hook of the running game, kept per engine so games side by side never share one. Until a
-/// host installs another, events are composed and dropped.
+/// The analytics hooks of the running game, one for named events and one for values measured in a scene, kept
+/// per engine so games side by side never share one. Until a host installs others, both are composed and dropped.
 /// </summary>
 public static class Analytics
 {
@@ -14,17 +14,29 @@ public static class Analytics
         set => Engine.Current.Module<HookSlot>().Hook = value;
     }
 
+    public static IValueAnalyticsHook ValueHook
+    {
+        get => Engine.Current.Module<HookSlot>().ValueHook;
+        set => Engine.Current.Module<HookSlot>().ValueHook = value;
+    }
+
     public static void EventStart(string eventName) => Hook.EventStart(eventName);
 
     public static void EventEnd(string eventName) => Hook.EventEnd(eventName);
 
+    public static void Record(string sceneName, string identifier, int value) => ValueHook.Record(sceneName, identifier, value);
+
     private sealed class HookSlot : EngineModule
     {
         public IAnalyticsHook Hook { get; set; } = new DroppedEvents();
+
+        public IValueAnalyticsHook ValueHook { get; set; } = new DroppedEvents();
     }
 
-    private sealed class DroppedEvents : IAnalyticsHook
+    private sealed class DroppedEvents : IAnalyticsHook, IValueAnalyticsHook
     {
+        public void Record(string sceneName, string identifier, int value) { }
+
         public void EventStart(string eventName) { }
 
         public void EventEnd(string eventName) { }

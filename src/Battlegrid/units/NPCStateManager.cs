@@ -173,7 +173,8 @@ public sealed class NPCStateManager : Behaviour
     public void CheckShip()
     {
         if (NPC_Main.NPC_BehaviourType.Type != NPCTypes.Ships || NPC_Main.PlaneStoppingPoint is null) return;
+        // A plane shot down in the same frame is dead before its own death step has run: it stays down.
         foreach (var plane in NPC_Main.PlaneStoppingPoint)
-            if (plane.Exists()) plane.ChangeRetreatType();
+            if (plane.Exists() && plane.NPC_State.State != NPCStates.Dead) plane.ChangeRetreatType();
     }
 }

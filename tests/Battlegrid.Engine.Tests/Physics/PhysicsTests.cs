@@ -212,6 +212,20 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void SettingAColliderToTheSameSizeKeepsItsShapeAndANewSizeRebuildsIt()
+    {
+        var box = Box("box", Vector3.Zero, Vector3.One).GetComponent<BoxCollider>()!;
+        host.Step();
+        var shape = box.Shape;
+        box.Size = Vector3.One;
+        box.Center = Vector3.Zero;
+        Assert.Same(shape, box.Shape);
+        box.Size = new Vector3(2, 1, 1);
+        Assert.NotSame(shape, box.Shape);
+        Assert.Equal(2f, box.Bounds.Size.X, 3);
+    }
+
+    [Fact]
     public void JointedBodiesStayTogether()
     {
         var a = Body(Box("upper", new Vector3(0, 5, 0), Vector3.One), gravity: true);

@@ -13,17 +13,20 @@ using Battlegrid.Tests.Support;
 /// </summary>
 public sealed class ControllerFixture : IDisposable
 {
-    public sealed class RecordedEvents : IAnalyticsHook
+    public sealed class RecordedEvents : IAnalyticsHook, IValueAnalyticsHook
     {
         public List<string> Events { get; } = new();
+        public List<(string Scene, string Identifier, int Value)> Values { get; } = new();
         public void EventStart(string eventName) => Events.Add(eventName);
         public void EventEnd(string eventName) => Events.Add(eventName);
+        public void Record(string sceneName, string identifier, int value) => Values.Add((sceneName, identifier, value));
     }
 
     public ControllerFixture(Level_Data[] levels, int level = 1, bool sandbox = false, int savedLevel = 1, Action<Nox_GameController>? authored = null)
     {
         Host = new GameTestHost();
         Analytics.Hook = Events;
+        Analytics.ValueHook = Events;
         var game = GameManager.Instance;
         game.CurrentLevel = level;
         game.Sandbox = sandbox;

@@ -124,6 +124,7 @@ public sealed class GameControllerTests
         Assert.Equal(20, SaveData.Instance.Gems);
         Assert.Equal(20, f.Controller.GemsPaid);
         Assert.Contains("Reward # 1-> 5 Other", f.Host.Log.Infos);
+        Assert.Equal([("GamePlay", "Coins", 5), ("GamePlay", "Other", 5), ("GamePlay", "Coins", 5)], f.Events.Values);
     }
 
     [Fact]

@@ -323,6 +323,30 @@ public class DamageAndDeathTests
     }
 
     [Fact]
+    public void AShipLostInTheFrameItsPlaneWasShotDownLeavesThatPlaneDead()
+    {
+        var f = new BattleFixture();
+        using var scope = f;
+        PlaneParking spot = null!;
+        // The ship steps before its plane, so its death looks at a plane whose own death step has not run yet.
+        var ship = f.Unit(NPCTypes.Ships, NPCTeams.TeamA, new Vector3(0, 0, -10), u =>
+            spot = new GameObject("Spot", u.Transform).AddComponent<PlaneParking>(), "Carrier");
+        var plane = f.Unit(NPCTypes.AirWithContinueFire, NPCTeams.TeamA, Vector3.Zero, u =>
+            u.GetComponent<NPCBehaviourType>()!.Tier = AirForceTier.PatrolingAttack, "Plane");
+        spot.PlaneToPark = plane.Transform;
+        spot.PlaneToParkBehaviour = plane;
+        f.Unit(NPCTypes.AirWithContinueFire, NPCTeams.TeamB, new Vector3(0, 0, 300), null, "Dummy");
+        f.Step();
+        f.StartBattle();
+        f.Step(25);
+        plane.ReceiveDamage(1e6f);
+        ship.ReceiveDamage(1e6f);
+        f.Step();
+        Assert.Equal(NPCStates.Dead, plane.NPC_State.State);
+        Assert.Equal(AirForceTier.PatrolingAttack, plane.NPC_BehaviourType.Tier);
+    }
+
+    [Fact]
     public void RemovingAPlacedUnitTakesItOffTheRosterAndDestroysIt()
     {
         var (f, a, _) = Pair();

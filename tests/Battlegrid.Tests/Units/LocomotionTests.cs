@@ -88,17 +88,7 @@ public class LocomotionTests
         using var f = new BattleFixture();
         var plane = f.Unit(NPCTypes.AirWithContinueFire, NPCTeams.TeamA, new Vector3(30, 0, 0), null, "Plane");
         var other = f.Unit(NPCTypes.AirWithContinueFire, NPCTeams.TeamA, new Vector3(-30, 0, 0), null, "Other");
-        var spotObject = new GameObject("Spot");
-        PlaneParking spot;
-        using (f.Host.Engine.BeginBuild())
-        {
-            var trigger = spotObject.AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector3(2, 4, 2);
-            spot = spotObject.AddComponent<PlaneParking>();
-            spot.PlaneToPark = plane.Transform;
-            spot.PlaneToParkBehaviour = plane;
-        }
+        ParkingSpot(f, plane);
         f.Step();
         plane.NPC_State.ChangeNPCState(NPCStates.FlyDown);
         other.NPC_State.ChangeNPCState(NPCStates.FlyDown);
@@ -119,16 +109,7 @@ public class LocomotionTests
     {
         using var f = new BattleFixture();
         var plane = f.Unit(NPCTypes.AirWithContinueFire, NPCTeams.TeamA, new Vector3(30, 0, 0), null, "Plane");
-        using (f.Host.Engine.BeginBuild())
-        {
-            var spotObject = new GameObject("Spot");
-            var trigger = spotObject.AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector3(2, 4, 2);
-            var spot = spotObject.AddComponent<PlaneParking>();
-            spot.PlaneToPark = plane.Transform;
-            spot.PlaneToParkBehaviour = plane;
-        }
+        ParkingSpot(f, plane);
         f.Step();
         plane.NPC_State.ChangeNPCState(NPCStates.FlyDown);
         plane.Transform.Position = Vector3.Zero;
@@ -136,6 +117,19 @@ public class LocomotionTests
         plane.ReceiveDamage(plane.Health + 1f);
         f.Host.RunFor(1.5f);
         Assert.Equal(NPCStates.Dead, plane.NPC_State.State);
+    }
+
+    /// <summary>A parking spot at the origin for <paramref name="plane"/>, with its trigger.</summary>
+    private static void ParkingSpot(BattleFixture f, NPCBehaviour plane)
+    {
+        using var build = f.Host.Engine.BeginBuild();
+        var spotObject = new GameObject("Spot");
+        var trigger = spotObject.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(2, 4, 2);
+        var spot = spotObject.AddComponent<PlaneParking>();
+        spot.PlaneToPark = plane.Transform;
+        spot.PlaneToParkBehaviour = plane;
     }
 
     [Fact]
