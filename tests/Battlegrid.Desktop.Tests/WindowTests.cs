@@ -214,43 +214,55 @@ public sealed partial class WindowTests : IDisposable
         throw new DirectoryNotFoundException("The source tree was not found above " + AppContext.BaseDirectory);
     }
 
-    [WindowFact(NeedsXdotool = true)]
+    [WindowFact]
     public void A_fresh_game_asks_for_consent_then_a_rewarded_video_in_the_store_pays_its_gems()
     {
-        var (yes, gemPouch) = StoreLayout.YesAndFirstItem();
-        // Straight into a level past the dialog, whose battle screen has the store button in its corner.
-        using var game = new GameProcess(["--frames", "7200", "--level", "1", "--data-dir", folder]);
-        var window = WaitForWindow(TimeSpan.FromSeconds(60));
-        Assert.True(window is not null, $"no window appeared\n{game.Output}\n{game.Error}");
+        var script = Path.Combine(SourceRoot(), "scripts", "store-gem-pack.txt");
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(200), "--script", script, "--data-dir", folder);
+        Assert.True(code == 0, $"exit {code}\n{error}");
+        Assert.Contains("user consent: True", output);
+        Assert.Contains(Nox_StoreManager.RewardedVideoCompleteMessage + "0", output);
+        Assert.Contains("\"Gems\": 25,", File.ReadAllText(Path.Combine(folder, Nox_SaveLoad.SaveFileName)));
+    }
 
-        Click(window, yes);
-        Assert.True(game.WaitForOutput("user consent: True", TimeSpan.FromSeconds(20)), $"no consent\n{game.Output}\n{game.Error}");
-        Thread.Sleep(3000); // the battle screen builds its battlefield
-        Click(window, StorePanel.OpenButtonArea.Center);
-        Thread.Sleep(1000);
-        Click(window, gemPouch);
-        Assert.True(game.WaitForOutput(Nox_StoreManager.RewardedVideoCompleteMessage + "0", TimeSpan.FromSeconds(30)), $"no video watched\n{game.Output}\n{game.Error}");
-
-        // The reward is saved just after the line that announces it.
-        var path = Path.Combine(folder, Nox_SaveLoad.SaveFileName);
-        var clock = Stopwatch.StartNew();
-        while (!File.ReadAllText(path).Contains("\"Gems\": 25,") && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(100);
-        Assert.Contains("\"Gems\": 25,", File.ReadAllText(path));
+    [WindowFact]
+    public void AnArmyCopiedPastedAndFoughtCanBeWatchedAgain()
+    {
+        AcceptConsent();
+        var script = Path.Combine(folder, "army-code.txt");
+        File.WriteAllLines(script,
+        [
+            "wait-scene GamePlay 10",
+            "wait 480",
+            "# Three bears, copied as a code, erased by a stroke that starts on one, and pasted back.",
+            "press 18",
+            "drag 470 565 640 565",
+            "press " + ArmyClipboard.CopyLabel,
+            "expect-text Army of 3 copied",
+            "drag 470 565 640 565",
+            "expect-text 0/8",
+            "press " + ArmyClipboard.PasteLabel,
+            "expect-text Army of 3 pasted",
+            "expect-text 3/8",
+            "press Battle!",
+            "wait 2400",
+            "expect-text Victory!",
+            "wait 190",
+            "press-if Close",
+            "press " + ReplayButton.Label,
+            "wait-scene GamePlay",
+            "wait 2400",
+            "expect-text Victory!",
+        ]);
+        var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(280), "--script", script, "--level", "1", "--data-dir", folder);
+        Assert.True(code == 0, $"exit {code}\n{error}");
+        // The battle fought is kept; watching it again keeps nothing new.
+        Assert.Single(Directory.GetFiles(Path.Combine(folder, "replays")));
     }
 
     /// <summary>Writes the stored setting of a player who said Yes once, so the game opens past the dialog.</summary>
     private void AcceptConsent() =>
         File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), $"{{ \"{ConsentScript.FirstTimeSetting}\": 1 }}");
-
-    /// <summary>A click at a point given in window pixels from the top left.</summary>
-    private static void Click(string window, Vector2 at)
-    {
-        Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
-        Thread.Sleep(300);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(150);
-        Xdotool("mouseup", "1");
-    }
 
     private static string? WaitForWindow(TimeSpan timeout)
     {

@@ -313,9 +313,12 @@ public sealed class NPCManager : Behaviour
             if (TeamACount != 0 && TeamBCount != 0) return;
             game.Template_to_Instantiate = null;
             game.TaskComplete();
-            SaveData.Instance.Gems += 10;
-            // Earned gems are kept at once, like every other change of the save record.
-            Nox_SaveLoad.SaveProgress();
+            if (!game.Replaying)
+            {
+                SaveData.Instance.Gems += 10;
+                // Earned gems are kept at once, like every other change of the save record.
+                Nox_SaveLoad.SaveProgress();
+            }
             ActivateActionCam(trans.Transform);
             FillCompleted();
             StartRoutine(FadeActive(BattleCompleted, 1f));

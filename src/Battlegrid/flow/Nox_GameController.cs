@@ -335,7 +335,7 @@ public sealed class Nox_GameController : Behaviour, IGameController
         if (!Sandbox)
         {
             NextObjective();
-            if (Current.GiveReward) GiveRewards();
+            if (Current.GiveReward && !GameManager.Instance.Replaying) GiveRewards();
         }
         DisableAudio();
         StartRoutine(PlaySound(SFX_Elements.LevelCompleteSFX));
@@ -391,7 +391,7 @@ public sealed class Nox_GameController : Behaviour, IGameController
         }
         else
         {
-            UpdateLevel();
+            if (!game.Replaying) UpdateLevel();
             yield return new WaitForSeconds(GameWinDelay);
             // Sandbox has no last level: it always closes on its own completion dialog.
             if (currentLevel == PlayableLevels && !game.Sandbox)

@@ -30,6 +30,9 @@ public sealed class GameManager
     public List<int> Index = new();
     public bool isPlacing;
 
+    /// <summary>The battle scene replays a battle already fought: its result is shown again, never paid again.</summary>
+    public bool Replaying;
+
     public static GameManager Instance => GameProcess.Get(static () => new GameManager());
 
     /// <summary>One objective done; the controller then checks whether the level is complete.</summary>

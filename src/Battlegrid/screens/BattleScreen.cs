@@ -15,17 +15,17 @@ public static class BattleScreen
         var root = ui.Root;
         m.CurrentTeamA = root.AddLabel("CurrentTeamA", "0", 34, TextAnchor.MiddleLeft, Color.FromBytes(120, 170, 255)).Anchor(UiAnchor.TopLeft).At(30, -20).Size(200, 50).Text;
         m.CurrentTeamB = root.AddLabel("CurrentTeamB", "0", 34, TextAnchor.MiddleRight, Color.FromBytes(255, 130, 120)).Anchor(UiAnchor.TopRight).At(-30, -20).Size(200, 50).Text;
-        m.Pause = root.AddLabel("Pause", "II", 30).Anchor(UiAnchor.Top).At(0, -20).Size(160, 50).Active(false).GameObject;
+        m.Pause = root.AddLabel("Pause", BattlePause.Sign, 30).Anchor(UiAnchor.Top).At(0, -20).Size(160, 50).Active(false).GameObject;
         m.HudSystem = root.AddLabel("Hud", "Placement", 22).Anchor(UiAnchor.Bottom).At(0, 30).Size(300, 40).GameObject;
 
-        var completed = Panel(root, "BattleCompleted", LevelCompleteTitle, VictoryText, Color.FromBytes(40, 120, 60, 230));
+        var completed = Panel(root, "BattleCompleted", LevelCompleteTitle, VictoryText, Color.FromBytes(40, 120, 60));
         completed.AddLabel(SandboxCompleteTitle, SandboxTitleText, 48).Anchor(UiAnchor.Top).At(0, -30).Size(600, 60).Active(false);
         m.BattleCompleted = completed.GameObject;
         (m.CompleteGameTotalTeamA, m.CompleteGameKilledTeamA, m.CompleteGameDeadTeamA) = Stats(completed, "TeamA", 30);
         (m.CompleteGameTotalTeamB, m.CompleteGameKilledTeamB, m.CompleteGameDeadTeamB) = Stats(completed, "TeamB", 80);
         m.SandBoxWinText = completed.AddLabel("SandBoxWinText", "", 40, TextAnchor.MiddleCenter, Color.FromBytes(255, 230, 120)).Anchor(UiAnchor.Top).At(0, -90).Size(600, 60).Text;
 
-        var lost = Panel(root, "BattleLoose", LevelFailedTitle, DefeatText, Color.FromBytes(130, 40, 40, 230));
+        var lost = Panel(root, "BattleLoose", LevelFailedTitle, DefeatText, Color.FromBytes(130, 40, 40));
         m.BattleLoose = lost.GameObject;
         (m.FailGameTotalTeamA, m.FailGameKilledTeamA, m.FailGameDeadTeamA) = Stats(lost, "TeamA", 30);
         (m.FailGameTotalTeamB, m.FailGameKilledTeamB, m.FailGameDeadTeamB) = Stats(lost, "TeamB", 80);
@@ -39,7 +39,8 @@ public static class BattleScreen
         root.GameObject.AddComponent<HealthBarKey>();
         ResultChart.AddTo(m.BattleCompleted, m);
         ResultChart.AddTo(m.BattleLoose, m);
-        BattleSpeed.Build(root);
+        var speed = BattleSpeed.Build(root);
+        if (speed.Pause.Exists()) speed.Pause.SignText = m.Pause.GetComponent<Text>();
     }
 
     public const string LevelCompleteTitle = "Victory Title";

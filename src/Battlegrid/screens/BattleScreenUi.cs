@@ -4,6 +4,7 @@ using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.UI;
 using Battlegrid.Flow;
+using Battlegrid.Lab;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
 
@@ -87,11 +88,11 @@ public static class BattleScreenUi
         hud.AddButton("Battle", BattleButtonLabel, () =>
         {
             manager.StartBattle();
-            if (GameManager.Instance.BattleStarted) LastArmy.Instance.Record(manager);
+            if (GameManager.Instance.BattleStarted) LastArmy.Record(manager, spawner);
         }).Anchor(UiAnchor.BottomRight).At(-16, 16).Size(220, 72);
         // Only once there is an army to place again: after Retry, or back on a level played before.
-        hud.AddButton("Place Last Army", PlaceLastArmyLabel, () => LastArmy.Instance.PlaceAgain(manager, spawner, detailsCard))
-            .Anchor(UiAnchor.BottomRight).At(-16, 166).Size(220, 56).Active(LastArmy.Instance.ForThisLevel() is not null);
+        hud.AddButton("Place Last Army", PlaceLastArmyLabel, () => LastArmy.PlaceAgain(manager, spawner, detailsCard))
+            .Anchor(UiAnchor.BottomRight).At(-16, 166).Size(220, 56).Active(LastArmy.KeptForThisLevel(manager, spawner));
         StorePanel.AddOpenButton(hud);
         OfferPanel.Add(hud);
 

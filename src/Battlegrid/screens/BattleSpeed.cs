@@ -8,22 +8,21 @@ using Battlegrid.Engine.UI;
 using Battlegrid.Progression;
 
 /// <summary>
-/// Time control in battle: keys 1 to 5 (or the buttons) watch at 0.25×, 0.5×, 1×, 2× or 4×, Space pauses and
-/// resumes. A speed changes how many game frames the window runs per frame it draws, never the frames
+/// Time control in battle: keys 1 to 5 (or the buttons) watch at 0.25×, 0.5×, 1×, 2× or 4×, and the label
+/// says "Paused" while the battle's pause holds (which a speed ends). A speed changes how many game frames the window runs per frame it draws, never the frames
 /// themselves, so the battle ends the same at every speed; the finishing shot's slow motion stays on top of it.
 /// </summary>
 public sealed class BattleSpeed : Behaviour
 {
     public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
     private static readonly KeyCode[] Keys = [KeyCode.Alpha1, KeyCode.Alpha2, KeyCode.Alpha3, KeyCode.Alpha4, KeyCode.Alpha5];
-    public const string PausedLabel = "Paused";
+    public const string PausedLabel = BattlePause.FrozenSign;
 
     public Text? Shown;
     public CanvasGroup? Controls;
-    private float resumeScale = 1f;
+    public BattlePause? Pause;
 
-    /// <summary>The battle is frozen, by Space or by the pause sign.</summary>
-    public static bool Paused => Time.TimeScale == 0f;
+    private bool Paused => Pause.Exists() && Pause.Frozen;
 
     /// <summary>Adds the speed buttons and the speed label to the battle screen.</summary>
     public static BattleSpeed Build(UiNode screen)
@@ -31,6 +30,7 @@ public sealed class BattleSpeed : Behaviour
         // Hidden until the battle starts: the roster takes this place while placing.
         var bar = screen.AddEmpty("Battle Speed").Anchor(UiAnchor.Top).At(0, -80).Size(560, 50).Group(0f, false, false);
         var speed = bar.GameObject.AddComponent<BattleSpeed>();
+        speed.Pause = bar.GameObject.AddComponent<BattlePause>();
         speed.Controls = bar.Get<CanvasGroup>();
         for (int i = 0; i < Speeds.Length; i++)
         {
@@ -52,33 +52,24 @@ public sealed class BattleSpeed : Behaviour
     protected override void Update()
     {
         if (!GameManager.Instance.BattleStarted) return;
-        if (Controls.Exists() && Controls.Alpha < 1f)
+        // Shown through the battle, gone with the result panel.
+        float alpha = Pause.Exists() && Pause.Over ? 0f : 1f;
+        if (Controls.Exists() && Controls.Alpha != alpha)
         {
-            Controls.Alpha = 1f;
-            Controls.Interactable = Controls.BlocksRaycasts = true;
+            Controls.Alpha = alpha;
+            Controls.Interactable = Controls.BlocksRaycasts = alpha > 0f;
         }
         for (int i = 0; i < Keys.Length; i++)
             if (Input.GetKeyDown(Keys[i])) Set(Speeds[i]);
-        if (Input.GetKeyDown(KeyCode.Space)) TogglePause();
-        Show();
     }
+
+    // After every update: the pause may have changed in this frame.
+    protected override void LateUpdate() => Show();
 
     public void Set(float speed)
     {
         Application.GameSpeed = speed;
-        if (Paused) TogglePause();
-        Show();
-    }
-
-    /// <summary>Freezes the battle, keeping the time scale it had (the finishing shot's slow motion) to resume with.</summary>
-    public void TogglePause()
-    {
-        if (Paused) Time.TimeScale = resumeScale;
-        else
-        {
-            resumeScale = Time.TimeScale;
-            Time.TimeScale = 0f;
-        }
+        if (Pause.Exists()) Pause.Resume();
         Show();
     }
 

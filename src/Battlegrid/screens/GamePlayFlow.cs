@@ -27,8 +27,6 @@ public static class GamePlayFlow
     public const string FinalText = "Every level is won!";
     public const string TimeUpReason = "Time is up!";
     public const string ArmyLostReason = "Your army was defeated!";
-    public const string PauseSign = "II";
-    public const string PausedSign = "Paused";
     public const float ResultDelay = 1.5f;
 
     public const string HelpText =
@@ -119,33 +117,22 @@ public static class GamePlayFlow
         var help = MenuLook.HelpDialog(ui);
         d.HelpScreen = help;
 
-        var sign = manager.Pause.Exists() ? manager.Pause.GetComponent<Text>() : null;
         var (pause, pauseBox) = MenuLook.Dialog(ui, "Pause Menu", PauseTitle, 420f, 370f);
         d.PauseMenu = pause.GameObject;
-        void Resume()
-        {
-            pause.GameObject.SetActive(false);
-            help.SetActive(false);
-            controller.ResumeGame();
-            if (sign.Exists()) sign.Value = PauseSign;
-        }
-        void Pause()
-        {
-            // A decided level has its own dialog and its own freeze.
-            if (controller.Decided) return;
-            pause.GameObject.SetActive(true);
-            controller.PauseGame();
-            if (sign.Exists()) sign.Value = PausedSign;
-        }
+        // Space, the sign and Escape share one pause; without the battle screen's, the menu still freezes the level.
+        var battlePause = EngineObject.FindObjectOfType<BattlePause>() ?? holder.AddComponent<BattlePause>();
+        battlePause.Controller = controller;
+        battlePause.Menu = pause.GameObject;
+        battlePause.Help = help;
         var pauseButtons = new (string Label, Action OnClick)[]
         {
-            (ResumeLabel, Resume), (RetryLabel, controller.RetryLevel), (MainMenuLabel, controller.MainMenu),
+            (ResumeLabel, battlePause.Resume), (RetryLabel, controller.RetryLevel), (MainMenuLabel, controller.MainMenu),
             (HelpLabel, () => help.SetActive(true)),
         };
         for (int i = 0; i < pauseButtons.Length; i++)
             pauseBox.AddButton(pauseButtons[i].Label, pauseButtons[i].Label, pauseButtons[i].OnClick).Anchor(UiAnchor.Top).At(0f, -92f - i * 62f).Size(260f, 52f);
         var pauseButton = manager.Pause.Exists() ? manager.Pause.GetComponent<Button>() : null;
-        if (pauseButton.Exists()) pauseButton.OnClick.AddListener(Pause);
+        if (pauseButton.Exists()) pauseButton.OnClick.AddListener(battlePause.SignPressed);
 
         Tutorial(ui, holder, screen);
         var loading = MenuLook.LoadingScreen(UiBuilder.CreateCanvas("Game Flow Loading", 3).Root);
@@ -154,10 +141,7 @@ public static class GamePlayFlow
 
         holder.AddComponent<BackKey>().OnBack = () =>
         {
-            if (loading.Screen.ActiveSelf) return;
-            if (help.ActiveSelf) help.SetActive(false);
-            else if (pause.GameObject.ActiveSelf) Resume();
-            else Pause();
+            if (!loading.Screen.ActiveSelf) battlePause.Back();
         };
         return controller;
     }

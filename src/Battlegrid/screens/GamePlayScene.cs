@@ -25,6 +25,7 @@ public static class GamePlayScene
     {
         Time.TimeScale = 1f;
         var game = GameManager.Instance;
+        game.Replaying = ReplayLauncher.Pending is not null;
         LevelTable table;
         try
         {

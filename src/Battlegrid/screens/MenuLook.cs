@@ -25,13 +25,15 @@ public static class MenuLook
         return screen;
     }
 
-    /// <summary>A gem balance at the top right; the label shows the number.</summary>
+    /// <summary>A gem balance at the top right; the label shows the saved number.</summary>
     public static Text GemBalance(UiNode screen)
     {
         var panel = screen.AddPanel("Gem Balance", new Color(0.06f, 0.08f, 0.12f, 0.85f)).Anchor(UiAnchor.TopRight).At(-30f, -24f).Size(250f, 60f);
         panel.Image.RaycastTarget = false;
         panel.AddLabel("Gems Caption", "Gems", 26, TextAnchor.MiddleLeft, Caption).Anchor(UiAnchor.Left).At(18f, 0f).Size(100f, 60f);
-        return panel.AddLabel("Gems", "0", 36, TextAnchor.MiddleRight, Gem).Anchor(UiAnchor.Right).At(-18f, 0f).Size(130f, 60f).Text;
+        var gems = panel.AddLabel("Gems", "0", 36, TextAnchor.MiddleRight, Gem).Anchor(UiAnchor.Right).At(-18f, 0f).Size(130f, 60f);
+        gems.GameObject.AddComponent<GemCount>();
+        return gems.Text;
     }
 
     /// <summary>

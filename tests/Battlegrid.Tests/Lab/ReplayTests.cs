@@ -4,6 +4,7 @@ using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.UI;
 using Battlegrid.Lab;
+using Battlegrid.Progression;
 using Battlegrid.Tests.Placement;
 using Battlegrid.Tests.Support;
 
@@ -87,6 +88,27 @@ public sealed class ReplayTests
         Assert.True(f.Host.RunUntil(() => replayed.TeamATotal > 0, 10), "the replay should start by itself");
         Assert.Equal(first, Ending(replayed));
         Assert.Single(ReplayStore.Files(f.Host.Engine.Application.PersistentDataPath));
+    }
+
+    [Fact]
+    public void WatchingAWinAgainPaysNothingAndUnlocksNothing()
+    {
+        const int bear = 8;
+        using var f = new PlacementFixture(level: 1);
+        f.Choose(bear);
+        foreach (int cell in new[] { 4, 5, 6 }) f.Spawner.OnCellPlacing(f.HitOn(f.CellA(cell)));
+        f.Host.Step(3);
+        new GameObject("Button").AddComponent<BattleButton>().Pressed = true;
+        Assert.True(f.Host.RunUntil(() => f.Manager.BattleCompleted!.ActiveSelf, 60 * 240), "three bears should win the first level");
+        var paid = (SaveData.Instance.Gems, SaveData.Instance.Level);
+        Assert.Equal((10, 2), paid);
+
+        f.Manager.BattleCompleted!.GetComponentsInChildren<Button>(true).Single(b => b.GameObject.Name == "Watch Replay").OnClick.Invoke();
+        f.Host.Step();
+        var replayed = NPCManager.Instance!;
+        Assert.True(f.Host.RunUntil(() => replayed.BattleCompleted!.ActiveSelf, 60 * 240), "the replay should end in the same win");
+        f.Host.RunFor(1f);
+        Assert.Equal(paid, (SaveData.Instance.Gems, SaveData.Instance.Level));
     }
 
     [Fact]

@@ -79,6 +79,12 @@ public sealed class BattleEndToEndTests
         // The result dialog freezes the field; its buttons still work.
         f.Host.RunFor(5f);
         Assert.Equal(0f, Time.TimeScale);
+        // That freeze is the result's, not a pause: the sign and the speed bar are gone, and Space thaws nothing.
+        Assert.False(f.Manager.Pause!.ActiveSelf);
+        Assert.Equal(0f, EngineObject.FindObjectOfType<BattleSpeed>()!.Controls!.Alpha);
+        f.Input.Tap(KeyCode.Space);
+        f.Host.Step(2);
+        Assert.Equal(0f, Time.TimeScale);
 
         Click(f, Centre(f.Manager.BattleCompleted.Transform.Find(GamePlayFlow.NextLabel)!.GameObject));
         Assert.True(f.Host.RunUntil(() => NPCManager.Instance != f.Manager, 30), "the next level should load");
@@ -115,9 +121,9 @@ public sealed class BattleEndToEndTests
         var sign = f.Manager.Pause!.GetComponent<Text>()!;
         f.Manager.Pause.GetComponent<Button>()!.OnClick.Invoke();
         var menu = GameObject.Find("Pause Menu")!;
-        Assert.Equal((0f, GamePlayFlow.PausedSign), (Time.TimeScale, sign.Value));
+        Assert.Equal((0f, BattlePause.FrozenSign), (Time.TimeScale, sign.Value));
         menu.Transform.Find("Box")!.Find(GamePlayFlow.ResumeLabel)!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
-        Assert.Equal((1f, GamePlayFlow.PauseSign), (Time.TimeScale, sign.Value));
+        Assert.Equal((1f, BattlePause.Sign), (Time.TimeScale, sign.Value));
         Assert.False(menu.ActiveSelf);
     }
 }

@@ -21,9 +21,9 @@ using Battlegrid.Tests.Support;
 public sealed class PlacementFixture : IDisposable
 {
     public PlacementFixture(int level = 1, bool sandbox = false, Action<PlacementFixture>? beforeBuild = null,
-        Action<PlacementFixture>? authored = null, int seed = 3)
+        Action<PlacementFixture>? authored = null, int seed = 3, string? dataDirectory = null)
     {
-        Host = new GameTestHost(resourceRoots: ContentFolders.ResourceRoots(ContentFolders.Shipped), seed: seed);
+        Host = new GameTestHost(dataDirectory, ContentFolders.ResourceRoots(ContentFolders.Shipped), seed);
         Input = new ScriptedInput().AttachTo(Host.Engine);
         Game.CurrentLevel = level;
         Game.Sandbox = sandbox;

@@ -1,12 +1,14 @@
-namespace Battlegrid.Tests.Flow;
+namespace Battlegrid.Tests.Lab;
 
 using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.UI;
+using Battlegrid.Lab;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
 using Battlegrid.Screens;
 using Battlegrid.Tests.Placement;
+using Battlegrid.Tests.Support;
 using Battlegrid.Units;
 
 /// <summary>After Retry the army the player last fought with goes back onto its cells with one press.</summary>
@@ -68,5 +70,48 @@ public sealed class LastArmyTests
         manager = NPCManager.Instance!;
         Assert.Equal([(Swordsman, 0), null, (Swordsman, 0)], Enumerable.Range(Row, 3).Select(i => On(Cell(i))));
         Assert.Equal((left - sword).ToString(System.Globalization.CultureInfo.InvariantCulture), spawner.TeamA_Price!.Value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLastArmyOutlivesTheGameAndStaysWithItsLevel(bool sandbox)
+    {
+        using var folder = new TempFolder();
+        using (var f = new PlacementFixture(level: 2, sandbox: sandbox, dataDirectory: folder.Path, authored: p => p.Spawner.LevelCash = [1000, 1000]))
+        {
+            f.Choose(Swordsman);
+            f.Spawner.OnCellPlacing(f.HitOn(f.CellA(Row)));
+            if (sandbox)
+            {
+                f.Choose(Knight);
+                f.Spawner.OnCellPlacing(f.HitOn(f.CellB(3)));
+            }
+            f.Host.Step();
+            ButtonNamed("Battle").OnClick.Invoke();
+        }
+        Assert.True(File.Exists(Path.Combine(folder.Path, LastArmy.FileName)));
+
+        // Another level played from the same save has nothing to place again.
+        if (!sandbox)
+            using (new PlacementFixture(level: 3, dataDirectory: folder.Path))
+                Assert.False(ButtonNamed("Place Last Army").GameObject.ActiveSelf);
+
+        using var again = new PlacementFixture(level: 2, sandbox: sandbox, dataDirectory: folder.Path, authored: p => p.Spawner.LevelCash = [1000, 1000]);
+        var button = ButtonNamed("Place Last Army");
+        Assert.True(button.GameObject.ActiveSelf);
+        button.OnClick.Invoke();
+        Assert.Equal((Swordsman, 0), On(again.CellA(Row)));
+        Assert.Equal(sandbox ? (Knight, 0) : null, On(again.CellB(3)));
+    }
+
+    [Fact]
+    public void ADamagedFileOffersNoArmyAndSaysSo()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, LastArmy.FileName), "{ not json");
+        using var f = new PlacementFixture(dataDirectory: folder.Path);
+        Assert.False(ButtonNamed("Place Last Army").GameObject.ActiveSelf);
+        Assert.Contains(f.Log.Warnings, w => w.Contains(LastArmy.FileName, StringComparison.Ordinal));
     }
 }
