@@ -46,8 +46,9 @@ public sealed class UiBuilder
     public static UiBuilder For(Canvas canvas, UiStyle? style = null) => new(canvas.GameObject, style ?? new UiStyle());
 
     /// <summary>Builds on a UI object that lives under a canvas, in that canvas; null when it is under none.</summary>
-    public static UiNode? NodeOf(GameObject o)
+    public static UiNode? NodeOf(GameObject? o)
     {
+        if (!o.Exists()) return null;
         var rect = o.GetComponent<RectTransform>();
         if (!rect.Exists()) return null;
         var canvas = rect.RootCanvas;

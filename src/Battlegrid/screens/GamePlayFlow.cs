@@ -85,7 +85,7 @@ public static class GamePlayFlow
         d.Timer_txt = timer.AddLabel("Time", "00:00", 34).Anchor(UiAnchor.Stretch).Text;
         // With the placement controls: the objective is read while the army is placed, and the battle's own hint
         // takes the foot of the screen once it starts.
-        d.InstructionText = (NodeOf(screen.PlacementControls.GameObject) ?? ui)
+        d.InstructionText = (UiBuilder.NodeOf(screen.PlacementControls.GameObject) ?? ui)
             .AddLabel("Instruction", "", 24, TextAnchor.MiddleCenter, MenuLook.Gold).Anchor(UiAnchor.Bottom).At(0f, 34f).Size(620f, 40f).Text;
 
         d.LevelComplete = manager.BattleCompleted;
@@ -93,7 +93,7 @@ public static class GamePlayFlow
         controller.LevelCompleteTitle = Child(manager.BattleCompleted, BattleScreen.LevelCompleteTitle);
         controller.SandboxCompleteTitle = Child(manager.BattleCompleted, BattleScreen.SandboxCompleteTitle);
         bool lastLevel = game.CurrentLevel >= table.Count;
-        if (NodeOf(manager.BattleCompleted) is { } completed)
+        if (UiBuilder.NodeOf(manager.BattleCompleted) is { } completed)
         {
             // Between the team rows and the buttons: what the win paid, and on the last level that every level is won.
             completed.AddLabel("Reward", "", 26, TextAnchor.MiddleCenter, MenuLook.Gem).Anchor(UiAnchor.Bottom).At(0f, 86f).Size(600f, 32f)
@@ -105,7 +105,7 @@ public static class GamePlayFlow
             buttons.Add((MainMenuLabel, controller.MainMenu));
             MenuLook.ButtonRow(completed, 190f, buttons.ToArray());
         }
-        if (NodeOf(manager.BattleLoose) is { } lost)
+        if (UiBuilder.NodeOf(manager.BattleLoose) is { } lost)
         {
             var reason = lost.AddEmpty("Reason").Anchor(UiAnchor.Bottom).At(0f, 96f).Size(600f, 48f).Active(false);
             d.ReasonObject = reason.GameObject;
@@ -211,13 +211,4 @@ public static class GamePlayFlow
 
     private static GameObject? Child(GameObject? parent, string name) =>
         parent.Exists() ? parent.Transform.Find(name)?.GameObject : null;
-
-    private static UiNode? NodeOf(GameObject? o)
-    {
-        if (!o.Exists()) return null;
-        var rect = o.GetComponent<RectTransform>();
-        if (!rect.Exists()) return null;
-        var canvas = rect.RootCanvas;
-        return canvas.Exists() ? UiBuilder.For(canvas).Node(o) : null;
-    }
 }
