@@ -75,8 +75,12 @@ internal sealed class ContactTracker
             near.Clear();
             grid.Gather(grid.Box(entry), near);
             var shape = grid.Shape(entry);
+            bool moved = index.NeedsTest(entry);
             foreach (int other in near)
-                if (other != entry && !(other < entry && index.IsListened(other))) Visit(shape, grid.Shape(other));
+            {
+                if (other == entry || (other < entry && index.IsListened(other))) continue;
+                if (moved || index.NeedsTest(other)) Visit(shape, grid.Shape(other));
+            }
         }
         near.Clear();
     }

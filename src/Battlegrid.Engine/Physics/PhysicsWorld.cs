@@ -19,6 +19,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = new();
     private readonly List<int> queryScratch = new();
     private readonly Collider[] firstHit = new Collider[1];
+    private ShapeIndex? shapes;
 
     public PhysicsWorld()
     {
@@ -36,7 +37,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
 
     internal World Jitter { get; }
 
-    internal ShapeIndex Shapes { get; } = new();
+    internal ShapeIndex Shapes => shapes ??= new ShapeIndex(Engine.Workers);
 
     internal ReadOnlySpan<PhysicsBody> Bodies => bodies.Members;
 

@@ -49,8 +49,8 @@ internal sealed class ShapeGrid
         maxX = maxZ = int.MinValue;
     }
 
-    /// <summary>Adds a shape with its world box; returns its index. Call <see cref="Seal"/> once all are in.</summary>
-    public int Add(ColliderShape shape, in JBoundingBox box)
+    /// <summary>Adds a shape; returns its index. Its box is set through <see cref="Boxes"/> before <see cref="Seal"/>.</summary>
+    public int Add(ColliderShape shape)
     {
         if (Count == shapes.Length)
         {
@@ -60,10 +60,12 @@ internal sealed class ShapeGrid
         }
         int index = Count++;
         shapes[index] = shape;
-        boxes[index] = box;
         seen[index] = 0;
         return index;
     }
+
+    /// <summary>The boxes of the shapes added since <see cref="Clear"/>, by index.</summary>
+    public Span<JBoundingBox> Boxes => boxes.AsSpan(0, Count);
 
     /// <summary>Files every added shape under its cells.</summary>
     public void Seal()

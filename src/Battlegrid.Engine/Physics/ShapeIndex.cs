@@ -1,5 +1,6 @@
 namespace Battlegrid.Engine.Physics;
 
+using Battlegrid.Engine.Core;
 using Jitter2.LinearMath;
 
 /// <summary>
@@ -13,12 +14,24 @@ internal sealed class ShapeIndex
     private const float SolverReach = 1f;
     private const float SolverKeep = 2f;
 
+    private const int ShapesPerRange = 256;
+
     private readonly List<PhysicsBody> loose = new();
     private readonly List<int> dynamicEntries = new();
     private readonly List<ColliderShape> guests = new();
     private readonly List<int> scratch = new();
+    private readonly WorkerPool.RangeBody measure;
+    private readonly WorkerPool workers;
     private bool[] listened = new bool[64];
+    private bool[] moves = new bool[64];
+    private bool[] tests = new bool[64];
     private int guestStamp;
+
+    public ShapeIndex(WorkerPool workers)
+    {
+        this.workers = workers;
+        measure = Measure;
+    }
 
     public ShapeGrid Grid { get; } = new();
 
@@ -26,6 +39,9 @@ internal sealed class ShapeIndex
     public List<int> Listened { get; } = new();
 
     public bool IsListened(int entry) => listened[entry];
+
+    /// <summary>Whether the entry's body moved, woke or changed this step, as the build found it.</summary>
+    public bool NeedsTest(int entry) => tests[entry];
 
     /// <summary>The shapes of bodies moved or changed since the last build; the grid's entries for them are stale.</summary>
     public IReadOnlyList<PhysicsBody> Loose => loose;
@@ -40,7 +56,10 @@ internal sealed class ShapeIndex
     /// <summary>A grid entry that still stands where the grid has it.</summary>
     public bool Current(int entry) => Grid.Shape(entry).Body is { Loose: false, Suspended: false };
 
-    /// <summary>Files every shape anew; only bodies that may have moved have their boxes computed again.</summary>
+    /// <summary>
+    /// Files every shape anew. Only bodies that may have moved have their boxes computed again, on all workers: each
+    /// writes its own shapes' boxes, so the grid is the same for any number of them.
+    /// </summary>
     public void Build(ReadOnlySpan<PhysicsBody> bodies)
     {
         Grid.Clear();
@@ -52,17 +71,36 @@ internal sealed class ShapeIndex
             bool moved = body.IsDynamic || body.Dirty || body.Loose;
             foreach (var shape in body.Shapes)
             {
-                if (moved) shape.UpdateBox();
-                int entry = Grid.Add(shape, shape.Box);
-                if (entry == listened.Length) Array.Resize(ref listened, entry * 2);
-                listened[entry] = ContactTracker.Listened(shape.Owner);
-                if (listened[entry]) Listened.Add(entry);
+                int entry = Grid.Add(shape);
+                if (entry == moves.Length)
+                {
+                    Array.Resize(ref moves, entry * 2);
+                    Array.Resize(ref listened, entry * 2);
+                    Array.Resize(ref tests, entry * 2);
+                }
+                moves[entry] = moved;
+                tests[entry] = body.NeedsContactTest;
                 if (body.IsDynamic) dynamicEntries.Add(entry);
             }
         }
+        workers.For(Grid.Count, ShapesPerRange, measure);
+        for (int entry = 0; entry < Grid.Count; entry++)
+            if (listened[entry]) Listened.Add(entry);
         Grid.Seal();
         foreach (var body in loose) body.Loose = false;
         loose.Clear();
+    }
+
+    private void Measure(int start, int end, int worker)
+    {
+        var boxes = Grid.Boxes;
+        for (int entry = start; entry < end; entry++)
+        {
+            var shape = Grid.Shape(entry);
+            if (moves[entry]) shape.UpdateBox();
+            boxes[entry] = shape.Box;
+            listened[entry] = ContactTracker.Listened(shape.Owner);
+        }
     }
 
     /// <summary>Before a query: builds again when so many bodies moved that testing them one by one would cost more.</summary>
