@@ -89,7 +89,7 @@ internal static class CommonOptions
 
     /// <summary>Worker threads for the engine's parallel work; the battle is the same at any count.</summary>
     public static Option<int> Threads() =>
-        Positive("--threads", "Worker threads for agent moves and other parallel work (the result is the same at any count)", Environment.ProcessorCount);
+        Positive("--threads", "Worker threads for agent moves, path plans and other parallel work (the result is the same at any count)", Environment.ProcessorCount);
 
     public static Option<int> Positive(string name, string description, int defaultValue, int max = int.MaxValue) => new(name)
     {

@@ -37,26 +37,35 @@ internal sealed class AgentHash(float cellSize)
         if (heads.Length < buckets) heads = new int[buckets];
         mask = heads.Length - 1;
         Array.Fill(heads, -1);
-        MaxRadius = 0f;
     }
 
     public int Cell(float coordinate) => (int)MathF.Floor(coordinate / cellSize);
 
     private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
 
-    public void Insert(int index, Vector3 p, float radius)
+    /// <summary>Records where agent <paramref name="index"/> stands; agents on several threads may be set at once.</summary>
+    public void Set(int index, Vector3 p, float radius)
     {
-        MaxRadius = MathF.Max(MaxRadius, radius);
-        int x = Cell(p.X), z = Cell(p.Z);
-        int b = Bucket(x, z);
         Positions[index] = p;
         Radii[index] = radius;
-        CellX[index] = x;
-        CellZ[index] = z;
-        Next[index] = heads[b];
-        heads[b] = index;
+        CellX[index] = Cell(p.X);
+        CellZ[index] = Cell(p.Z);
     }
 
-    /// <summary>The last agent inserted in the bucket of cell (x, z); distinct cells can share a bucket, so check the cell.</summary>
+    /// <summary>Files the first <paramref name="count"/> agents set into their buckets, each bucket last agent first.</summary>
+    public void Link(int count)
+    {
+        float maxRadius = 0f;
+        for (int i = 0; i < count; i++)
+        {
+            maxRadius = MathF.Max(maxRadius, Radii[i]);
+            int b = Bucket(CellX[i], CellZ[i]);
+            Next[i] = heads[b];
+            heads[b] = i;
+        }
+        MaxRadius = maxRadius;
+    }
+
+    /// <summary>The last agent filed in the bucket of cell (x, z); distinct cells can share a bucket, so check the cell.</summary>
     public int First(int x, int z) => heads[Bucket(x, z)];
 }

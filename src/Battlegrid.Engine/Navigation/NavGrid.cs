@@ -79,10 +79,16 @@ internal sealed class NavGrid
             }
     }
 
+    /// <summary>Brings the lazy tile summaries up to date, so that line-of-sight tests after it only read the grid.</summary>
+    public void Summarize()
+    {
+        if (tileSumsStale) RebuildTileSums();
+    }
+
     /// <summary>Whether any cell in the tiles covering cells (x0, z0) to (x1, z1) is blocked; a free answer is exact.</summary>
     private bool MayBeBlocked(int x0, int z0, int x1, int z1)
     {
-        if (tileSumsStale) RebuildTileSums();
+        Summarize();
         int stride = tilesX + 1;
         int tx0 = x0 / TileSize, tz0 = z0 / TileSize, tx1 = x1 / TileSize + 1, tz1 = z1 / TileSize + 1;
         return tileSums[tz1 * stride + tx1] - tileSums[tz0 * stride + tx1] - tileSums[tz1 * stride + tx0] + tileSums[tz0 * stride + tx0] > 0;

@@ -36,7 +36,17 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     public bool IsStopped { get; set; }
     public bool AutoBraking { get; set; } = true;
 
-    public Vector3 Destination { get; private set; }
+    private Vector3 destination;
+
+    public Vector3 Destination
+    {
+        get
+        {
+            path.Settle();
+            return destination;
+        }
+    }
+
     public Vector3 Velocity { get; set; }
     public Vector3 DesiredVelocity { get; private set; }
 
@@ -46,7 +56,7 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     public NavMeshPathStatus PathStatus => path.Status;
     public bool HasPath => path.Status != NavMeshPathStatus.PathInvalid && path.CornerCount > 0;
 
-    /// <summary>Planning is synchronous: never pending.</summary>
+    /// <summary>A plan lands before anything reads it: never pending.</summary>
     public bool PathPending => false;
 
     /// <summary>The agent's position on the walkable surface (without <see cref="BaseOffset"/>).</summary>
@@ -90,7 +100,8 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
 
     public bool SetDestination(Vector3 target)
     {
-        Destination = target;
+        path.Settle();
+        destination = target;
         if (!World.CalculatePath(NavPosition, target, path)) { corner = 0; return false; }
         corner = 1;
         return true;
@@ -100,15 +111,26 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
 
     public bool SetPath(NavMeshPath newPath)
     {
+        if (newPath.Pending is { } requests)
+        {
+            requests.HandOver(this, newPath);
+            return true;
+        }
         if (newPath.Status == NavMeshPathStatus.PathInvalid || newPath.CornerCount == 0)
         {
             ResetPath();
             return false;
         }
-        if (!ReferenceEquals(newPath, path)) path.CopyFrom(newPath);
-        Destination = path.CornerList[^1];
-        corner = Math.Min(1, path.CornerCount - 1);
+        FollowPath(newPath);
         return true;
+    }
+
+    /// <summary>Follows a valid path from its second corner.</summary>
+    internal void FollowPath(NavMeshPath newPath)
+    {
+        if (!ReferenceEquals(newPath, path)) path.CopyFrom(newPath);
+        destination = path.CornerList[^1];
+        corner = Math.Min(1, path.CornerCount - 1);
     }
 
     public void ResetPath()

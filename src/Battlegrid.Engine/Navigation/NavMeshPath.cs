@@ -10,20 +10,54 @@ public enum NavMeshPathStatus
 /// <summary>A planned path: its corners from the start to the end, and whether it reaches the target.</summary>
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> CornerList = new();
+    private readonly List<Vector3> corners = new();
     private Vector3[]? cornerArray;
+    private NavMeshPathStatus status = NavMeshPathStatus.PathInvalid;
 
-    public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;
+    /// <summary>
+    /// The queue holding a plan or a copy into this path that has not landed yet, or null. Such a path is known to be
+    /// valid with two corners or more; anything that reads or changes it lands the queue first.
+    /// </summary>
+    internal PathRequests? Pending;
+
+    /// <summary>Whether what waits is a copy of another waiting path, handed to the agent that owns this one.</summary>
+    internal bool AwaitsHandOver;
+
+    public NavMeshPathStatus Status
+    {
+        get
+        {
+            Settle();
+            return status;
+        }
+        internal set => status = value;
+    }
+
+    internal List<Vector3> CornerList
+    {
+        get
+        {
+            Settle();
+            return corners;
+        }
+    }
 
     /// <summary>The corners as an array (a copy is made only after the path changes).</summary>
-    public Vector3[] Corners => cornerArray ??= CornerList.ToArray();
+    public Vector3[] Corners
+    {
+        get
+        {
+            Settle();
+            return cornerArray ??= corners.ToArray();
+        }
+    }
 
     public int CornerCount => CornerList.Count;
 
     public int GetCornersNonAlloc(Vector3[] results)
     {
         int n = Math.Min(results.Length, CornerList.Count);
-        CornerList.CopyTo(0, results, 0, n);
+        corners.CopyTo(0, results, 0, n);
         return n;
     }
 
@@ -31,16 +65,19 @@ public sealed class NavMeshPath
     {
         CornerList.Clear();
         cornerArray = null;
-        Status = NavMeshPathStatus.PathInvalid;
+        status = NavMeshPathStatus.PathInvalid;
     }
+
+    internal void Settle() => Pending?.Land();
 
     internal void Changed() => cornerArray = null;
 
     internal void CopyFrom(NavMeshPath other)
     {
+        var from = other.CornerList;
         CornerList.Clear();
-        CornerList.AddRange(other.CornerList);
-        Status = other.Status;
+        corners.AddRange(from);
+        status = other.Status;
         cornerArray = null;
     }
 }

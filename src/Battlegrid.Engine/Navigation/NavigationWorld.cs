@@ -3,25 +3,28 @@ namespace Battlegrid.Engine.Navigation;
 using Battlegrid.Engine.Core;
 
 /// <summary>
-/// The navigation module: the walkable grid and its static obstacles, path planning, and each frame the movement of
-/// every agent with separation from its neighbours (found through a spatial hash) and from obstacles.
+/// The navigation module: the walkable grid and its static obstacles, path planning (the plans of a physics step run
+/// together across the workers), and each frame the movement of every agent with separation from its neighbours
+/// (found through a spatial hash) and from obstacles.
 /// </summary>
 public sealed class NavigationWorld : EngineModule
 {
     private readonly NavGrid grid = new();
-    private readonly PathPlanner planner;
+    private readonly PathRequests requests;
     private readonly OrderedRegistry<NavMeshAgent> agents = new();
     private readonly OrderedRegistry<NavMeshObstacle> obstacles = new();
     private readonly AgentHash hash = new(2f);
     private readonly ObstacleHash steerAround = new();
     private List<int>[] nearObstacles = [];
-    private readonly WorkerPool.RangeBody planMoves;
+    private readonly WorkerPool.RangeBody snapshot, planMoves, moveAll;
     private float planDt;
 
     public NavigationWorld()
     {
-        planner = new PathPlanner(grid);
+        requests = new PathRequests(this, grid);
+        snapshot = Snapshot;
         planMoves = PlanMoves;
+        moveAll = MoveAll;
         grid.Configure(new Vector3(-200f, 0f, -200f), new Vector3(200f, 0f, 200f), 1f);
     }
 
@@ -33,13 +36,14 @@ public sealed class NavigationWorld : EngineModule
     public float CellSize => grid.CellSize;
 
     /// <summary>How many plans needed a grid search; straight lines do not count.</summary>
-    public int SearchCount => planner.SearchCount;
+    public int SearchCount => requests.SearchCount;
 
     public int AgentCount => agents.Count;
 
     /// <summary>Lays the grid over the box from <paramref name="min"/> to <paramref name="max"/> (surface at min.Y). Drops explicit static obstacles.</summary>
     public void Configure(Vector3 min, Vector3 max, float cellSize, float clearance = 0.4f)
     {
+        requests.Land();
         grid.Configure(min, max, cellSize);
         Clearance = clearance;
         staticObstacles.Clear();
@@ -56,12 +60,12 @@ public sealed class NavigationWorld : EngineModule
     {
         var inflated = Inflate(bounds);
         staticObstacles.Add(inflated);
-        grid.Mark(inflated, +1);
+        Mark(inflated, +1);
     }
 
     public void ClearStaticObstacles()
     {
-        foreach (var b in staticObstacles) grid.Mark(b, -1);
+        foreach (var b in staticObstacles) Mark(b, -1);
         staticObstacles.Clear();
     }
 
@@ -73,9 +77,7 @@ public sealed class NavigationWorld : EngineModule
     public bool CalculatePath(Vector3 start, Vector3 target, NavMeshPath path)
     {
         using var _ = Engine.Profiler.Measure(FramePhase.PathRequests);
-        path.Status = planner.Plan(start, target, path.CornerList);
-        path.Changed();
-        return path.Status != NavMeshPathStatus.PathInvalid;
+        return requests.Plan(start, target, path);
     }
 
     /// <summary>Nearest walkable point within <paramref name="maxDistance"/>, on the surface.</summary>
@@ -121,22 +123,33 @@ public sealed class NavigationWorld : EngineModule
         if (!obstacle.Carve || !obstacle.Live) return;
         var box = Inflate(obstacle.WorldBounds);
         obstacle.CarvedBounds = box;
-        grid.Mark(box, +1);
+        Mark(box, +1);
     }
 
     private void Uncarve(NavMeshObstacle obstacle)
     {
         if (obstacle.CarvedBounds is not { } box) return;
-        grid.Mark(box, -1);
+        Mark(box, -1);
         obstacle.CarvedBounds = null;
+    }
+
+    /// <summary>Plans asked for before a change to the grid land on the grid they were asked on.</summary>
+    private void Mark(Bounds box, int delta)
+    {
+        requests.Land();
+        grid.Mark(box, delta);
     }
 
     private Bounds Inflate(Bounds b) => new(b.Center, b.Size + new Vector3(2f * Clearance, 0f, 2f * Clearance));
 
     // --- per frame ---------------------------------------------------------------------------
 
+    /// <summary>The plans of this physics step land within it.</summary>
+    protected internal override void FixedStep(float fixedDeltaTime) => requests.Land();
+
     protected internal override void BeforeUpdate()
     {
+        requests.Land();
         using var _ = Engine.Profiler.Measure(FramePhase.Navigation);
         var standing = obstacles.Members;
         for (int i = 0; i < standing.Length; i++)
@@ -151,12 +164,6 @@ public sealed class NavigationWorld : EngineModule
         steerAround.Clear(standing.Length);
         for (int i = 0; i < standing.Length; i++)
             if (!standing[i].Carve) steerAround.Add(standing[i].WorldBounds);
-        hash.Clear(n);
-        for (int i = 0; i < n; i++)
-        {
-            var agent = moving[i];
-            hash.Insert(i, agent.NavPosition, agent.Radius);
-        }
         var workers = Engine.Workers;
         if (nearObstacles.Length < workers.Count)
         {
@@ -164,19 +171,57 @@ public sealed class NavigationWorld : EngineModule
             Array.Resize(ref nearObstacles, workers.Count);
             for (int i = had; i < nearObstacles.Length; i++) nearObstacles[i] = new List<int>();
         }
+        hash.Clear(n);
+        nested = false;
+        workers.For(n, AgentsPerRange, snapshot);
+        if (nested)
+            for (int i = 0; i < n; i++)
+                if (moving[i].Transform.Parent is not null) hash.Set(i, moving[i].NavPosition, moving[i].Radius);
+        hash.Link(n);
         planDt = dt;
-        workers.For(n, AgentsPerRange, planMoves);
-        for (int i = 0; i < n; i++) moving[i].ApplyMove();
+        workers.For(n, AgentsPerRange, nested ? planMoves : moveAll);
+        if (nested)
+            for (int i = 0; i < n; i++) moving[i].ApplyMove();
     }
 
-    /// <summary>Agents planned by one worker at a time: enough to outweigh handing out the range.</summary>
+    /// <summary>Agents handled by one worker at a time: enough to outweigh handing out the range.</summary>
     private const int AgentsPerRange = 256;
+
+    /// <summary>
+    /// Whether an agent stands inside another object this frame. Its pose hangs on its parent's, which other workers
+    /// may settle or move at the same time: such frames read and place every agent on the main thread instead.
+    /// </summary>
+    private bool nested;
+
+    private void Snapshot(int start, int end, int worker)
+    {
+        var moving = agents.Members;
+        for (int i = start; i < end; i++)
+        {
+            var agent = moving[i];
+            // A root's pose is its own: settling it touches no other object.
+            if (agent.Transform.Parent is null) hash.Set(i, agent.NavPosition, agent.Radius);
+            else nested = true;
+        }
+    }
 
     private void PlanMoves(int start, int end, int worker)
     {
         var moving = agents.Members;
         var scratch = nearObstacles[worker];
         for (int i = start; i < end; i++) moving[i].PlanMove(this, i, planDt, scratch);
+    }
+
+    /// <summary>Plans and places agents that are all roots: each writes only its own objects, read by no other plan.</summary>
+    private void MoveAll(int start, int end, int worker)
+    {
+        var moving = agents.Members;
+        var scratch = nearObstacles[worker];
+        for (int i = start; i < end; i++)
+        {
+            moving[i].PlanMove(this, i, planDt, scratch);
+            moving[i].ApplyMove();
+        }
     }
 
     /// <summary>

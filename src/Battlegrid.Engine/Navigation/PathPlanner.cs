@@ -2,7 +2,8 @@ namespace Battlegrid.Engine.Navigation;
 
 /// <summary>
 /// Plans over the grid: a straight line when nothing blocks it, otherwise A* on eight neighbours (no cutting corners)
-/// shortened by line of sight. Scratch arrays live here, so planning allocates nothing once the grid is sized.
+/// shortened by line of sight. Scratch arrays live here, so planning allocates nothing once the grid is sized, and
+/// planners on several threads need one each.
 /// </summary>
 internal sealed class PathPlanner(NavGrid grid)
 {
@@ -21,17 +22,26 @@ internal sealed class PathPlanner(NavGrid grid)
     /// <summary>How many searches ran A* (the rest took the straight line).</summary>
     public int SearchCount { get; private set; }
 
-    public NavMeshPathStatus Plan(Vector3 start, Vector3 target, List<Vector3> corners)
+    /// <summary>
+    /// Moves <paramref name="start"/> onto the surface, and into the nearest free cell when it stands on a blocked one;
+    /// false when there is no free cell near, and the plan is invalid. Reads the grid only.
+    /// </summary>
+    public static bool TryStart(NavGrid grid, ref Vector3 start, out int startCell)
+    {
+        startCell = -1;
+        if (!grid.Contains(start)) return false;
+        start.Y = grid.SurfaceY;
+        startCell = grid.NearestFree(grid.CellOf(start), 4);
+        if (startCell < 0) return false;
+        if (startCell != grid.CellOf(start)) start = grid.CenterOf(startCell);
+        return true;
+    }
+
+    /// <summary>Plans from a start that <see cref="TryStart"/> accepted; the path is complete or partial.</summary>
+    public NavMeshPathStatus Plan(Vector3 start, int startCell, Vector3 target, List<Vector3> corners)
     {
         corners.Clear();
-        if (!grid.Contains(start)) return NavMeshPathStatus.PathInvalid;
-        float y = grid.SurfaceY;
-        start.Y = y;
-        target.Y = y;
-        int startCell = grid.NearestFree(grid.CellOf(start), 4);
-        if (startCell < 0) return NavMeshPathStatus.PathInvalid;
-        if (startCell != grid.CellOf(start)) start = grid.CenterOf(startCell);
-
+        target.Y = grid.SurfaceY;
         bool targetOnGrid = grid.Contains(target);
         int targetCell = grid.CellOf(target);
         if (targetOnGrid && !grid.IsBlocked(targetCell) && grid.LineOfSight(start, target))

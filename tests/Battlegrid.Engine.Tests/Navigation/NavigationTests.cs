@@ -142,6 +142,27 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void APlanKeepsTheGridItWasAskedOnAndAHandedOverPlanStaysTheAgents()
+    {
+        var path = new NavMeshPath();
+        Assert.True(nav.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), path));
+        Wall(Vector3.Zero, new Vector3(1, 2, 10));
+        Assert.Equal([new Vector3(-5, 0, 0), new Vector3(5, 0, 0)], path.Corners);
+        Assert.Equal(0, nav.SearchCount);
+
+        var agent = Agent(new Vector3(-5, 0, 4));
+        host.Step();
+        Assert.True(agent.CalculatePath(new Vector3(5, 0, 4), path));
+        Assert.True(agent.SetPath(path));
+        // Planning the handed-over path again changes only the path, never what the agent took from it.
+        Assert.True(nav.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), path));
+        Assert.Equal(new Vector3(5, 0, 4), agent.Destination);
+        Assert.Equal(new Vector3(5, 0, 4), agent.Path.Corners[^1]);
+        Assert.Equal(new Vector3(5, 0, 0), path.Corners[^1]);
+        Assert.Equal(2, nav.SearchCount);
+    }
+
+    [Fact]
     public void SeparationKeepsTwoAgentsApart()
     {
         var a = Agent(new Vector3(-4, 0, 0.05f));

@@ -1,5 +1,7 @@
 namespace Battlegrid.Tests.Lab;
 
+using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Navigation;
 using Battlegrid.Lab;
 using static Battlegrid.Tests.Support.Armies;
 using Battlegrid.Units;
@@ -41,13 +43,21 @@ public class GoldenBattleTests
         Assert.True(pinned.Replace('|', '\n') == trace, $"The battle no longer runs as pinned. It now runs:\n{trace}");
     }
 
-    [Fact]
-    public void One_worker_and_eight_give_the_same_hash_at_every_frame()
+    [Theory]
+    [InlineData(200, false)]
+    [InlineData(100, true)]
+    public void One_worker_and_eight_give_the_same_hash_at_every_frame(int perSide, bool pillars)
     {
-        // Large enough that agent moves are split across workers.
-        var army = BenchCommand.MixedArmy(200);
+        // Large enough that agent moves and path plans are split across workers; a row of pillars across the field
+        // sends the plans of everyone behind it into grid searches.
+        var army = BenchCommand.MixedArmy(perSide);
         using var one = BattleSimulation.Start(army, army, 3, threads: 1);
         using var eight = BattleSimulation.Start(army, army, 3, threads: 8);
+        if (pillars)
+        {
+            PillarsAcross(one);
+            PillarsAcross(eight);
+        }
         Assert.Equal(one.StateHash(), eight.StateHash());
         while (!one.IsDecided && one.BattleFrames < 900)
         {
@@ -56,6 +66,19 @@ public class GoldenBattleTests
             Assert.True(one.StateHash() == eight.StateHash(), $"The hashes part at battle frame {one.BattleFrames}.");
         }
         Assert.Equal(one.Outcome(), eight.Outcome());
+        int searches = Navigation(one).SearchCount;
+        Assert.Equal(searches, Navigation(eight).SearchCount);
+        if (pillars) Assert.True(searches > 10_000, $"Only {searches} plans searched the grid.");
+    }
+
+    private static NavigationWorld Navigation(BattleSimulation sim) => sim.Host.Engine.Module<NavigationWorld>();
+
+    /// <summary>Pillars on the line halfway between the armies, with gaps wide enough to walk through.</summary>
+    private static void PillarsAcross(BattleSimulation sim)
+    {
+        var nav = Navigation(sim);
+        for (float x = nav.Area.Min.X + 5f; x < nav.Area.Max.X - 5f; x += 6f)
+            nav.AddStaticObstacle(new Bounds(new Vector3(x, 0f, 0f), new Vector3(2f, 1f, 1f)));
     }
 
     [Fact]

@@ -1,0 +1,136 @@
+namespace Battlegrid.Engine.Navigation;
+
+using Battlegrid.Engine.Core;
+
+/// <summary>
+/// Path plans asked for since the last ones landed. Whether a plan is valid depends on its start alone and is answered
+/// at once; the plan itself waits here until something reads or changes one of the paths, or the grid is about to
+/// change, and then all of them run together across the workers. Each plan reads only the grid, which stays as it was
+/// when the plan was asked for, and writes only its own path; paths handed to agents land after them, each into its own
+/// agent. So every result is the one planning on the spot would give, at any worker count.
+/// </summary>
+internal sealed class PathRequests
+{
+    /// <summary>Plans taken by one worker at a time: most are a straight line, a few a long search.</summary>
+    private const int PlansPerRange = 16;
+
+    /// <summary>Hand-overs taken by one worker at a time: each copies a few corners.</summary>
+    private const int HandOversPerRange = 128;
+
+    private readonly NavigationWorld world;
+    private readonly NavGrid grid;
+    private readonly WorkerPool.RangeBody planRange, handOverRange;
+    private PathPlanner[] planners = [];
+    private Request[] requests = new Request[64];
+    private int count;
+    private PathHandOver[] handOvers = new PathHandOver[64];
+    private int handOverCount;
+    private int searchesLanded;
+
+    public PathRequests(NavigationWorld world, NavGrid grid)
+    {
+        this.world = world;
+        this.grid = grid;
+        planRange = PlanRange;
+        handOverRange = HandOverRange;
+    }
+
+    /// <summary>How many landed plans needed a grid search.</summary>
+    public int SearchCount
+    {
+        get
+        {
+            Land();
+            return searchesLanded;
+        }
+    }
+
+    /// <summary>Queues a plan into <paramref name="path"/>; false, with the path made invalid at once, when the start has no free cell near.</summary>
+    public bool Plan(Vector3 start, Vector3 target, NavMeshPath path)
+    {
+        if (path.Pending is not null) Land();
+        if (!PathPlanner.TryStart(grid, ref start, out int startCell))
+        {
+            path.CornerList.Clear();
+            path.Status = NavMeshPathStatus.PathInvalid;
+            path.Changed();
+            return false;
+        }
+        if (count == requests.Length) Array.Resize(ref requests, count * 2);
+        requests[count++] = new Request(start, startCell, target, path);
+        path.Pending = this;
+        return true;
+    }
+
+    /// <summary>
+    /// Hands the waiting <paramref name="source"/> to <paramref name="agent"/>: it takes the path after the plans land,
+    /// where handing it over on the spot would have copied the result.
+    /// </summary>
+    public void HandOver(NavMeshAgent agent, NavMeshPath source)
+    {
+        var own = agent.Path;
+        // Hand-overs land side by side, so each takes a planned path into a path nothing else waits to change.
+        if (source.AwaitsHandOver || own.AwaitsHandOver || (own.Pending is not null && !ReferenceEquals(own, source)))
+        {
+            Land();
+            agent.FollowPath(source);
+            return;
+        }
+        own.Pending = this;
+        own.AwaitsHandOver = true;
+        if (handOverCount == handOvers.Length) Array.Resize(ref handOvers, handOverCount * 2);
+        handOvers[handOverCount++] = new PathHandOver(agent, source);
+    }
+
+    /// <summary>Runs every waiting plan, then hands their paths over. Does nothing when nothing waits.</summary>
+    public void Land()
+    {
+        if (count == 0 && handOverCount == 0) return;
+        var engine = world.Engine;
+        using var _ = engine.Profiler.Measure(FramePhase.PathRequests);
+        var workers = engine.Workers;
+        if (planners.Length < workers.Count)
+        {
+            int had = planners.Length;
+            Array.Resize(ref planners, workers.Count);
+            for (int i = had; i < planners.Length; i++) planners[i] = new PathPlanner(grid);
+        }
+        // The grid's lazy summaries are built here, so the plans below only read it.
+        grid.Summarize();
+        workers.For(count, PlansPerRange, planRange);
+        workers.For(handOverCount, HandOversPerRange, handOverRange);
+        Array.Clear(requests, 0, count);
+        Array.Clear(handOvers, 0, handOverCount);
+        count = 0;
+        handOverCount = 0;
+        searchesLanded = 0;
+        foreach (var planner in planners) searchesLanded += planner.SearchCount;
+    }
+
+    private void PlanRange(int start, int end, int worker)
+    {
+        var planner = planners[worker];
+        for (int i = start; i < end; i++)
+        {
+            var path = requests[i].Path;
+            path.Pending = null;
+            path.Status = planner.Plan(requests[i].Start, requests[i].StartCell, requests[i].Target, path.CornerList);
+            path.Changed();
+        }
+    }
+
+    private void HandOverRange(int start, int end, int worker)
+    {
+        for (int i = start; i < end; i++)
+        {
+            var (agent, source) = handOvers[i];
+            agent.Path.Pending = null;
+            agent.Path.AwaitsHandOver = false;
+            agent.FollowPath(source);
+        }
+    }
+
+    private readonly record struct PathHandOver(NavMeshAgent Agent, NavMeshPath Source);
+
+    private readonly record struct Request(Vector3 Start, int StartCell, Vector3 Target, NavMeshPath Path);
+}
