@@ -20,6 +20,9 @@ public sealed class NavMeshPath
     /// </summary>
     internal PathRequests? Pending;
 
+    /// <summary>Where in the queue the plan into this path waits.</summary>
+    internal int PendingSlot;
+
     /// <summary>Whether what waits is a copy of another waiting path, handed to the agent that owns this one.</summary>
     internal bool AwaitsHandOver;
 

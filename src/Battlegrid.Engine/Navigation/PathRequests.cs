@@ -6,20 +6,18 @@ using Battlegrid.Engine.Core;
 /// Path plans asked for since the last ones landed. Whether a plan is valid depends on its start alone and is answered
 /// at once; the plan itself waits here until something reads or changes one of the paths, or the grid is about to
 /// change, and then all of them run together across the workers. Each plan reads only the grid, which stays as it was
-/// when the plan was asked for, and writes only its own path; paths handed to agents land after them, each into its own
-/// agent. So every result is the one planning on the spot would give, at any worker count.
+/// when the plan was asked for, and writes only its own path; an agent handed a waiting path takes it as soon as it
+/// is planned, into a path of its own that nothing else reads. So every result is the one planning on the spot would
+/// give, at any worker count.
 /// </summary>
 internal sealed class PathRequests
 {
     /// <summary>Plans taken by one worker at a time: most are a straight line, a few a long search.</summary>
     private const int PlansPerRange = 16;
 
-    /// <summary>Hand-overs taken by one worker at a time: each copies a few corners.</summary>
-    private const int HandOversPerRange = 128;
-
     private readonly NavigationWorld world;
     private readonly NavGrid grid;
-    private readonly WorkerPool.RangeBody planRange, handOverRange;
+    private readonly WorkerPool.RangeBody planRange;
     private PathPlanner[] planners = [];
     private Request[] requests = new Request[64];
     private int count;
@@ -32,7 +30,6 @@ internal sealed class PathRequests
         this.world = world;
         this.grid = grid;
         planRange = PlanRange;
-        handOverRange = HandOverRange;
     }
 
     /// <summary>How many landed plans needed a grid search.</summary>
@@ -57,8 +54,9 @@ internal sealed class PathRequests
             return false;
         }
         if (count == requests.Length) Array.Resize(ref requests, count * 2);
-        requests[count++] = new Request(start, startCell, target, path);
         path.Pending = this;
+        path.PendingSlot = count;
+        requests[count++] = new Request(start, startCell, target, path);
         return true;
     }
 
@@ -69,7 +67,8 @@ internal sealed class PathRequests
     public void HandOver(NavMeshAgent agent, NavMeshPath source)
     {
         var own = agent.Path;
-        // Hand-overs land side by side, so each takes a planned path into a path nothing else waits to change.
+        // A hand-over lands with its plan, so it must take a path that is planned and give it to a path nothing else
+        // in the queue reads or changes.
         if (source.AwaitsHandOver || own.AwaitsHandOver || (own.Pending is not null && !ReferenceEquals(own, source)))
         {
             Land();
@@ -79,10 +78,12 @@ internal sealed class PathRequests
         own.Pending = this;
         own.AwaitsHandOver = true;
         if (handOverCount == handOvers.Length) Array.Resize(ref handOvers, handOverCount * 2);
-        handOvers[handOverCount++] = new PathHandOver(agent, source);
+        ref var request = ref requests[source.PendingSlot];
+        handOvers[handOverCount] = new PathHandOver(agent, request.HandOvers);
+        request.HandOvers = handOverCount++;
     }
 
-    /// <summary>Runs every waiting plan, then hands their paths over. Does nothing when nothing waits.</summary>
+    /// <summary>Runs every waiting plan and hands it to the agents that take it. Does nothing when nothing waits.</summary>
     public void Land()
     {
         if (count == 0 && handOverCount == 0) return;
@@ -98,7 +99,6 @@ internal sealed class PathRequests
         // The grid's lazy summaries are built here, so the plans below only read it.
         grid.Summarize();
         workers.For(count, PlansPerRange, planRange);
-        workers.For(handOverCount, HandOversPerRange, handOverRange);
         Array.Clear(requests, 0, count);
         Array.Clear(handOvers, 0, handOverCount);
         count = 0;
@@ -112,25 +112,33 @@ internal sealed class PathRequests
         var planner = planners[worker];
         for (int i = start; i < end; i++)
         {
-            var path = requests[i].Path;
+            ref var r = ref requests[i];
+            var path = r.Path;
             path.Pending = null;
-            path.Status = planner.Plan(requests[i].Start, requests[i].StartCell, requests[i].Target, path.CornerList);
+            path.Status = planner.Plan(r.Start, r.StartCell, r.Target, path.CornerList);
             path.Changed();
+            // Each agent given this path writes only its own, and nothing waits to change this one again.
+            for (int h = r.HandOvers; h >= 0; h = handOvers[h].Next)
+            {
+                var agent = handOvers[h].Agent;
+                agent.Path.Pending = null;
+                agent.Path.AwaitsHandOver = false;
+                agent.FollowPath(path);
+            }
         }
     }
 
-    private void HandOverRange(int start, int end, int worker)
+    /// <summary>An agent that takes a waiting plan, and the next one that takes the same plan, or −1.</summary>
+    private readonly record struct PathHandOver(NavMeshAgent Agent, int Next);
+
+    private struct Request(Vector3 start, int startCell, Vector3 target, NavMeshPath path)
     {
-        for (int i = start; i < end; i++)
-        {
-            var (agent, source) = handOvers[i];
-            agent.Path.Pending = null;
-            agent.Path.AwaitsHandOver = false;
-            agent.FollowPath(source);
-        }
+        public readonly Vector3 Start = start;
+        public readonly int StartCell = startCell;
+        public readonly Vector3 Target = target;
+        public readonly NavMeshPath Path = path;
+
+        /// <summary>The first agent to take this plan once it lands, or −1.</summary>
+        public int HandOvers = -1;
     }
-
-    private readonly record struct PathHandOver(NavMeshAgent Agent, NavMeshPath Source);
-
-    private readonly record struct Request(Vector3 Start, int StartCell, Vector3 Target, NavMeshPath Path);
 }

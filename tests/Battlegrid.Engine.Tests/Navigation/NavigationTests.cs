@@ -152,12 +152,16 @@ public sealed class NavigationTests : IDisposable
 
         var agent = Agent(new Vector3(-5, 0, 4));
         host.Step();
+        var other = Agent(new Vector3(-5, 0, -4));
+        host.Step();
         Assert.True(agent.CalculatePath(new Vector3(5, 0, 4), path));
         Assert.True(agent.SetPath(path));
-        // Planning the handed-over path again changes only the path, never what the agent took from it.
+        Assert.True(other.SetPath(agent.Path));
+        // Planning the handed-over path again changes only the path, never what the agents took from it.
         Assert.True(nav.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), path));
         Assert.Equal(new Vector3(5, 0, 4), agent.Destination);
         Assert.Equal(new Vector3(5, 0, 4), agent.Path.Corners[^1]);
+        Assert.Equal(agent.Path.Corners, other.Path.Corners);
         Assert.Equal(new Vector3(5, 0, 0), path.Corners[^1]);
         Assert.Equal(2, nav.SearchCount);
     }
