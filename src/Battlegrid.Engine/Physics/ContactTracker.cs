@@ -18,6 +18,9 @@ internal sealed class ContactTracker
 
     private readonly PhysicsWorld world;
     private readonly List<ContactPair> openList = new();
+
+    /// <summary>The open pairs by their colliders' ids, lower first; only looked up, never walked.</summary>
+    private readonly Dictionary<(int, int), ContactPair> open = new();
     private readonly Stack<ContactPair> pool = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<Behaviour> receivers = new();
@@ -170,6 +173,7 @@ internal sealed class ContactTracker
             pair.Trigger = f.Trigger;
             pair.Index = openList.Count;
             openList.Add(pair);
+            open.Add((f.A.InstanceId, f.B.InstanceId), pair);
             (f.A.Contacts ??= new(4)).Add(pair);
             (f.B.Contacts ??= new(4)).Add(pair);
             pair.Point = f.Point;
@@ -184,18 +188,8 @@ internal sealed class ContactTracker
         pair.Seen = stamp;
     }
 
-    /// <summary>The open pair of <paramref name="a"/> (lower id) and <paramref name="b"/>, found in the shorter of their lists.</summary>
-    private static ContactPair? Find(Collider a, Collider b)
-    {
-        if (a.Contacts is not { } listA || b.Contacts is not { } listB) return null;
-        var list = listA.Count <= listB.Count ? listA : listB;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var pair = list[i];
-            if (pair.A == a && pair.B == b) return pair;
-        }
-        return null;
-    }
+    /// <summary>The open pair of <paramref name="a"/> (lower id) and <paramref name="b"/>.</summary>
+    private ContactPair? Find(Collider a, Collider b) => open.TryGetValue((a.InstanceId, b.InstanceId), out var pair) ? pair : null;
 
     /// <summary>Whether the shapes touch; <paramref name="located"/> tells whether point and normal were found too.</summary>
     private bool Touching(ColliderShape a, ColliderShape b, PhysicsBody ba, PhysicsBody bb, bool trigger, bool wasOpen,
@@ -292,6 +286,7 @@ internal sealed class ContactTracker
         openList[pair.Index] = moved;
         moved.Index = pair.Index;
         openList.RemoveAt(last);
+        open.Remove((pair.A.InstanceId, pair.B.InstanceId));
         pair.A.Contacts!.Remove(pair);
         pair.B.Contacts!.Remove(pair);
         events.Add(new ContactEvent(pair.A, pair.B, false, pair.Trigger, pair.Point, pair.Normal, Vector3.Zero));

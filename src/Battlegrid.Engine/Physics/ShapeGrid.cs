@@ -74,7 +74,15 @@ internal sealed class ShapeGrid
     /// <summary>Files every added shape under its cells.</summary>
     public void Seal()
     {
-        int expected = Count * 2;
+        // Twice as many buckets as links keeps cells that share a bucket few.
+        int expected = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            int level = LevelOf(boxes[i]);
+            if (level > Coarse) continue;
+            Cells(boxes[i], level, out int x0, out int z0, out int x1, out int z1);
+            expected += 2 * (x1 - x0 + 1) * (z1 - z0 + 1);
+        }
         int buckets = 256;
         while (buckets < expected) buckets <<= 1;
         if (heads.Length < buckets) heads = new int[buckets];
