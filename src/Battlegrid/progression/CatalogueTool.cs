@@ -4,6 +4,7 @@ using System.Text;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Hosting;
 using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.Storage;
 using Battlegrid.Platform;
 
 /// <summary>
@@ -66,7 +67,7 @@ public static class CatalogueTool
         {
             try
             {
-                previous = File.ReadAllBytes(assetPath);
+                previous = SafeFile.ReadRegular(assetPath, CatalogueAssetFormat.MaxFileBytes, out var problem) ?? throw new IOException(problem);
                 existing = CatalogueAssetFormat.Read(Encoding.UTF8.GetString(previous));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or CatalogueAssetException)

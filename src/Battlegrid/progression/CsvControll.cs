@@ -1,6 +1,7 @@
 namespace Battlegrid.Progression;
 
 using System.Globalization;
+using Battlegrid.Engine.Storage;
 using CsvHelper;
 
 /// <summary>
