@@ -1,6 +1,5 @@
 namespace Battlegrid.Desktop.Scripting;
 
-using System.CommandLine;
 using Battlegrid.Engine.Storage;
 
 /// <summary>The window's --script option: a file of steps played against the game, read before the window opens.</summary>
@@ -9,18 +8,16 @@ internal static class ScriptOption
     /// <summary>Far above any script; a larger file is not one and is never read into memory.</summary>
     private const int MaxFileBytes = 1 << 20;
 
-    public static Option<FileInfo?> Create() => new("--script")
-    {
-        Description = "Play this file of steps against the game window; exit 0 when every step held, else 1 naming the line",
-        HelpName = "FILE",
-    };
+    public const string Name = "--script";
+
+    public const string Description = "Play this file of steps against the game window; exit 0 when every step held, else 1 naming the line";
 
     /// <summary>The script's runner, or null with the reason written when the file cannot be read.</summary>
     public static ScriptRunner? Load(FileInfo file, TextWriter error)
     {
         if (SafeFile.ReadText(file.FullName, MaxFileBytes, out var problem) is not { } text)
         {
-            error.WriteLine($"battlegrid: cannot read the script '{file.FullName}': {problem}.");
+            error.WriteLine($"battlegrid: cannot read the script \"{file.FullName}\": {problem}.");
             return null;
         }
         try

@@ -12,7 +12,7 @@ internal static class ReplayVerb
     public static Command Create()
     {
         var command = new Command("replay", $"Watch a kept battle again in the window; the last {ReplayStore.Kept} are in the data folder's \"{ReplayStore.FolderName}\" folder");
-        var file = new Argument<FileInfo>("FILE") { Description = "A replay file" };
+        var file = CommonOptions.InputFileArgument("FILE", "A replay file");
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var screenshot = CommonOptions.Screenshot();

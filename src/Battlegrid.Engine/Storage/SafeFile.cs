@@ -149,6 +149,8 @@ public static class SafeFile
     public static bool IsRegularFile(string path) => Unreadable(path, int.MaxValue, out _) is null;
 
     /// <summary>Why the file is not a regular file of 1 to <paramref name="maxBytes"/> bytes, or null when it is one.</summary>
+    public static string? Problem(string path, int maxBytes) => Unreadable(path, maxBytes, out _);
+
     private static string? Unreadable(string path, int maxBytes, out FileInfo info)
     {
         info = null!;
