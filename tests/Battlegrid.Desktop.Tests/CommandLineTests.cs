@@ -50,6 +50,7 @@ public sealed class CommandLineTests
     {
         { ["simulate", "--a", "Swordsman:1", "--b", "Wolf:1", "--max-frames", "2147483648"], "--max-frames" },
         { ["--level", "abc"], "--level" },
+        { ["soak", "--seed", "99999999999"], "--seed must be a whole number, not \"99999999999\"" },
         { ["--level", ""], "--level" },
         { ["--quality", ""], "--quality" },
         { ["--frames", "2147483648"], "--frames" },
@@ -95,8 +96,9 @@ public sealed class CommandLineTests
     }
 
     /// <summary>
-    /// A file the command reads or writes that is missing (or whose folder is), a folder in its place or an empty
-    /// path is a usage error named on the first line, before any window or battle; never exit 1 or a stack trace.
+    /// A file the command reads that is missing, one it writes whose folder is a file, a folder in the place of
+    /// either, or an empty path is a usage error named on the first line, before any window or battle; never
+    /// exit 1 or a stack trace.
     /// </summary>
     [Theory]
     [MemberData(nameof(FileArguments))]
@@ -105,7 +107,8 @@ public sealed class CommandLineTests
         var folder = Directory.CreateTempSubdirectory("battlegrid-files").FullName;
         try
         {
-            var path = file switch { "missing" => Path.Combine(folder, "gone", "file.png"), "a folder" => folder, _ => "" };
+            File.WriteAllText(Path.Combine(folder, "plain"), "");
+            var path = file switch { "missing" => Path.Combine(folder, "plain", "file.png"), "a folder" => folder, _ => "" };
             var args = verb.Split(' ').Select(a => a switch { "{0}" => path, "{1}" => Path.Combine(folder, "data"), _ => a }).ToArray();
             var (code, output, error) = Run(args);
             Assert.True(code == CommandLine.UsageError, error);
