@@ -42,7 +42,8 @@ public abstract class Collider : Behaviour
         {
             if (Shape is null) return new Bounds(Transform.TransformPoint(center), Vector3.Zero);
             Body?.EnsureFiled();
-            var box = Shape.WorldBoundingBox;
+            Shape.UpdateBox();
+            var box = Shape.Box;
             return Bounds.FromMinMax(box.Min, box.Max);
         }
     }

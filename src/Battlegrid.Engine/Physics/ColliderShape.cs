@@ -65,13 +65,34 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>For a capsule: from its centre to one end of its core segment.</summary>
     public Vector3 WorldHalfAxis;
 
+    /// <summary>
+    /// Whether the collision library's solver holds this shape: always on a dynamic body, on any other only while a
+    /// dynamic body is near enough to be pushed by it.
+    /// </summary>
+    public bool InSolver;
+
+    /// <summary>The contact pass that last found a dynamic body near this shape.</summary>
+    public int NearStamp = -1;
+
+    /// <summary>World box at the body's pose, exactly as the collision library computes it for its own tree.</summary>
+    public JBoundingBox Box;
+
+    /// <summary>The body's pose: the collision library's body, which this shape need not be filed with.</summary>
+    public Jitter2.Dynamics.RigidBody Pose => Body!.Jitter;
+
+    public void UpdateBox()
+    {
+        var body = Pose;
+        CalculateBoundingBox(body.Orientation, body.Position, out Box);
+    }
+
     /// <summary>Computes the world pose from the body's pose once per contact pass.</summary>
     public void Place(int stamp)
     {
         if (PlacedStamp == stamp) return;
         PlacedStamp = stamp;
         Body?.EnsureFiled();
-        var body = RigidBody;
+        var body = Pose;
         Quaternion bodyRotation = body.Orientation;
         WorldCenter = (Vector3)body.Position + Vector3.Transform(LocalTranslation, bodyRotation);
         WorldRotation = bodyRotation * LocalRotation;

@@ -21,14 +21,13 @@ internal sealed class ContactTracker
     private readonly Stack<ContactPair> pool = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<Behaviour> receivers = new();
-    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> visit;
+    private readonly List<int> near = new();
     private int stamp;
     private bool dispatching;
 
     public ContactTracker(PhysicsWorld world)
     {
         this.world = world;
-        visit = Visit;
     }
 
     public int OpenCount => openList.Count;
@@ -42,7 +41,7 @@ internal sealed class ContactTracker
             return;
         }
         stamp++;
-        world.Jitter.DynamicTree.EnumerateOverlaps(visit, false);
+        VisitOverlaps();
         for (int i = openList.Count - 1; i >= 0; i--)
         {
             // A pair whose two sides stood still and stayed the same is not tested: it still touches.
@@ -62,9 +61,32 @@ internal sealed class ContactTracker
 
     private static bool NeedsTest(Collider c) => c.Body is not { } body || body.NeedsContactTest;
 
-    private void Visit(IDynamicTreeProxy p1, IDynamicTreeProxy p2)
+    /// <summary>
+    /// Visits, once each, every pair of shapes whose boxes overlap and of which someone listens to one: each listened
+    /// shape meets its grid neighbours, and a pair of two listened shapes is taken from the earlier one.
+    /// </summary>
+    private void VisitOverlaps()
     {
-        if (p1 is not ColliderShape a || p2 is not ColliderShape b) return;
+        var index = world.Shapes;
+        index.Build(world.Bodies);
+        var grid = index.Grid;
+        foreach (int entry in index.Listened)
+        {
+            near.Clear();
+            grid.Gather(grid.Box(entry), near);
+            var shape = grid.Shape(entry);
+            bool moved = index.NeedsTest(entry);
+            foreach (int other in near)
+            {
+                if (other == entry || (other < entry && index.IsListened(other))) continue;
+                if (moved || index.NeedsTest(other)) Visit(shape, grid.Shape(other));
+            }
+        }
+        near.Clear();
+    }
+
+    private void Visit(ColliderShape a, ColliderShape b)
+    {
         if (a.Body is not { } ba || b.Body is not { } bb) return;
         if (!ba.NeedsContactTest && !bb.NeedsContactTest) return;
         var ca = a.Owner;
@@ -131,7 +153,7 @@ internal sealed class ContactTracker
         {
             ulong k1 = Math.Min(a.ShapeId, b.ShapeId), k2 = Math.Max(a.ShapeId, b.ShapeId);
             if (!world.Jitter.GetArbiter(k1, k2, out var arbiter)) return false;
-            return ContactPoint(arbiter, out point, out normal, a.RigidBody != arbiter.Body1);
+            return ContactPoint(arbiter, out point, out normal, a.Pose != arbiter.Body1);
         }
         a.Place(stamp);
         b.Place(stamp);
@@ -143,8 +165,8 @@ internal sealed class ContactTracker
             located = false;
             return within;
         }
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
+        var bodyA = a.Pose;
+        var bodyB = b.Pose;
         var oa = bodyA.Orientation;
         var ob = bodyB.Orientation;
         var pa = bodyA.Position;

@@ -17,7 +17,7 @@ internal sealed class PhysicsBody : IRegistryMember
     private readonly PhysicsWorld world;
     private int syncedVersion = -1;
 
-    /// <summary>Whether the shapes are in the broadphase yet; see <see cref="FileShapes"/>.</summary>
+    /// <summary>Whether the shapes are in the world yet; see <see cref="FileShapes"/>.</summary>
     private bool filed;
     private Vector3 builtScale;
 
@@ -52,6 +52,9 @@ internal sealed class PhysicsBody : IRegistryMember
     /// <summary>Taken out of the simulation while its object is inactive.</summary>
     public bool Suspended;
 
+    /// <summary>Moved or changed since the shape grid was built: queries test its shapes by their fresh boxes.</summary>
+    public bool Loose;
+
     /// <summary>Kept here, not read from the physics world, because the contact pass asks for every pair.</summary>
     public bool IsDynamic { get; private set; }
 
@@ -79,31 +82,48 @@ internal sealed class PhysicsBody : IRegistryMember
             world.FileLater(this);
             return;
         }
-        Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        world.Loosen(this);
+        if (IsDynamic) JoinSolver(shape);
         UpdateMass();
         ContactsChanged();
     }
 
-    /// <summary>
-    /// Puts a new collider body's shapes in the broadphase where its transform is now. Objects are often built in one
-    /// place and moved at once (grid cells made at the origin, then laid out), and filing them where they were built
-    /// would make every one of them meet all the others there first.
-    /// </summary>
     /// <summary>Files this body now if it is still waiting.</summary>
     public void EnsureFiled()
     {
         if (!filed) world.FileNewBodies();
     }
 
+    /// <summary>
+    /// Puts a new collider body's shapes in the world where its transform is now. Objects are often built in one
+    /// place and moved at once (grid cells made at the origin, then laid out), and filing them where they were built
+    /// would make every one of them meet all the others there first.
+    /// </summary>
     public void FileShapes()
     {
         if (filed) return;
         filed = true;
         Teleport(TargetPosition(), TargetRotation());
         syncedVersion = Transform.Version;
-        foreach (var shape in Shapes) Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (IsDynamic)
+            foreach (var shape in Shapes) JoinSolver(shape);
         UpdateMass();
         ContactsChanged();
+    }
+
+    /// <summary>Hands the shape to the solver, which needs it where a dynamic body can meet it.</summary>
+    public void JoinSolver(ColliderShape shape)
+    {
+        if (shape.InSolver) return;
+        shape.InSolver = true;
+        Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    public void LeaveSolver(ColliderShape shape)
+    {
+        if (!shape.InSolver) return;
+        shape.InSolver = false;
+        Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
     }
 
     public void Detach(Collider collider)
@@ -113,7 +133,8 @@ internal sealed class PhysicsBody : IRegistryMember
             Shapes.Remove(shape);
             if (filed)
             {
-                Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                world.Loosen(this);
+                LeaveSolver(shape);
                 UpdateMass();
                 ContactsChanged();
             }
@@ -143,7 +164,7 @@ internal sealed class PhysicsBody : IRegistryMember
     {
         if (Rigidbody is null) return;
         float mass = Rigidbody.Mass;
-        if (filed && Shapes.Count > 0) Jitter.SetMassInertia(mass);
+        if (filed && IsDynamic && Shapes.Count > 0) Jitter.SetMassInertia(mass);
         else Jitter.SetMassInertia(JSymmetricMatrix.CreateScale(0.4f * mass, 0.4f * mass, 0.4f * mass), mass);
     }
 
@@ -163,6 +184,7 @@ internal sealed class PhysicsBody : IRegistryMember
         Jitter.Position = position;
         Jitter.Orientation = rotation;
         Dirty = true;
+        if (filed) world.Loosen(this);
     }
 
     public void SetMotion(bool dynamic)
@@ -171,23 +193,14 @@ internal sealed class PhysicsBody : IRegistryMember
         Jitter.MotionType = dynamic ? MotionType.Dynamic : MotionType.Kinematic;
         Jitter.Velocity = JVector.Zero;
         Jitter.AngularVelocity = JVector.Zero;
-        if (dynamic) UpdateMass();
-        ContactsChanged();
-    }
-
-    /// <summary>
-    /// Files the shapes with the broadphase again, so pairs it left out while nobody heard them (see
-    /// <see cref="PhysicsWorld"/>) are found now that someone may. A change of motion type refiles them by itself.
-    /// </summary>
-    public void Refile()
-    {
-        if (!filed) return;
-        foreach (var shape in Shapes)
+        if (filed)
         {
-            Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            // A body the engine moves again leaves the solver until a dynamic body comes near it.
+            foreach (var shape in Shapes)
+                if (dynamic) JoinSolver(shape);
+                else LeaveSolver(shape);
         }
-        UpdateMass();
+        if (dynamic) UpdateMass();
         ContactsChanged();
     }
 
@@ -207,6 +220,7 @@ internal sealed class PhysicsBody : IRegistryMember
             syncedVersion = Transform.Version;
             ContactsChanged();
         }
+        if (filed) world.Loosen(this);
     }
 
     /// <summary>Before the step: follow the transform, or take its changes when the game moved a dynamic body.</summary>
@@ -291,7 +305,7 @@ internal sealed class PhysicsBody : IRegistryMember
 
     public void Remove()
     {
-        foreach (var shape in Shapes) { shape.Owner.Shape = null; shape.Owner.Body = null; shape.Body = null; }
+        foreach (var shape in Shapes) { shape.Owner.Shape = null; shape.Owner.Body = null; shape.Body = null; shape.InSolver = false; }
         Shapes.Clear();
         world.Jitter.Remove(Jitter);
     }

@@ -17,12 +17,9 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private readonly List<PhysicsBody> unfiled = new();
     private readonly LayerCollisionMatrix layers = new();
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = new();
-    private readonly List<IDynamicTreeProxy> queryScratch = new();
+    private readonly List<int> queryScratch = new();
     private readonly Collider[] firstHit = new Collider[1];
-    private readonly DynamicTree.RayCastFilterPre rayFilter;
-    private int rayMask;
-    private bool rayHitsTriggers;
-    private PhysicsBody? rayIgnores;
+    private ShapeIndex? shapes;
 
     public PhysicsWorld()
     {
@@ -36,10 +33,16 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         Jitter.DynamicTree.Filter = FilesPair;
         Jitter.NarrowPhaseFilter = this;
         Contacts = new ContactTracker(this);
-        rayFilter = AcceptsRayTarget;
     }
 
     internal World Jitter { get; }
+
+    internal ShapeIndex Shapes => shapes ??= new ShapeIndex(Engine.Workers);
+
+    internal ReadOnlySpan<PhysicsBody> Bodies => bodies.Members;
+
+    /// <summary>The body moved or changed outside a step: queries test it as it is until the grid is built again.</summary>
+    internal void Loosen(PhysicsBody body) => Shapes.Loosen(body);
 
     internal ContactTracker Contacts { get; }
 
@@ -110,12 +113,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         }
     }
 
-    /// <summary>Pairs of these colliders that were not filed while nothing heard them must be found now.</summary>
-    private void OnContactListenerAdded(GameObject go)
+    /// <summary>The contact pass tests only pairs with a side that changed: a new listener is such a change.</summary>
+    private static void OnContactListenerAdded(GameObject go)
     {
-        foreach (var c in go.GetComponents<Collider>())
-            if (c.Body is { IsDynamic: false } body) body.Refile();
-        if (go.GetComponent<Rigidbody>() is { Body: { IsDynamic: false } own }) own.Refile();
+        foreach (var c in go.GetComponents<Collider>()) c.Body?.ContactsChanged();
+        if (go.GetComponent<Rigidbody>() is { Body: { } own }) own.ContactsChanged();
     }
 
     private void Rehome(Collider c, PhysicsBody target)
@@ -194,18 +196,16 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     }
 
     /// <summary>
-    /// Whether the broadphase keeps a pair of overlapping boxes at all. The solver needs only pairs with a dynamic side,
-    /// the contact pass only pairs someone listens to; a crowd of agents on the ground and the placement cells would
-    /// otherwise fill the pair set with pairs that every step visits and drops. An object that gains a listener files
-    /// its shapes again.
+    /// Whether the solver's tree keeps a pair of overlapping boxes at all: only pairs with a dynamic side, the only
+    /// ones it solves. Shapes of bodies the engine moves sit in that tree only near a dynamic body (see
+    /// <see cref="ShapeIndex.SeatSolverGuests"/>), and the contact pass finds its pairs in the shape grid.
     /// </summary>
     private static bool FilesPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is not RigidBodyShape ra || b is not RigidBodyShape rb) return true;
         if (ReferenceEquals(ra.RigidBody, rb.RigidBody)) return false;
         if (a is not ColliderShape sa || b is not ColliderShape sb) return true;
-        if (sa.Body is { IsDynamic: true } || sb.Body is { IsDynamic: true }) return true;
-        return ContactTracker.Listened(sa.Owner) || ContactTracker.Listened(sb.Owner);
+        return sa.Body is { IsDynamic: true } || sb.Body is { IsDynamic: true };
     }
 
     // The solver skips pairs without a dynamic body anyway; saying so first spares the layer lookups for every crowd pair.
@@ -226,6 +226,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         var gravity = Gravity;
         var stepping = bodies.Members;
         for (int i = 0; i < stepping.Length; i++) stepping[i].BeforeStep(fixedDeltaTime, gravity);
+        Shapes.SeatSolverGuests(bodies.Members);
         Jitter.Step(fixedDeltaTime, false);
         bool anyToTest = false;
         for (int i = 0; i < stepping.Length; i++)
@@ -260,24 +261,48 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         FileNewBodies();
         var dir = Vec3.Normalized(direction);
         if (dir == Vector3.Zero || !(maxDistance > 0f)) return false;
-        rayMask = layerMask;
-        rayHitsTriggers = hitTriggers;
-        rayIgnores = ignore;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? Jitter.DynamicTree.RayCast(origin, dir, rayFilter, null, out var proxy, out var normal, out float distance)
-            : Jitter.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out proxy, out normal, out distance);
-        rayIgnores = null;
-        if (!found || proxy is not ColliderShape shape) return false;
-        hit = new RaycastHit { Point = origin + dir * distance, Normal = normal, Distance = distance, Collider = shape.Owner };
+        Shapes.Refresh(bodies.Members);
+        ColliderShape? nearest = null;
+        float best = maxDistance;
+        var normal = Vector3.Zero;
+        queryScratch.Clear();
+        Shapes.Grid.GatherAlong(origin, dir, maxDistance, queryScratch);
+        foreach (int entry in queryScratch)
+            if (Shapes.Current(entry)) RayTest(Shapes.Grid.Shape(entry), origin, dir, layerMask, hitTriggers, ignore, ref nearest, ref best, ref normal);
+        foreach (var body in Shapes.Loose)
+        {
+            if (body.Suspended) continue;
+            foreach (var shape in body.Shapes)
+            {
+                shape.UpdateBox();
+                if (ShapeGrid.RayMeets(shape.Box, origin, dir, best)) RayTest(shape, origin, dir, layerMask, hitTriggers, ignore, ref nearest, ref best, ref normal);
+            }
+        }
+        queryScratch.Clear();
+        if (nearest is null) return false;
+        hit = new RaycastHit { Point = origin + dir * best, Normal = normal, Distance = best, Collider = nearest.Owner };
         return true;
     }
 
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
         Raycast(origin, direction, maxDistance, layerMask, QueriesHitTriggers, null, out hit);
 
-    private bool AcceptsRayTarget(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape s && (rayMask & (1 << s.Owner.GameObject.Layer)) != 0 &&
-        (rayHitsTriggers || !s.Owner.IsTrigger) && s.Owner.Body != rayIgnores;
+    /// <summary>Keeps the shape when the ray meets it nearer than the nearest so far.</summary>
+    private static void RayTest(ColliderShape shape, Vector3 origin, Vector3 dir, int layerMask, bool hitTriggers, PhysicsBody? ignore,
+        ref ColliderShape? nearest, ref float best, ref Vector3 normal)
+    {
+        var owner = shape.Owner;
+        if ((layerMask & (1 << owner.GameObject.Layer)) == 0 || (!hitTriggers && owner.IsTrigger) || owner.Body == ignore) return;
+        var pose = shape.Pose;
+        JQuaternion orientation = pose.Orientation;
+        JVector position = pose.Position;
+        var localOrigin = JVector.ConjugatedTransform((JVector)origin - position, orientation);
+        var localDir = JVector.ConjugatedTransform((JVector)dir, orientation);
+        if (!shape.LocalRayCast(localOrigin, localDir, out var localNormal, out float distance) || !(distance < best)) return;
+        nearest = shape;
+        best = distance;
+        normal = JVector.Transform(localNormal, orientation);
+    }
 
     private const float MinimumQueryRadius = 1e-4f;
 
@@ -288,34 +313,50 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         return any;
     }
 
-    /// <summary>Colliders (triggers included) whose shape overlaps the sphere, in no particular order.</summary>
+    /// <summary>Colliders (triggers included) whose shape overlaps the sphere: those the grid holds in its order, then those moved since.</summary>
     internal int OverlapSphere(Vector3 center, float radius, int layerMask, Collider[]? results, List<Collider>? list)
     {
         FileNewBodies();
-        queryScratch.Clear();
+        Shapes.Refresh(bodies.Members);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        Jitter.DynamicTree.Query(queryScratch, box);
         // The collision library refuses a zero radius; a point query is a sphere too small to matter.
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, MinimumQueryRadius));
-        JVector c = center;
-        var identity = JQuaternion.Identity;
         int count = 0;
-        foreach (var proxy in queryScratch)
+        queryScratch.Clear();
+        Shapes.Grid.Gather(box, queryScratch);
+        bool room = true;
+        foreach (int entry in queryScratch)
+            if (room && Shapes.Current(entry)) room = Overlaps(Shapes.Grid.Shape(entry), sphere, center, layerMask, results, list, ref count);
+        foreach (var body in Shapes.Loose)
         {
-            if (proxy is not ColliderShape s || (layerMask & (1 << s.Owner.GameObject.Layer)) == 0) continue;
-            var body = s.RigidBody;
-            var orientation = body.Orientation;
-            var position = body.Position;
-            if (!NarrowPhase.Overlap(in s, in sphere, in orientation, in identity, in position, in c)) continue;
-            if (results is not null)
+            if (body.Suspended) continue;
+            foreach (var shape in body.Shapes)
             {
-                if (count == results.Length) break;
-                results[count] = s.Owner;
+                shape.UpdateBox();
+                if (room && !JBoundingBox.Disjoint(shape.Box, box)) room = Overlaps(shape, sphere, center, layerMask, results, list, ref count);
             }
-            list?.Add(s.Owner);
-            count++;
         }
         queryScratch.Clear();
         return count;
+    }
+
+    /// <summary>Counts the shape when it overlaps the sphere; false once the results array is full.</summary>
+    private static bool Overlaps(ColliderShape s, in SupportPrimitives.Sphere sphere, Vector3 center, int layerMask, Collider[]? results, List<Collider>? list, ref int count)
+    {
+        if ((layerMask & (1 << s.Owner.GameObject.Layer)) == 0) return true;
+        var pose = s.Pose;
+        var orientation = pose.Orientation;
+        var position = pose.Position;
+        JVector c = center;
+        var identity = JQuaternion.Identity;
+        if (!NarrowPhase.Overlap(in s, in sphere, in orientation, in identity, in position, in c)) return true;
+        if (results is not null)
+        {
+            if (count == results.Length) return false;
+            results[count] = s.Owner;
+        }
+        list?.Add(s.Owner);
+        count++;
+        return true;
     }
 }

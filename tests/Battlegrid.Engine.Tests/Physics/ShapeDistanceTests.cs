@@ -50,8 +50,8 @@ public sealed class ShapeDistanceTests : IDisposable
             var sb = b.Shape!;
             sa.Place(-1000 - i);
             sb.Place(-1000 - i);
-            var ra = sa.RigidBody;
-            var rb = sb.RigidBody;
+            var ra = sa.Pose;
+            var rb = sb.Pose;
             var (oa, ob, pa, pb) = (ra.Orientation, rb.Orientation, ra.Position, rb.Position);
             float gap = NarrowPhase.Distance(in sa, in sb, in oa, in ob, in pa, in pb, out _, out _, out _, out float d) ? d : 0f;
             foreach (float limit in (ReadOnlySpan<float>)[0f, 0.02f, 0.3f])
@@ -93,8 +93,8 @@ public sealed class ShapeDistanceTests : IDisposable
                 Assert.True(ShapeDistance.TryWithin(sa, sb, limit, out bool within));
                 if (gap == 0f || MathF.Abs(gap - limit) > 1e-3f) Assert.Equal(gap <= limit, within);
             }
-            var ra = sa.RigidBody;
-            var rb = sb.RigidBody;
+            var ra = sa.Pose;
+            var rb = sb.Pose;
             var (oa, ob, pa, pb) = (ra.Orientation, rb.Orientation, ra.Position, rb.Position);
             if (NarrowPhase.Distance(in sa, in sb, in oa, in ob, in pa, in pb, out _, out _, out _, out float expected))
             {
