@@ -181,7 +181,7 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
         turns = UpdateRotation && Turn(DesiredVelocity.LengthSquared() > 1e-4f ? DesiredVelocity : Velocity, dt, out turnedTo);
     }
 
-    /// <summary>Puts the planned move on the transform; on the main thread, agent by agent.</summary>
+    /// <summary>Puts the planned move on the transform; touches only this agent's object and what hangs below it.</summary>
     internal void ApplyMove()
     {
         if (UpdatePosition) Transform.Position = movedTo;
