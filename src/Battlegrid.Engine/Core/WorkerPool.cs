@@ -41,7 +41,8 @@ public sealed class WorkerPool : IDisposable
     public void For(int items, int rangeSize, RangeBody work)
     {
         if (items <= 0) return;
-        if (count == 1 || items <= rangeSize)
+        int size = Math.Max(1, rangeSize);
+        if (count == 1 || items <= size)
         {
             work(0, items, 0);
             return;
@@ -49,12 +50,14 @@ public sealed class WorkerPool : IDisposable
         if (threads.Length != count - 1) StartThreads();
         body = work;
         total = items;
-        grain = Math.Max(1, rangeSize);
+        grain = size;
         next = 0;
         failure = null;
-        running = threads.Length;
+        // A short loop wakes only the helpers it has ranges for: waking a thread costs more than a small range.
+        int helpers = Math.Min(threads.Length, (items - 1) / size);
+        running = helpers;
         finished.Reset();
-        wake.Release(threads.Length);
+        wake.Release(helpers);
         RunRanges(0);
         finished.Wait();
         body = null;

@@ -13,7 +13,7 @@ using Battlegrid.Engine.Core;
 internal sealed class PathRequests
 {
     /// <summary>Plans taken by one worker at a time: most are a straight line, a few a long search.</summary>
-    private const int PlansPerRange = 16;
+    private const int PlansPerRange = 256;
 
     private readonly NavigationWorld world;
     private readonly NavGrid grid;

@@ -45,7 +45,7 @@ public class GoldenBattleTests
 
     [Theory]
     [InlineData(200, false)]
-    [InlineData(100, true)]
+    [InlineData(150, true)]
     public void One_worker_and_eight_give_the_same_hash_at_every_frame(int perSide, bool pillars)
     {
         // Large enough that agent moves and path plans are split across workers; a row of pillars across the field
