@@ -133,8 +133,12 @@ internal sealed class DesktopHost : IDisposable
             if (options.ShouldStop?.Invoke() == true || options.Monkey?.Done == true) break;
             if (options.Script?.ExitCode is int scripted) return scripted;
             if (options.RealTime) FollowSpeed(pacer);
+            long slipped = pacer.Slipped;
             int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : options.Monkey is null ? 1 : Monkey.FramesPerRender;
-            RunFrames(frames);
+            var turn = RunFrames(frames);
+            turn = turn with { Capped = pacer.Slipped > slipped };
+            overlay.Add(turn);
+            options.OnLoopTurn?.Invoke(turn);
             slowness.Check(pacer, clock.Elapsed.TotalSeconds);
         }
         if (options.Script is { ExitCode: null } script) return script.GameQuit();
@@ -187,19 +191,20 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Game frames in a row; only the last one renders, and only the first sees new input edges.</summary>
-    private void RunFrames(int frames)
+    private LoopTurn RunFrames(int frames)
     {
         input.ReadWindow();
+        long start = Stopwatch.GetTimestamp();
+        renderSeconds = 0;
         for (int i = 0; i < frames; i++)
         {
             options.Script?.BeforeFrame(engine, GetScreenWidth(), GetScreenHeight());
             engine.Render = i == frames - 1 ? RenderFrame : null;
-            long start = Stopwatch.GetTimestamp();
-            renderSeconds = 0;
             engine.Frame();
-            overlay.AddGameFrame(Stopwatch.GetElapsedTime(start).TotalSeconds - renderSeconds);
             if (i == 0 && engine.Module<InputSystem>().GetKeyDown(OverlayKey)) overlay.Toggle();
         }
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        return new LoopTurn(frames, seconds - renderSeconds, renderSeconds, renderer.DrawCalls, false);
     }
 
     private void RenderFrame()
@@ -217,8 +222,8 @@ internal sealed class DesktopHost : IDisposable
         }
         if (options.Script is { ScreenshotWanted: { } wanted } script) script.ScreenshotTaken(Capture(wanted));
         EndDrawing();
+        if (options.MinDrawSeconds > 0) WaitUntil(clock.Elapsed.TotalSeconds + options.MinDrawSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds);
         renderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        overlay.AddRender(renderSeconds, renderer.DrawCalls);
         if (options.OnFrameRendered is { } report)
         {
             var (parts, culled, particles) = renderer.LastFrame;
