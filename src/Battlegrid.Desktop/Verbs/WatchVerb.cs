@@ -56,7 +56,7 @@ internal static class WatchVerb
                 error.WriteLine("battlegrid watch: --measure runs at real time and --screenshot does not: give one of them.");
                 return SimulateCommand.UsageError;
             }
-            var meter = result.GetValue(measure) is int s ? new LoopMeter(s) : null;
+            var meter = result.GetValue(measure) is int s ? new LoopMeter(s, closedByResult: every > 0) : null;
             int code = DesktopHost.Run(new HostOptions
             {
                 Seed = result.GetValue(seed),

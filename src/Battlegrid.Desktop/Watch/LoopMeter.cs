@@ -9,22 +9,24 @@ using Battlegrid.Lab;
 /// <summary>
 /// Measures the window loop over a watched battle from first contact, for a while of real time or to the result:
 /// game frames per second of real time, seconds per game frame and per drawn frame, game frames per drawn frame and
-/// how often the loop gave frames up at its cap.
+/// how often the loop gave frames up at its cap. It stops counting at the result and, unless
+/// <paramref name="closedByResult"/> (something else closes the window then), ends the run there.
 /// </summary>
-internal sealed class LoopMeter(double seconds)
+internal sealed class LoopMeter(double seconds, bool closedByResult)
 {
     private readonly Stopwatch clock = new();
     private int units, draws, gameFrames, capped;
     private double gameSeconds, drawSeconds, measured;
+    private bool counted;
 
-    /// <summary>The measured while is over, or the battle ended within it.</summary>
+    /// <summary>The window may close: the measured while is over, or the battle ended within it.</summary>
     public bool Done { get; private set; }
 
     public bool Started => clock.IsRunning;
 
     public void Add(LoopTurn turn)
     {
-        if (Done) return;
+        if (counted) return;
         if (NPCManager.Instance is not { } battle) return;
         if (!Started)
         {
@@ -39,7 +41,9 @@ internal sealed class LoopMeter(double seconds)
         drawSeconds += turn.DrawSeconds;
         if (turn.Capped) capped++;
         measured = clock.Elapsed.TotalSeconds;
-        Done = measured >= seconds || battle.TeamACount == 0 || battle.TeamBCount == 0;
+        bool decided = battle.TeamACount == 0 || battle.TeamBCount == 0;
+        counted = measured >= seconds || decided;
+        Done = measured >= seconds || decided && !closedByResult;
     }
 
     public string Line()
