@@ -82,9 +82,9 @@ internal sealed class CallbackList(CallbackSlot kind)
             Compact();
             if (count == items.Length) Array.Resize(ref items, count * 2);
         }
-        int order = CallbackKinds.Of(behaviour.GetType()).Order;
+        int order = behaviour.Kinds.Order;
         int at = count;
-        while (at > 0 && (items[at - 1].Behaviour is not { } before || CallbackKinds.Of(before.GetType()).Order > order)) at--;
+        while (at > 0 && (items[at - 1].Behaviour is not { } before || before.Kinds.Order > order)) at--;
         if (at < count)
         {
             Array.Copy(items, at, items, at + 1, count - at);
