@@ -18,8 +18,8 @@ public class CatalogueVerbTests
     public void Import_catalogue_reports_a_missing_table()
     {
         var error = new StringWriter();
-        Assert.Equal(1, CommandLine.Run(["import-catalogue", "no-such-table.csv"], TextWriter.Null, error));
-        Assert.Contains("no-such-table.csv does not exist", error.ToString());
+        Assert.Equal(CommandLine.UsageError, CommandLine.Run(["import-catalogue", "no-such-table.csv"], TextWriter.Null, error));
+        Assert.Contains("no-such-table.csv\" cannot be read: there is no such file", error.ToString());
     }
 
     [Fact]

@@ -50,6 +50,7 @@ public sealed class CommandLineTests
     {
         { ["simulate", "--a", "Swordsman:1", "--b", "Wolf:1", "--max-frames", "2147483648"], "--max-frames" },
         { ["--level", "abc"], "--level" },
+        { ["soak", "--seed", "99999999999"], "--seed must be a whole number, not \"99999999999\"" },
         { ["--level", ""], "--level" },
         { ["--quality", ""], "--quality" },
         { ["--frames", "2147483648"], "--frames" },
@@ -77,6 +78,45 @@ public sealed class CommandLineTests
         Assert.Contains(mentioned, error);
         Assert.DoesNotContain("   at ", error);
         Assert.Equal("", output);
+    }
+
+    public static TheoryData<string, string> FileArguments()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var verb in new[]
+        {
+            "import-catalogue {0}", "simulate --a Wolf:1 --b Wolf:1 --chart {0}",
+            // The window's verbs are given a data folder of their own, should one get as far as opening it.
+            "replay {0} --data-dir {1}", "--script {0} --data-dir {1}", "--screenshot {0} --data-dir {1}",
+            "watch --a Wolf:1 --b Wolf:1 --screenshot {0} --data-dir {1}",
+        })
+            foreach (var file in new[] { "missing", "a folder", "empty" })
+                data.Add(verb, file);
+        return data;
+    }
+
+    /// <summary>
+    /// A file the command reads that is missing, one it writes whose folder is a file, a folder in the place of
+    /// either, or an empty path is a usage error named on the first line, before any window or battle; never
+    /// exit 1 or a stack trace.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FileArguments))]
+    public void AMissingFolderOrEmptyFileArgumentExitsWithTwoNamingIt(string verb, string file)
+    {
+        var folder = Directory.CreateTempSubdirectory("battlegrid-files").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "plain"), "");
+            var path = file switch { "missing" => Path.Combine(folder, "plain", "file.png"), "a folder" => folder, _ => "" };
+            var args = verb.Split(' ').Select(a => a switch { "{0}" => path, "{1}" => Path.Combine(folder, "data"), _ => a }).ToArray();
+            var (code, output, error) = Run(args);
+            Assert.True(code == CommandLine.UsageError, error);
+            Assert.Contains($"\"{path}\"", error.Split('\n')[0]);
+            Assert.DoesNotContain("   at ", error);
+            Assert.Equal("", output);
+        }
+        finally { Directory.Delete(folder, true); }
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using System.Diagnostics;
 using Battlegrid.Desktop.Hosting;
 using Battlegrid.Desktop.Showcase;
 using Battlegrid.Desktop.Tests.Support;
+using Battlegrid.Desktop.Verbs;
 using Battlegrid.Engine.Storage;
 using Battlegrid.Flow;
 using Battlegrid.Progression;
@@ -35,13 +36,13 @@ public sealed partial class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    public void AScreenshotThatCannotBeWrittenIsRefusedBeforeTheWindowOpens()
     {
         var blocker = Path.Combine(folder, "not-a-folder");
         File.WriteAllText(blocker, "");
         var (code, _, error) = GameProcess.Run(TimeSpan.FromSeconds(120), "--screenshot", Path.Combine(blocker, "frame.png"), "--data-dir", folder);
-        Assert.Equal(1, code);
-        Assert.Contains("could not write the screenshot", error);
+        Assert.Equal(CommandLine.UsageError, code);
+        Assert.Contains($"\"{blocker}\" is a file, not a folder", error);
     }
 
     [WindowFact]

@@ -61,7 +61,7 @@ internal sealed class DesktopHost : IDisposable
         // Random clicks must not start a browser: under the monkey, links are only recorded.
         engine.Application.UrlOpener = options.Monkey is null ? new BrowserOpener() : null;
         var quality = engine.Module<RenderWorld>().Quality;
-        quality.Apply(options.Quality ?? WindowSettings.LoadQuality(engine.Application.PersistentDataPath) ?? QualityState.DefaultLevel);
+        quality.Apply(options.Quality ?? WindowSettings.LoadQuality(engine.Application.PersistentDataPath, engine.Log) ?? QualityState.DefaultLevel);
         startQuality = quality.Level;
 
         OpenWindow(quality.AntiAliasing, options.WindowSize ?? (WindowWidth, WindowHeight));

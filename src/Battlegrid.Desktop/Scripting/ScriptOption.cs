@@ -1,27 +1,28 @@
 namespace Battlegrid.Desktop.Scripting;
 
-using System.CommandLine;
+using Battlegrid.Engine.Storage;
 
 /// <summary>The window's --script option: a file of steps played against the game, read before the window opens.</summary>
 internal static class ScriptOption
 {
-    public static Option<FileInfo?> Create() => new("--script")
-    {
-        Description = "Play this file of steps against the game window; exit 0 when every step held, else 1 naming the line",
-        HelpName = "FILE",
-    };
+    /// <summary>Far above any script; a larger file is not one and is never read into memory.</summary>
+    private const int MaxFileBytes = 1 << 20;
+
+    public const string Name = "--script";
+
+    public const string Description = "Play this file of steps against the game window; exit 0 when every step held, else 1 naming the line";
 
     /// <summary>The script's runner, or null with the reason written when the file cannot be read.</summary>
     public static ScriptRunner? Load(FileInfo file, TextWriter error)
     {
+        if (SafeFile.ReadText(file.FullName, MaxFileBytes, out var problem) is not { } text)
+        {
+            error.WriteLine($"battlegrid: cannot read the script \"{file.FullName}\": {problem}.");
+            return null;
+        }
         try
         {
-            var steps = ScriptStep.Parse(File.ReadAllText(file.FullName), file.DirectoryName ?? ".");
-            return new ScriptRunner(steps, file.Name, error);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"battlegrid: cannot read the script '{file.FullName}': {e.Message}");
+            return new ScriptRunner(ScriptStep.Parse(text, file.DirectoryName ?? "."), file.Name, error);
         }
         catch (ScriptException e)
         {

@@ -80,10 +80,44 @@ internal static class CommonOptions
         Description = "Seed of the game's random source",
         HelpName = "N",
         DefaultValueFactory = _ => 1,
+        CustomParser = r => ParseWhole(r, "--seed", int.MinValue, int.MaxValue) ?? 1,
     };
 
-    public static Option<FileInfo?> Screenshot() =>
-        new("--screenshot") { Description = "Render --frames frames, save the last as this PNG and exit", HelpName = "FILE" };
+    public static Option<FileInfo?> Screenshot() => OutputFile("--screenshot", "Render --frames frames, save the last as this PNG and exit");
+
+    /// <summary>A file the command reads; one that is missing or cannot be read is reported when it is read.</summary>
+    public static Option<FileInfo?> InputFile(string name, string description) =>
+        new(name) { Description = description, HelpName = "FILE", CustomParser = r => ParseFile(r, name, written: false) };
+
+    /// <summary>
+    /// A file the command writes, its folders made as needed: a folder in its place, or a file where one of its
+    /// folders would be, is refused before any work is done rather than after it.
+    /// </summary>
+    public static Option<FileInfo?> OutputFile(string name, string description, string helpName = "FILE") =>
+        new(name) { Description = description, HelpName = helpName, CustomParser = r => ParseFile(r, name, written: true) };
+
+    /// <summary>The argument form of <see cref="InputFile"/>.</summary>
+    public static Argument<FileInfo> InputFileArgument(string name, string description) =>
+        new(name) { Description = description, CustomParser = r => ParseFile(r, name, written: false)! };
+
+    private static string? FileInFolderPath(string file)
+    {
+        for (var folder = Path.GetDirectoryName(file); folder is not null && !Directory.Exists(folder); folder = Path.GetDirectoryName(folder))
+            if (File.Exists(folder)) return folder;
+        return null;
+    }
+
+    private static FileInfo? ParseFile(ArgumentResult result, string name, bool written)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+        var problem = text.Trim().Length == 0 ? "give the path of a file"
+            : Directory.Exists(text) ? "it is a folder, not a file"
+            : written && FileInFolderPath(Path.GetFullPath(text)) is { } blocker ? $"\"{blocker}\" is a file, not a folder"
+            : null;
+        if (problem is null) return new FileInfo(text);
+        result.AddError($"{name} \"{text}\": {problem}.");
+        return null;
+    }
 
     public static Option<int?> Frames() => OptionalWhole("--frames", "Render this many frames, then exit", 1);
 

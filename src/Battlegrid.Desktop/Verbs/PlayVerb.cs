@@ -18,11 +18,7 @@ internal static class PlayVerb
 {
     public static void Configure(RootCommand root)
     {
-        var screenshot = new Option<FileInfo?>("--screenshot")
-        {
-            Description = "Render --frames frames, save the last one as this PNG file and exit",
-            HelpName = "FILE",
-        };
+        var screenshot = CommonOptions.Screenshot();
         var frames = CommonOptions.OptionalWhole("--frames",
             "Render this many frames, then exit (with --screenshot: the frames before the capture; default 1)", 1);
         var upgrades = new Option<bool>("--upgrades") { Description = "Open the upgrade screen on its own" };
@@ -32,7 +28,7 @@ internal static class PlayVerb
         var monkey = CommonOptions.OptionalWhole("--monkey",
             "Send N random clicks, drags, wheel turns and keys (seeded by --seed) to the window, then exit; 1 on any exception or logged error", 1);
         var noAds = new Option<bool>("--no-ads") { Description = "Show no ads in this run" };
-        var script = ScriptOption.Create();
+        var script = CommonOptions.InputFile(ScriptOption.Name, ScriptOption.Description);
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var seed = CommonOptions.Seed();

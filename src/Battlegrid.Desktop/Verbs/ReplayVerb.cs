@@ -2,6 +2,7 @@ namespace Battlegrid.Desktop.Verbs;
 
 using System.CommandLine;
 using Battlegrid.Desktop.Hosting;
+using Battlegrid.Engine.Storage;
 using Battlegrid.Lab;
 using Battlegrid.Screens;
 
@@ -11,7 +12,7 @@ internal static class ReplayVerb
     public static Command Create()
     {
         var command = new Command("replay", $"Watch a kept battle again in the window; the last {ReplayStore.Kept} are in the data folder's \"{ReplayStore.FolderName}\" folder");
-        var file = new Argument<FileInfo>("FILE") { Description = "A replay file" };
+        var file = CommonOptions.InputFileArgument("FILE", "A replay file");
         var dataDir = CommonOptions.DataDirectory();
         var quality = CommonOptions.Quality();
         var screenshot = CommonOptions.Screenshot();
@@ -25,14 +26,9 @@ internal static class ReplayVerb
         {
             var error = result.InvocationConfiguration.Error;
             var path = result.GetValue(file)!.FullName;
-            string text;
-            try
+            if (SafeFile.ReadText(path, ReplayStore.MaxFileBytes, out var problem) is not { } text)
             {
-                text = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"battlegrid replay: cannot read \"{path}\": {e.Message}");
+                error.WriteLine($"battlegrid replay: cannot read \"{path}\": {problem}.");
                 return SimulateCommand.UsageError;
             }
             if (!Replay.TryParse(text, out var replay, out var why) || !replay.TryArmies(out _, out _, out why))

@@ -16,7 +16,7 @@ internal static class SimulateVerb
         var runs = CommonOptions.Positive("--runs", "Run this many battles, with seeds --seed, --seed + 1, ..., and print their summary", 1);
         var jobs = CommonOptions.Positive("--jobs", "Battles run side by side (results do not depend on it)", Math.Max(1, Environment.ProcessorCount / 2));
         var json = new Option<bool>("--json") { Description = "Print the summary as one JSON document" };
-        var chart = new Option<FileInfo?>("--chart") { Description = "Write the battle's chart (units alive over time, damage by character) as this PNG; with --runs, of the first battle", HelpName = "FILE.png" };
+        var chart = CommonOptions.OutputFile("--chart", "Write the battle's chart (units alive over time, damage by character) as this PNG; with --runs, of the first battle", "FILE.png");
         var threads = CommonOptions.Threads();
         var list = new Option<bool>("--list") { Description = "Print the roster's character names, one a line, and exit" };
         foreach (var option in new Option[] { a, b, seed, maxFrames, hashEvery, runs, jobs, json, chart, threads, list }) command.Add(option);

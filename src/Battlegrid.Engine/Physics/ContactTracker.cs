@@ -18,16 +18,28 @@ internal sealed class ContactTracker
 
     private readonly PhysicsWorld world;
     private readonly List<ContactPair> openList = new();
+
+    /// <summary>The open pairs by their colliders' ids, lower first; only looked up, never walked.</summary>
+    private readonly Dictionary<(int, int), ContactPair> open = new();
     private readonly Stack<ContactPair> pool = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<Behaviour> receivers = new();
-    private readonly List<int> near = new();
+    private const int ListenedPerRange = 32;
+    private const int ShapesPerRange = 256;
+
+    private readonly List<GridMarks> marks = new();
+    private readonly List<List<int>> nears = new();
+    private readonly List<List<Finding>> found = new();
+    private readonly WorkerPool.RangeBody place;
+    private readonly WorkerPool.RangeBody probe;
     private int stamp;
     private bool dispatching;
 
     public ContactTracker(PhysicsWorld world)
     {
         this.world = world;
+        place = Place;
+        probe = Probe;
     }
 
     public int OpenCount => openList.Count;
@@ -63,29 +75,63 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Visits, once each, every pair of shapes whose boxes overlap and of which someone listens to one: each listened
-    /// shape meets its grid neighbours, and a pair of two listened shapes is taken from the earlier one.
+    /// shape meets its grid neighbours, and a pair of two listened shapes is taken from the earlier one. The tests run
+    /// on all workers and change nothing; their findings are then applied in the order of the listened shapes, so the
+    /// pairs come out the same for any number of workers.
     /// </summary>
     private void VisitOverlaps()
     {
         var index = world.Shapes;
         index.Build(world.Bodies);
-        var grid = index.Grid;
-        foreach (int entry in index.Listened)
+        var workers = world.Workers;
+        while (marks.Count < workers.Count)
         {
+            marks.Add(new GridMarks());
+            nears.Add(new List<int>());
+        }
+        int listened = index.Listened.Count;
+        int ranges = (listened + ListenedPerRange - 1) / ListenedPerRange;
+        while (found.Count < ranges) found.Add(new List<Finding>());
+        workers.For(index.Grid.Count, ShapesPerRange, place);
+        workers.For(listened, ListenedPerRange, probe);
+        for (int r = 0; r < ranges; r++)
+        {
+            foreach (var finding in found[r]) Apply(finding);
+            found[r].Clear();
+        }
+    }
+
+    private void Place(int start, int end, int worker)
+    {
+        var grid = world.Shapes.Grid;
+        for (int entry = start; entry < end; entry++) grid.Shape(entry).Place(stamp);
+    }
+
+    private void Probe(int start, int end, int worker)
+    {
+        var index = world.Shapes;
+        var grid = index.Grid;
+        var near = nears[worker];
+        var taken = marks[worker];
+        var into = found[start / ListenedPerRange];
+        for (int k = start; k < end; k++)
+        {
+            int entry = index.Listened[k];
             near.Clear();
-            grid.Gather(grid.Box(entry), near);
+            grid.Gather(grid.Box(entry), near, taken);
             var shape = grid.Shape(entry);
             bool moved = index.NeedsTest(entry);
             foreach (int other in near)
             {
                 if (other == entry || (other < entry && index.IsListened(other))) continue;
-                if (moved || index.NeedsTest(other)) Visit(shape, grid.Shape(other));
+                if (moved || index.NeedsTest(other)) Probe(shape, grid.Shape(other), into);
             }
         }
         near.Clear();
     }
 
-    private void Visit(ColliderShape a, ColliderShape b)
+    /// <summary>Tests one pair and notes what must change; reads the open pairs, changes none.</summary>
+    private void Probe(ColliderShape a, ColliderShape b, List<Finding> into)
     {
         if (a.Body is not { } ba || b.Body is not { } bb) return;
         if (!ba.NeedsContactTest && !bb.NeedsContactTest) return;
@@ -101,47 +147,49 @@ internal sealed class ContactTracker
         }
         var pair = Find(ca, cb);
         bool trigger = ca.IsTrigger || cb.IsTrigger;
-        if (pair is not null && pair.Trigger != trigger)
+        // A collider switched between trigger and solid: the old kind of contact ends, the new one begins.
+        bool switched = pair is not null && pair.Trigger != trigger;
+        bool open = pair is not null && !switched;
+        bool touching = Touching(a, b, ba, bb, trigger, open, out var point, out var normal, out bool located);
+        if (!touching && !switched) return;
+        var velocity = touching && !open ? RelativeVelocity(ba, bb, point) : Vector3.Zero;
+        into.Add(new Finding(ca, cb, pair, switched, touching, located, trigger, point, normal, velocity));
+    }
+
+    private void Apply(in Finding f)
+    {
+        var pair = f.Pair;
+        if (f.Switched)
         {
-            // A collider switched between trigger and solid: the old kind of contact ends, the new one begins.
-            Close(pair);
+            Close(pair!);
             pair = null;
         }
-        if (!Touching(a, b, ba, bb, trigger, pair is not null, out var point, out var normal, out bool located)) return;
+        if (!f.Touching) return;
         if (pair is null)
         {
             pair = pool.Count > 0 ? pool.Pop() : new ContactPair();
-            pair.A = ca;
-            pair.B = cb;
-            pair.Trigger = trigger;
+            pair.A = f.A;
+            pair.B = f.B;
+            pair.Trigger = f.Trigger;
             pair.Index = openList.Count;
             openList.Add(pair);
-            (ca.Contacts ??= new(4)).Add(pair);
-            (cb.Contacts ??= new(4)).Add(pair);
-            pair.Point = point;
-            pair.Normal = normal;
-            events.Add(new ContactEvent(ca, cb, true, trigger, point, normal, RelativeVelocity(ba, bb, point)));
+            open.Add((f.A.InstanceId, f.B.InstanceId), pair);
+            (f.A.Contacts ??= new(4)).Add(pair);
+            (f.B.Contacts ??= new(4)).Add(pair);
+            pair.Point = f.Point;
+            pair.Normal = f.Normal;
+            events.Add(new ContactEvent(f.A, f.B, true, f.Trigger, f.Point, f.Normal, f.RelativeVelocity));
         }
-        else if (located)
+        else if (f.Located)
         {
-            pair.Point = point;
-            pair.Normal = normal;
+            pair.Point = f.Point;
+            pair.Normal = f.Normal;
         }
         pair.Seen = stamp;
     }
 
-    /// <summary>The open pair of <paramref name="a"/> (lower id) and <paramref name="b"/>, found in the shorter of their lists.</summary>
-    private static ContactPair? Find(Collider a, Collider b)
-    {
-        if (a.Contacts is not { } listA || b.Contacts is not { } listB) return null;
-        var list = listA.Count <= listB.Count ? listA : listB;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var pair = list[i];
-            if (pair.A == a && pair.B == b) return pair;
-        }
-        return null;
-    }
+    /// <summary>The open pair of <paramref name="a"/> (lower id) and <paramref name="b"/>.</summary>
+    private ContactPair? Find(Collider a, Collider b) => open.TryGetValue((a.InstanceId, b.InstanceId), out var pair) ? pair : null;
 
     /// <summary>Whether the shapes touch; <paramref name="located"/> tells whether point and normal were found too.</summary>
     private bool Touching(ColliderShape a, ColliderShape b, PhysicsBody ba, PhysicsBody bb, bool trigger, bool wasOpen,
@@ -238,6 +286,7 @@ internal sealed class ContactTracker
         openList[pair.Index] = moved;
         moved.Index = pair.Index;
         openList.RemoveAt(last);
+        open.Remove((pair.A.InstanceId, pair.B.InstanceId));
         pair.A.Contacts!.Remove(pair);
         pair.B.Contacts!.Remove(pair);
         events.Add(new ContactEvent(pair.A, pair.B, false, pair.Trigger, pair.Point, pair.Normal, Vector3.Zero));
@@ -334,6 +383,10 @@ internal sealed class ContactTracker
             return c != 0 ? c : x.Begin.CompareTo(y.Begin);
         }
     }
+
+    /// <summary>What testing one pair found: an open pair to end (it switched kind), to keep, to move, or a new one.</summary>
+    private readonly record struct Finding(Collider A, Collider B, ContactPair? Pair, bool Switched, bool Touching, bool Located, bool Trigger,
+        Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 
     private readonly record struct ContactEvent(Collider A, Collider B, bool Begin, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 }

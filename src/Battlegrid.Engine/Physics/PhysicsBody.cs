@@ -19,6 +19,8 @@ internal sealed class PhysicsBody : IRegistryMember
 
     /// <summary>Whether the shapes are in the world yet; see <see cref="FileShapes"/>.</summary>
     private bool filed;
+
+    public bool Filed => filed;
     private Vector3 builtScale;
 
     public PhysicsBody(PhysicsWorld world, Transform transform, Rigidbody? rigidbody)

@@ -37,9 +37,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
 
     internal World Jitter { get; }
 
-    internal ShapeIndex Shapes => shapes ??= new ShapeIndex(Engine.Workers);
+    internal ShapeIndex Shapes => shapes ??= new ShapeIndex(Workers);
 
     internal ReadOnlySpan<PhysicsBody> Bodies => bodies.Members;
+
+    internal WorkerPool Workers => Engine.Workers;
 
     /// <summary>The body moved or changed outside a step: queries test it as it is until the grid is built again.</summary>
     internal void Loosen(PhysicsBody body) => Shapes.Loosen(body);

@@ -5,27 +5,30 @@ using Jitter2.LinearMath;
 /// <summary>
 /// Every collider shape bucketed by the ground cells its box covers, rebuilt from flat arrays after each step. Finds
 /// the shapes whose boxes overlap a box or meet a ray without the collision library's tree, which would otherwise
-/// have to follow thousands of bodies the engine moves itself. Entries are kept in the order they were added, so
-/// every walk is the same in every run.
+/// have to follow thousands of bodies the engine moves itself. Small shapes are filed under fine cells, large ones
+/// (a ship, a building) under coarse cells so a query near them does not meet them in every fine cell it reads; the
+/// few wider than that (the ground) are kept apart and met by every query. Entries keep the order they were added in,
+/// so every walk is the same in every run.
 /// </summary>
 internal sealed class ShapeGrid
 {
-    private const float CellSize = 2f;
+    private const int Fine = 0;
+    private const int Coarse = 1;
+    private static readonly float[] CellSize = [2f, 16f];
 
-    /// <summary>A box wider than this many cells is kept apart and tested by every query (the ground, a wall).</summary>
-    private const int MaxCellsAcross = 16;
+    /// <summary>A box spanning more cells than this on a level goes up a level (or, from the coarse one, apart).</summary>
+    private static readonly int[] MaxCellsAcross = [4, 16];
 
+    private readonly GridMarks marks = new();
+    private readonly List<int> wide = new();
+    private readonly int[] minX = new int[2], minZ = new int[2], maxX = new int[2], maxZ = new int[2];
     private ColliderShape[] shapes = new ColliderShape[64];
     private JBoundingBox[] boxes = new JBoundingBox[64];
-    private int[] seen = new int[64];
     private int[] linkShape = new int[256];
     private int[] linkNext = new int[256];
     private int[] heads = new int[256];
-    private readonly List<int> wide = new();
     private int mask = 255;
     private int links;
-    private int query;
-    private int minX, minZ, maxX, maxZ;
 
     public ShapeGrid()
     {
@@ -39,14 +42,20 @@ internal sealed class ShapeGrid
 
     public ref readonly JBoundingBox Box(int index) => ref boxes[index];
 
+    /// <summary>The boxes of the shapes added since <see cref="Clear"/>, by index.</summary>
+    public Span<JBoundingBox> Boxes => boxes.AsSpan(0, Count);
+
     public void Clear()
     {
         for (int i = 0; i < Count; i++) shapes[i] = null!;
         Count = 0;
         links = 0;
         wide.Clear();
-        minX = minZ = int.MaxValue;
-        maxX = maxZ = int.MinValue;
+        for (int level = Fine; level <= Coarse; level++)
+        {
+            minX[level] = minZ[level] = int.MaxValue;
+            maxX[level] = maxZ[level] = int.MinValue;
+        }
     }
 
     /// <summary>Adds a shape; returns its index. Its box is set through <see cref="Boxes"/> before <see cref="Seal"/>.</summary>
@@ -56,21 +65,24 @@ internal sealed class ShapeGrid
         {
             Array.Resize(ref shapes, Count * 2);
             Array.Resize(ref boxes, Count * 2);
-            Array.Resize(ref seen, Count * 2);
         }
         int index = Count++;
         shapes[index] = shape;
-        seen[index] = 0;
         return index;
     }
-
-    /// <summary>The boxes of the shapes added since <see cref="Clear"/>, by index.</summary>
-    public Span<JBoundingBox> Boxes => boxes.AsSpan(0, Count);
 
     /// <summary>Files every added shape under its cells.</summary>
     public void Seal()
     {
-        int expected = Count * 2;
+        // Twice as many buckets as links keeps cells that share a bucket few.
+        int expected = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            int level = LevelOf(boxes[i]);
+            if (level > Coarse) continue;
+            Cells(boxes[i], level, out int x0, out int z0, out int x1, out int z1);
+            expected += 2 * (x1 - x0 + 1) * (z1 - z0 + 1);
+        }
         int buckets = 256;
         while (buckets < expected) buckets <<= 1;
         if (heads.Length < buckets) heads = new int[buckets];
@@ -78,19 +90,32 @@ internal sealed class ShapeGrid
         Array.Fill(heads, -1);
         for (int i = 0; i < Count; i++)
         {
-            Cells(boxes[i], out int x0, out int z0, out int x1, out int z1);
-            if (x1 - x0 >= MaxCellsAcross || z1 - z0 >= MaxCellsAcross)
+            int level = LevelOf(boxes[i]);
+            if (level > Coarse)
             {
                 wide.Add(i);
                 continue;
             }
-            minX = Math.Min(minX, x0);
-            minZ = Math.Min(minZ, z0);
-            maxX = Math.Max(maxX, x1);
-            maxZ = Math.Max(maxZ, z1);
+            Cells(boxes[i], level, out int x0, out int z0, out int x1, out int z1);
+            minX[level] = Math.Min(minX[level], x0);
+            minZ[level] = Math.Min(minZ[level], z0);
+            maxX[level] = Math.Max(maxX[level], x1);
+            maxZ[level] = Math.Max(maxZ[level], z1);
             for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++) Link(i, Bucket(x, z));
+                for (int z = z0; z <= z1; z++) Link(i, Bucket(x, z, level));
         }
+    }
+
+    /// <summary>The first level whose cells the box spans few enough of; past the last, it is a wide shape.</summary>
+    private static int LevelOf(in JBoundingBox box)
+    {
+        int level = Fine;
+        for (; level <= Coarse; level++)
+        {
+            Cells(box, level, out int x0, out int z0, out int x1, out int z1);
+            if (x1 - x0 < MaxCellsAcross[level] && z1 - z0 < MaxCellsAcross[level]) break;
+        }
+        return level;
     }
 
     private void Link(int shape, int bucket)
@@ -105,78 +130,79 @@ internal sealed class ShapeGrid
         heads[bucket] = links++;
     }
 
-    private static int Cell(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate / CellSize, -1e6f, 1e6f));
+    private static int Cell(float coordinate, int level) => (int)MathF.Floor(Math.Clamp(coordinate / CellSize[level], -1e6f, 1e6f));
 
-    private static void Cells(in JBoundingBox box, out int x0, out int z0, out int x1, out int z1)
+    private static void Cells(in JBoundingBox box, int level, out int x0, out int z0, out int x1, out int z1)
     {
-        x0 = Cell(box.Min.X);
-        z0 = Cell(box.Min.Z);
-        x1 = Cell(box.Max.X);
-        z1 = Cell(box.Max.Z);
+        x0 = Cell(box.Min.X, level);
+        z0 = Cell(box.Min.Z, level);
+        x1 = Cell(box.Max.X, level);
+        z1 = Cell(box.Max.Z, level);
     }
 
-    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
+    private int Bucket(int x, int z, int level) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u) ^ ((uint)level * 83492791u)) & mask;
 
     /// <summary>Appends, once each, the shapes whose boxes overlap <paramref name="box"/>.</summary>
-    public void Gather(in JBoundingBox box, List<int> into)
+    public void Gather(in JBoundingBox box, List<int> into) => Gather(box, into, marks);
+
+    /// <summary>The same, with the caller's own marks, so threads can query the grid together.</summary>
+    public void Gather(in JBoundingBox box, List<int> into, GridMarks taken)
     {
-        int stamp = NextQuery();
-        Cells(box, out int x0, out int z0, out int x1, out int z1);
-        if (x1 - x0 >= MaxCellsAcross || z1 - z0 >= MaxCellsAcross)
+        taken.Begin(Count);
+        if (LevelOf(box) > Coarse)
         {
             // A query as wide as the ground reads every shape once rather than hundreds of cells.
-            for (int i = 0; i < Count; i++) Take(i, box, stamp, into);
+            for (int i = 0; i < Count; i++) Take(i, box, taken, into);
             return;
         }
-        x0 = Math.Max(x0, minX);
-        z0 = Math.Max(z0, minZ);
-        x1 = Math.Min(x1, maxX);
-        z1 = Math.Min(z1, maxZ);
-        for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
-                for (int l = heads[Bucket(x, z)]; l >= 0; l = linkNext[l]) Take(linkShape[l], box, stamp, into);
-        foreach (int i in wide) Take(i, box, stamp, into);
-    }
-
-    private void Take(int i, in JBoundingBox box, int stamp, List<int> into)
-    {
-        if (seen[i] == stamp) return;
-        seen[i] = stamp;
-        if (!JBoundingBox.Disjoint(boxes[i], box)) into.Add(i);
-    }
-
-    private int NextQuery()
-    {
-        if (++query == int.MaxValue)
+        for (int level = Fine; level <= Coarse; level++)
         {
-            Array.Clear(seen);
-            query = 1;
+            Cells(box, level, out int x0, out int z0, out int x1, out int z1);
+            x0 = Math.Max(x0, minX[level]);
+            z0 = Math.Max(z0, minZ[level]);
+            x1 = Math.Min(x1, maxX[level]);
+            z1 = Math.Min(z1, maxZ[level]);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    for (int l = heads[Bucket(x, z, level)]; l >= 0; l = linkNext[l]) Take(linkShape[l], box, taken, into);
         }
-        return query;
+        foreach (int i in wide) Take(i, box, taken, into);
+    }
+
+    private void Take(int i, in JBoundingBox box, GridMarks taken, List<int> into)
+    {
+        if (taken.Take(i) && !JBoundingBox.Disjoint(boxes[i], box)) into.Add(i);
     }
 
     /// <summary>
     /// Appends, once each, the shapes whose boxes the ray meets within <paramref name="maxDistance"/>, walking the
-    /// cells it crosses from its origin outward.
+    /// cells it crosses on each level from its origin outward.
     /// </summary>
     public void GatherAlong(Vector3 origin, Vector3 direction, float maxDistance, List<int> into)
     {
-        int stamp = NextQuery();
-        foreach (int i in wide) TakeOnRay(i, origin, direction, maxDistance, stamp, into);
-        if (minX > maxX) return;
+        marks.Begin(Count);
+        foreach (int i in wide) TakeOnRay(i, origin, direction, maxDistance, into);
+        for (int level = Fine; level <= Coarse; level++) Walk(level, origin, direction, maxDistance, into);
+    }
+
+    private void Walk(int level, Vector3 origin, Vector3 direction, float maxDistance, List<int> into)
+    {
+        if (minX[level] > maxX[level]) return;
+        float size = CellSize[level];
         // Clip the ray to the filled cells so an endless ray ends where the shapes do.
         float lo = 0f, hi = maxDistance;
-        if (!Clip(origin.X, direction.X, minX * CellSize, (maxX + 1) * CellSize, ref lo, ref hi)) return;
-        if (!Clip(origin.Z, direction.Z, minZ * CellSize, (maxZ + 1) * CellSize, ref lo, ref hi)) return;
+        if (!Clip(origin.X, direction.X, minX[level] * size, (maxX[level] + 1) * size, ref lo, ref hi)) return;
+        if (!Clip(origin.Z, direction.Z, minZ[level] * size, (maxZ[level] + 1) * size, ref lo, ref hi)) return;
         var start = origin + direction * lo;
-        int x = Math.Clamp(Cell(start.X), minX, maxX), z = Math.Clamp(Cell(start.Z), minZ, maxZ);
+        int x = Math.Clamp(Cell(start.X, level), minX[level], maxX[level]);
+        int z = Math.Clamp(Cell(start.Z, level), minZ[level], maxZ[level]);
         int stepX = direction.X > 0 ? 1 : -1, stepZ = direction.Z > 0 ? 1 : -1;
-        float nextX = Boundary(origin.X, direction.X, x, stepX), nextZ = Boundary(origin.Z, direction.Z, z, stepZ);
-        float deltaX = direction.X == 0f ? float.PositiveInfinity : CellSize / MathF.Abs(direction.X);
-        float deltaZ = direction.Z == 0f ? float.PositiveInfinity : CellSize / MathF.Abs(direction.Z);
-        while (x >= minX && x <= maxX && z >= minZ && z <= maxZ)
+        float nextX = Boundary(origin.X, direction.X, x, stepX, size), nextZ = Boundary(origin.Z, direction.Z, z, stepZ, size);
+        float deltaX = direction.X == 0f ? float.PositiveInfinity : size / MathF.Abs(direction.X);
+        float deltaZ = direction.Z == 0f ? float.PositiveInfinity : size / MathF.Abs(direction.Z);
+        while (x >= minX[level] && x <= maxX[level] && z >= minZ[level] && z <= maxZ[level])
         {
-            for (int l = heads[Bucket(x, z)]; l >= 0; l = linkNext[l]) TakeOnRay(linkShape[l], origin, direction, maxDistance, stamp, into);
+            for (int l = heads[Bucket(x, z, level)]; l >= 0; l = linkNext[l]) TakeOnRay(linkShape[l], origin, direction, maxDistance, into);
             float next = MathF.Min(nextX, nextZ);
             if (next > hi || float.IsPositiveInfinity(next)) return;
             if (nextX < nextZ)
@@ -193,10 +219,10 @@ internal sealed class ShapeGrid
     }
 
     /// <summary>Distance along the ray to the first cell boundary it crosses on this axis.</summary>
-    private static float Boundary(float origin, float direction, int cell, int step)
+    private static float Boundary(float origin, float direction, int cell, int step, float size)
     {
         if (direction == 0f) return float.PositiveInfinity;
-        float edge = (step > 0 ? cell + 1 : cell) * CellSize;
+        float edge = (step > 0 ? cell + 1 : cell) * size;
         return MathF.Max(0f, (edge - origin) / direction);
     }
 
@@ -210,11 +236,9 @@ internal sealed class ShapeGrid
         return lo <= hi;
     }
 
-    private void TakeOnRay(int i, Vector3 origin, Vector3 direction, float maxDistance, int stamp, List<int> into)
+    private void TakeOnRay(int i, Vector3 origin, Vector3 direction, float maxDistance, List<int> into)
     {
-        if (seen[i] == stamp) return;
-        seen[i] = stamp;
-        if (RayMeets(boxes[i], origin, direction, maxDistance)) into.Add(i);
+        if (marks.Take(i) && RayMeets(boxes[i], origin, direction, maxDistance)) into.Add(i);
     }
 
     /// <summary>Slab test of a ray against a box, within a distance.</summary>

@@ -67,7 +67,7 @@ internal sealed class ShapeIndex
         Listened.Clear();
         foreach (var body in bodies)
         {
-            if (body.Suspended) continue;
+            if (body.Suspended || !body.Filed) continue;
             bool moved = body.IsDynamic || body.Dirty || body.Loose;
             foreach (var shape in body.Shapes)
             {

@@ -1,5 +1,7 @@
 namespace Battlegrid.Engine.Storage;
 
+using Battlegrid.Engine.Logging;
+
 /// <summary>
 /// Read-only named resources: files under one or more root folders, and objects registered in code.
 /// Names are relative, use '/', and may never leave the store's root.
@@ -24,17 +26,29 @@ public sealed class ResourceStore
         return registered.TryGetValue(name, out var v) ? v as T : null;
     }
 
-    /// <summary>The text of the first file that matches the name, with or without an extension; null when absent.</summary>
+    /// <summary>Far above any resource read whole; a larger file, or one that is no regular file, is not read into memory.</summary>
+    public const int MaxFileBytes = 256 << 20;
+
+    /// <summary>
+    /// The text of the first file that matches the name, with or without an extension; null when absent, or with a
+    /// warning when it cannot be read as text.
+    /// </summary>
     public string? LoadText(string name)
     {
         var file = FindFile(name);
-        return file is null ? null : File.ReadAllText(file);
+        if (file is null) return null;
+        var text = SafeFile.ReadText(file, MaxFileBytes, out var problem);
+        if (text is null) Debug.LogWarning($"The resource file '{file}' cannot be read: {problem}.");
+        return text;
     }
 
     public byte[]? LoadBytes(string name)
     {
         var file = FindFile(name);
-        return file is null ? null : File.ReadAllBytes(file);
+        if (file is null) return null;
+        var bytes = SafeFile.ReadRegular(file, MaxFileBytes, out var problem);
+        if (bytes is null) Debug.LogWarning($"The resource file '{file}' cannot be read: {problem}.");
+        return bytes;
     }
 
     /// <summary>Full path of the file a name refers to, or null.</summary>

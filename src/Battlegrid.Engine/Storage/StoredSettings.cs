@@ -20,24 +20,39 @@ public sealed class StoredSettings
         values = Load(path);
     }
 
+    /// <summary>Far above any real settings file; a larger file is not one and is never read into memory.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private static Dictionary<string, JsonElement> Load(string path)
     {
-        if (!File.Exists(path)) return new();
+        if (!File.Exists(path) && !Directory.Exists(path)) return new();
+        var values = SafeFile.ReadJson<Dictionary<string, JsonElement>>(path, MaxFileBytes, out var problem);
+        if (values is not null && values.Values.All(Readable)) return values;
+        var kept = KeepUnreadable(path);
+        Debug.LogWarning($"Stored settings at '{path}' could not be read ({(problem.Length > 0 ? problem : "a string in it is not text")}); " +
+            "starting with defaults" + (kept is null ? "." : $", the old file kept as '{kept}'."));
+        return new();
+    }
+
+    /// <summary>A string holding half a surrogate pair parses, but throws when read: such a file is refused whole.</summary>
+    private static bool Readable(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.String) return true;
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(path)) ?? new();
+            value.GetString();
+            return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException)
         {
-            var kept = KeepUnreadable(path);
-            Debug.LogWarning($"Stored settings at '{path}' could not be read ({e.Message}); starting with defaults" +
-                (kept is null ? "." : $", the old file kept as '{kept}'."));
-            return new();
+            return false;
         }
     }
 
     private static string? KeepUnreadable(string path)
     {
+        // Pipes and devices are not copied: reading one could block or never end.
+        if (!SafeFile.IsRegularFile(path)) return null;
         try
         {
             File.Copy(path, path + UnreadableSuffix, true);
@@ -82,10 +97,7 @@ public sealed class StoredSettings
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, path, true);
+            SafeFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(values, new JsonSerializerOptions { WriteIndented = true }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

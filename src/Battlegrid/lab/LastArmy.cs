@@ -99,18 +99,9 @@ public static class LastArmy
     {
         var path = PathOf();
         if (!File.Exists(path)) return new(StringComparer.Ordinal);
-        try
-        {
-            var bytes = SafeFile.ReadRegular(path, MaxFileBytes);
-            var read = bytes is null ? null : JsonSerializer.Deserialize<Dictionary<string, string>>(bytes, Json);
-            if (read is not null) return new(read, StringComparer.Ordinal);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"The kept armies in {path} cannot be read, so none is offered: {e.Message}");
-            return new(StringComparer.Ordinal);
-        }
-        Debug.LogWarning($"The kept armies in {path} cannot be read, so none is offered.");
+        var read = SafeFile.ReadJson<Dictionary<string, string>>(path, MaxFileBytes, out var problem, Json);
+        if (read is not null) return new(read, StringComparer.Ordinal);
+        Debug.LogWarning($"The kept armies in {path} cannot be read, so none is offered: {problem}.");
         return new(StringComparer.Ordinal);
     }
 }

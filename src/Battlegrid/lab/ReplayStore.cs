@@ -1,13 +1,15 @@
 namespace Battlegrid.Lab;
 
 using System.Globalization;
-using Battlegrid.Progression;
+using Battlegrid.Engine.Storage;
 
 /// <summary>The last <see cref="Kept"/> battles fought in the window, one file each, numbered in order, in the data folder.</summary>
 public static class ReplayStore
 {
     public const string FolderName = "replays";
     public const int Kept = 20;
+    /// <summary>Far above any replay; a larger file is not one and is never read into memory.</summary>
+    public const int MaxFileBytes = 1 << 20;
     private const string Prefix = "replay-", Extension = ".json";
 
     public static string Folder(string dataDirectory) => Path.Combine(dataDirectory, FolderName);

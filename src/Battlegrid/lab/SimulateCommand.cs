@@ -87,6 +87,7 @@ public static class SimulateCommand
         if (path is null) return 0;
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             BattleChart.WritePng(report, path);
             return 0;
         }

@@ -16,6 +16,9 @@ public static class CatalogueAssetFormat
 {
     public const int IconSize = 128;
 
+    /// <summary>Far above any real asset; a larger file, or one that is no regular file, is not read into memory.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         WriteIndented = true,

@@ -4,6 +4,7 @@ using System.Text;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Hosting;
 using Battlegrid.Engine.Rendering;
+using Battlegrid.Engine.Storage;
 using Battlegrid.Platform;
 
 /// <summary>
@@ -15,6 +16,15 @@ public static class CatalogueTool
     public static readonly Color DefaultTeamA = Color.FromBytes(44, 110, 220);
     public static readonly Color DefaultTeamB = Color.FromBytes(214, 52, 48);
 
+    /// <summary>The exit code of a table that is missing or cannot be read, as for any bad argument.</summary>
+    public const int UnreadableTable = 2;
+
+    private static int Unreadable(string tablePath, string problem, TextWriter error)
+    {
+        error.WriteLine($"The catalogue table \"{tablePath}\" cannot be read: {problem}.");
+        return UnreadableTable;
+    }
+
     /// <summary>
     /// Imports the table into the asset under <paramref name="contentFolder"/> (by default the folder that holds
     /// the table) and keeps the asset it replaces as the backup. Icons, templates, materials, purchase types and
@@ -24,11 +34,9 @@ public static class CatalogueTool
     /// </summary>
     public static int ImportCatalogue(string tablePath, string? contentFolder, TextWriter output, TextWriter error)
     {
+        // An empty table is read, and refused by the table's own rule below.
         if (!File.Exists(tablePath))
-        {
-            error.WriteLine($"The catalogue table {tablePath} does not exist.");
-            return 1;
-        }
+            return Unreadable(tablePath, SafeFile.Problem(tablePath, CsvControll.MaxTableBytes) ?? "there is no such file", error);
         contentFolder ??= Path.GetDirectoryName(Path.GetFullPath(tablePath))!;
         using var host = new HeadlessHost();
         var importer = ReadDataFromJSON.Instance;
@@ -44,8 +52,7 @@ public static class CatalogueTool
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"The catalogue table {tablePath} could not be read: {e.Message}");
-            return 1;
+            return Unreadable(tablePath, e.Message, error);
         }
 
         // An empty catalogue would leave the game with nothing to field: an empty file, a header alone, a file
@@ -66,7 +73,7 @@ public static class CatalogueTool
         {
             try
             {
-                previous = File.ReadAllBytes(assetPath);
+                previous = SafeFile.ReadRegular(assetPath, CatalogueAssetFormat.MaxFileBytes, out var problem) ?? throw new IOException(problem);
                 existing = CatalogueAssetFormat.Read(Encoding.UTF8.GetString(previous));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or CatalogueAssetException)

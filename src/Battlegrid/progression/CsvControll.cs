@@ -1,6 +1,7 @@
 namespace Battlegrid.Progression;
 
 using System.Globalization;
+using Battlegrid.Engine.Storage;
 using CsvHelper;
 
 /// <summary>
@@ -35,8 +36,7 @@ public static class CsvControll
     public static IEnumerable<T> LoadCSVDataFromFile<T>(string resourcePath)
     {
         if (new FileInfo(resourcePath) is { Exists: true, Length: 0 }) return [];
-        var bytes = SafeFile.ReadRegular(resourcePath, MaxTableBytes)
-            ?? throw new IOException($"it is not a regular file of at most {MaxTableBytes >> 20} MB");
+        var bytes = SafeFile.ReadRegular(resourcePath, MaxTableBytes, out var problem) ?? throw new IOException(problem);
         return LoadCSVDataFromBytes<T>(bytes) ?? [];
     }
 

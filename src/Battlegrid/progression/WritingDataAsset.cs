@@ -2,6 +2,7 @@ namespace Battlegrid.Progression;
 
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Logging;
+using Battlegrid.Engine.Storage;
 
 /// <summary>The catalogue asset: every character in CharacterID order and the two team colours.</summary>
 public sealed class WritingDataAsset
@@ -44,9 +45,9 @@ public sealed class WritingDataAsset
         }
         try
         {
-            return CatalogueAssetFormat.Read(File.ReadAllText(file));
+            return CatalogueAssetFormat.Read(SafeFile.ReadText(file, CatalogueAssetFormat.MaxFileBytes, out var problem) ?? throw new IOException(problem));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CatalogueAssetException)
+        catch (Exception e) when (e is IOException or CatalogueAssetException)
         {
             Debug.LogError($"The catalogue asset {file} could not be read: {e.Message}");
             return null;

@@ -1,6 +1,7 @@
 namespace Battlegrid.Screens;
 
 using Battlegrid.Engine.Core;
+using Battlegrid.Engine.Storage;
 using Battlegrid.Flow;
 using Battlegrid.Placement;
 using Battlegrid.Progression;
@@ -33,7 +34,9 @@ public static class GamePlayLaunch
         foreach (var root in Battlegrid.Platform.ContentFolders.ResourceRoots(contentFolder))
         {
             var file = Path.Combine(root, LevelTable.ResourceName);
-            if (File.Exists(file)) return LevelTable.Parse(File.ReadAllText(file), file);
+            if (!File.Exists(file)) continue;
+            return LevelTable.Parse(SafeFile.ReadText(file, ResourceStore.MaxFileBytes, out var problem)
+                ?? throw new LevelTableException($"{file}: {problem}."), file);
         }
         throw new LevelTableException($"The level table \"{LevelTable.ResourceName}\" is not in {contentFolder}.");
     }

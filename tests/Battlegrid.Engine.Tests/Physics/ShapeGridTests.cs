@@ -26,23 +26,33 @@ public sealed class ShapeGridTests : IDisposable
 
     private int SolverShapes => host.Engine.Module<PhysicsWorld>().Jitter.DynamicTree.Proxies.Count;
 
-    /// <summary>A row of boxes 3 m apart along X, centred on x = 0, 3, ..., 87; returns the first.</summary>
+    /// <summary>
+    /// A row of boxes 3 m apart along X, centred on x = 0, 3, ..., 87, and past it a hall too large for the fine
+    /// cells and a floor too large for any; returns the first box.
+    /// </summary>
     private GameObject Row()
     {
         var first = Box("box0", Vector3.Zero, Vector3.One);
         for (int i = 1; i < 30; i++) Box($"box{i}", new Vector3(3 * i, 0, 0), Vector3.One);
+        Box("hall", new Vector3(120, 0, 0), new Vector3(12, 1, 12));
+        Box("floor", new Vector3(0, -20, 0), new Vector3(1000, 1, 1000));
         host.Step();
         return first;
     }
 
     [Theory]
     [InlineData(-1000f, 0f, 1f, 0f, float.PositiveInfinity, "box0", 999.5f)] // from far outside the filled cells
-    [InlineData(1000f, 0f, -1f, 0f, float.PositiveInfinity, "box29", 912.5f)]
+    [InlineData(1000f, 0f, -1f, 0f, float.PositiveInfinity, "hall", 874f)]
+    [InlineData(100f, 0f, 1f, 0f, float.PositiveInfinity, "hall", 14f)]
+    [InlineData(100f, 0f, -1f, 0f, float.PositiveInfinity, "box29", 12.5f)]
+    [InlineData(120f, 10f, 0f, -1f, float.PositiveInfinity, "hall", 9.5f)]
+    [InlineData(300f, 0f, 0f, -1f, float.PositiveInfinity, "floor", 19.5f)]
     [InlineData(1.5f, 0f, 1f, 0f, float.PositiveInfinity, "box1", 1f)] // from between two boxes
     [InlineData(1.5f, 0f, 1f, 0f, 0.9f, null, 0f)] // too short to reach
     [InlineData(45f, 10f, 0f, -1f, float.PositiveInfinity, "box15", 9.5f)] // straight down, one column of cells
     [InlineData(45f, 10f, 0f, 1f, float.PositiveInfinity, null, 0f)] // straight up, nothing there
     [InlineData(-1f, 0f, -1f, 0f, float.PositiveInfinity, null, 0f)] // away from the row
+    [InlineData(45f, -10f, 0f, -1f, 9f, null, 0f)] // down toward the floor, but not that far
     public void RaysWalkTheCellsTheyCrossAndStopAtTheNearestShape(float x, float y, float dx, float dy, float max, string? expected, float distance)
     {
         Row();
@@ -63,8 +73,9 @@ public sealed class ShapeGridTests : IDisposable
         Assert.False(Physics.Raycast(new Vector3(-10, 0, 0), Vector3.UnitX, out var hit, 11f));
         Assert.True(Physics.Raycast(new Vector3(190, 0, 0), Vector3.UnitX, out hit));
         Assert.Same(mover, hit.Collider.GameObject);
-        Assert.Contains(mover.GetComponent<Collider>(), Physics.OverlapSphere(new Vector3(200, 0, 0), 1f));
-        Assert.DoesNotContain(mover.GetComponent<Collider>(), Physics.OverlapSphere(Vector3.Zero, 1f));
+        Assert.Equal(["box0"], Physics.OverlapSphere(new Vector3(200, 0, 0), 1f).Select(c => c.GameObject.Name));
+        Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 1f));
+        Assert.Equal(["box29", "hall"], Physics.OverlapSphere(new Vector3(100, 0, 0), 15f).Select(c => c.GameObject.Name).Order());
     }
 
     [Fact]

@@ -70,8 +70,8 @@ public class CatalogueToolTests
 
         var (code, _, error) = Import(content);
 
-        Assert.True(code == 1, error);
-        Assert.StartsWith($"The catalogue table {path} could not be read: it is not a regular file", error);
+        Assert.True(code == CatalogueTool.UnreadableTable, error);
+        Assert.StartsWith($"The catalogue table \"{path}\" cannot be read: it is ", error);
         Assert.Equal(File.ReadAllBytes(ShippedAsset), File.ReadAllBytes(Path.Combine(content.Path, AssetInContent)));
     }
 
@@ -133,9 +133,9 @@ public class CatalogueToolTests
         File.WriteAllText(assetPath, "{ not json");
         var error = new StringWriter();
 
-        Assert.Equal(1, CatalogueTool.ImportCatalogue(content.File("missing.csv"), null, TextWriter.Null, error));
+        Assert.Equal(CatalogueTool.UnreadableTable, CatalogueTool.ImportCatalogue(content.File("missing.csv"), null, TextWriter.Null, error));
         Assert.Equal(1, Import(content).Code);
-        Assert.Contains("does not exist", error.ToString());
+        Assert.Contains("missing.csv\" cannot be read: there is no such file", error.ToString());
         Assert.Equal("{ not json", File.ReadAllText(assetPath));
     }
 

@@ -2,6 +2,7 @@ namespace Battlegrid.Tests.Progression;
 
 using System.Runtime.InteropServices;
 using System.Text;
+using Battlegrid.Engine.Storage;
 using Battlegrid.Progression;
 using Battlegrid.Tests.Support;
 
