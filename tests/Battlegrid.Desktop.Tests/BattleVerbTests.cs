@@ -74,6 +74,7 @@ public sealed class BattleVerbTests
     [InlineData("simulate --a Wolf:1", "--b: the army is empty")]
     [InlineData("simulate --a Wolf:1 --b Wolf:1 --hash-every 0", "--hash-every must be at least 1")]
     [InlineData("watch --a Wolf@7:1 --b Wolf:1", "--a: bad army part \"Wolf@7:1\"")]
+    [InlineData("watch --a Wolf:1 --b Wolf:1 --measure 5 --screenshot shot.png", "--measure runs at real time and --screenshot does not")]
     [InlineData("bench --sizes 100,x", "--sizes: \"x\"")]
     [InlineData("bench --threads 0", "--threads must be at least 1")]
     [InlineData("soak --battles 0", "--battles must be at least 1")]

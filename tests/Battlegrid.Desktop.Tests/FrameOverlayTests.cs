@@ -13,12 +13,10 @@ public sealed class FrameOverlayTests
         // 31 renders in just over half a second, each after two game frames of 3 ms and drawing for 5 ms.
         for (int i = 0; i < 31; i++)
         {
-            overlay.AddGameFrame(0.003);
-            overlay.AddGameFrame(0.003);
             t += 1.0 / 60;
-            overlay.AddRender(0.005, 12);
+            overlay.Add(new LoopTurn(2, 0.006, 0.005, 12, false));
         }
-        Assert.Equal(["fps          60", "sim     3.00 ms", "draw    5.00 ms", "calls        12", "units       200"], overlay.Lines);
+        Assert.Equal(["fps          60", "game/s      120", "sim     3.00 ms", "draw    5.00 ms", "calls        12", "units       200"], overlay.Lines);
         overlay.Toggle();
         Assert.Empty(overlay.Lines);
     }

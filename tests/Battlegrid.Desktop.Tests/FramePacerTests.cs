@@ -31,6 +31,18 @@ public sealed class FramePacerTests
     }
 
     [Fact]
+    public void FramesTakenButNotRunSlipInsteadOfFallingDueAgain()
+    {
+        var pacer = new FramePacer(Frame, 15);
+        Assert.Equal(8, pacer.Take(Frame * 8.01));
+        // The loop's work budget ran out after three of them.
+        pacer.GiveUp(5);
+        Assert.Equal(5, pacer.Slipped);
+        Assert.Equal(0, pacer.Take(Frame * 8.5));
+        Assert.Equal(1, pacer.Take(Frame * 9.01));
+    }
+
+    [Fact]
     public void ANewSpeedChangesThePaceFromNowWithoutOwingFramesForBefore()
     {
         var pacer = new FramePacer(Frame, 4);

@@ -1,6 +1,8 @@
 namespace Battlegrid.Desktop.Tests;
 
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Battlegrid.Desktop.Hosting;
 using Battlegrid.Desktop.Showcase;
 using Battlegrid.Desktop.Tests.Support;
@@ -291,21 +293,35 @@ public sealed partial class WindowTests : IDisposable
         return output;
     }
 
-    /// <summary>The window runs the very battle simulate runs, frame for frame, at any speed and quality.</summary>
+    /// <summary>
+    /// The window runs the very battle simulate runs, frame for frame, at any speed, quality and drawing rate; when
+    /// drawing is slow it runs several game frames per drawn frame to keep real time.
+    /// </summary>
     [WindowTheory]
-    [InlineData("1", "0")]
-    [InlineData("4", "5")]
-    [InlineData("0.5", "3")]
-    public void AWatchedBattleHasTheHashesOfTheHeadlessOneAtAnySpeed(string speed, string quality)
+    [InlineData("1", "0", 0)]
+    [InlineData("4", "5", 0)]
+    [InlineData("0.5", "3", 0)]
+    [InlineData("1", "3", 120)]
+    public void AWatchedBattleHasTheHashesOfTheHeadlessOneAtAnySpeed(string speed, string quality, int slowDrawMs)
     {
         string[] battle = ["--a", "Swordsman:4,Archer:3,Knight:1", "--b", "Wolf:4,Spearman:2", "--seed", "3", "--hash-every", "60"];
         var (_, expected, _) = Cli.Run(["simulate", .. battle]);
-        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), ["watch", .. battle, "--speed", speed, "--quality", quality, "--data-dir", folder]);
+        string[] slow = slowDrawMs > 0 ? ["--slow-draw", slowDrawMs.ToString(CultureInfo.InvariantCulture), "--measure", "600"] : [];
+        var (code, output, error) = GameProcess.Run(TimeSpan.FromSeconds(120), ["watch", .. battle, "--speed", speed, "--quality", quality, .. slow, "--data-dir", folder]);
         Assert.True(code == 0, $"exit {code}\n{output}\n{error}");
         static string[] Trace(string text) => text.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("frame ") || l.StartsWith("winner:")).ToArray();
         Assert.Equal(Trace(expected), Trace(output));
         Assert.StartsWith("winner: TeamA", Trace(output)[^1]);
+        if (slowDrawMs == 0) return;
+        // A drawn frame takes 120 ms, in which seven game frames fall due: all of them run before the next is drawn.
+        var measured = FramesPerDraw().Match(output);
+        Assert.True(measured.Success, output);
+        double framesPerDraw = double.Parse(measured.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(framesPerDraw >= 6, measured.Value);
     }
+
+    [GeneratedRegex(@"^watch units=\d+ .* frames_per_draw=([0-9.]+) ", RegexOptions.Multiline)]
+    private static partial Regex FramesPerDraw();
 
     [WindowFact]
     public void AReplayFilePlaysItsBattleInTheBattleScene()

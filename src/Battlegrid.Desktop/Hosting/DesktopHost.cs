@@ -26,7 +26,15 @@ internal sealed class DesktopHost : IDisposable
     public const string WindowTitle = "Battlegrid";
     public const double GameFrameSeconds = 1.0 / 60.0;
     private const int DisplayRate = 60;
-    private const int CatchUpFrames = 4;
+
+    /// <summary>
+    /// Game frames one drawn frame may follow at 1×: a quarter second of game time, so slow drawing does not slow the
+    /// battle down, and a stall (a dragged window) is not paid back all at once.
+    /// </summary>
+    private const int MaxFramesPerDraw = 15;
+
+    /// <summary>Seconds of game work between two drawn frames at most, so the window answers while the battle catches up.</summary>
+    private const double GameWorkPerDraw = 0.1;
     private const double MinSpeed = 1.0 / 16, MaxSpeed = 16;
 
     private readonly HostOptions options;
@@ -124,17 +132,22 @@ internal sealed class DesktopHost : IDisposable
 
     private int Loop()
     {
-        var pacer = new FramePacer(GameFrameSeconds, CatchUpFrames, clock.Elapsed.TotalSeconds);
+        var pacer = new FramePacer(GameFrameSeconds, MaxFramesPerDraw, clock.Elapsed.TotalSeconds);
         double lastRender = double.NegativeInfinity;
-        var slowness = new SlownessReport(engine.Log);
+        var slowness = new SlownessReport(engine.Log, GameWorkPerDraw);
         while (!WindowShouldClose() && !engine.Application.QuitRequested)
         {
             if (options.FrameLimit is int limit && framesRendered >= limit) break;
             if (options.ShouldStop?.Invoke() == true || options.Monkey?.Done == true) break;
             if (options.Script?.ExitCode is int scripted) return scripted;
             if (options.RealTime) FollowSpeed(pacer);
+            long slipped = pacer.Slipped;
             int frames = options.RealTime ? FramesDue(pacer, ref lastRender) : options.Monkey is null ? 1 : Monkey.FramesPerRender;
-            RunFrames(frames);
+            var turn = RunFrames(frames, options.RealTime ? GameWorkPerDraw : double.PositiveInfinity);
+            pacer.GiveUp(frames - turn.GameFrames);
+            turn = turn with { Capped = pacer.Slipped > slipped };
+            overlay.Add(turn);
+            options.OnLoopTurn?.Invoke(turn);
             slowness.Check(pacer, clock.Elapsed.TotalSeconds);
         }
         if (options.Script is { ExitCode: null } script) return script.GameQuit();
@@ -152,7 +165,7 @@ internal sealed class DesktopHost : IDisposable
     {
         double speed = Math.Clamp(engine.Application.GameSpeed, MinSpeed, MaxSpeed);
         if (Math.Abs(pacer.FrameSeconds * speed - GameFrameSeconds) > 1e-12)
-            pacer.Rebase(GameFrameSeconds / speed, (int)Math.Ceiling(CatchUpFrames * speed), clock.Elapsed.TotalSeconds);
+            pacer.Rebase(GameFrameSeconds / speed, (int)Math.Ceiling(MaxFramesPerDraw * speed), clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>Waits until a game frame is due and the render cap allows a render, then says how many frames to run.</summary>
@@ -186,20 +199,26 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Game frames in a row; only the last one renders, and only the first sees new input edges.</summary>
-    private void RunFrames(int frames)
+    /// <summary>
+    /// Up to <paramref name="frames"/> game frames in a row, fewer once their work has taken <paramref name="budget"/>
+    /// seconds; only the last one renders, and only the first sees new input edges.
+    /// </summary>
+    private LoopTurn RunFrames(int frames, double budget)
     {
         input.ReadWindow();
-        for (int i = 0; i < frames; i++)
+        long start = Stopwatch.GetTimestamp();
+        renderSeconds = 0;
+        int run = 0;
+        for (bool last = frames == 0; !last; run++)
         {
+            last = run == frames - 1 || Stopwatch.GetElapsedTime(start).TotalSeconds >= budget;
             options.Script?.BeforeFrame(engine, GetScreenWidth(), GetScreenHeight());
-            engine.Render = i == frames - 1 ? RenderFrame : null;
-            long start = Stopwatch.GetTimestamp();
-            renderSeconds = 0;
+            engine.Render = last ? RenderFrame : null;
             engine.Frame();
-            overlay.AddGameFrame(Stopwatch.GetElapsedTime(start).TotalSeconds - renderSeconds);
-            if (i == 0 && engine.Module<InputSystem>().GetKeyDown(OverlayKey)) overlay.Toggle();
+            if (run == 0 && engine.Module<InputSystem>().GetKeyDown(OverlayKey)) overlay.Toggle();
         }
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        return new LoopTurn(run, seconds - renderSeconds, renderSeconds, renderer.DrawCalls, false);
     }
 
     private void RenderFrame()
@@ -217,8 +236,8 @@ internal sealed class DesktopHost : IDisposable
         }
         if (options.Script is { ScreenshotWanted: { } wanted } script) script.ScreenshotTaken(Capture(wanted));
         EndDrawing();
+        if (options.MinDrawSeconds > 0) WaitUntil(clock.Elapsed.TotalSeconds + options.MinDrawSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds);
         renderSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        overlay.AddRender(renderSeconds, renderer.DrawCalls);
         if (options.OnFrameRendered is { } report)
         {
             var (parts, culled, particles) = renderer.LastFrame;

@@ -6,9 +6,9 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 /// <summary>
-/// The frame-time overlay (F3): frames drawn per second, the simulation and the drawing time of a frame, the draw
-/// calls of the last frame, and the units in the battle. Figures are averaged and the text rebuilt twice a second, so it reads steadily and costs
-/// nothing in between.
+/// The frame-time overlay (F3): frames drawn and game frames run per second of real time, the simulation and the
+/// drawing time of a frame, the draw calls of the last frame, and the units in the battle. Figures are averaged and
+/// the text rebuilt twice a second, so it reads steadily and costs nothing in between.
 /// </summary>
 internal sealed class FrameOverlay
 {
@@ -44,19 +44,15 @@ internal sealed class FrameOverlay
         lines = Shown ? ["measuring..."] : [];
     }
 
-    /// <summary>One game frame's seconds, drawing excluded.</summary>
-    public void AddGameFrame(double seconds)
+    /// <summary>One turn of the loop: its game frames, the frame it drew and that frame's draw calls.</summary>
+    public void Add(LoopTurn turn)
     {
-        gameFrames++;
-        simulation += seconds;
-    }
-
-    /// <summary>One render's seconds and the draw calls it issued.</summary>
-    public void AddRender(double seconds, int calls)
-    {
+        if (turn.GameFrames == 0) return; // nothing was due, so nothing was drawn
+        gameFrames += turn.GameFrames;
+        simulation += turn.GameSeconds;
         renders++;
-        drawing += seconds;
-        drawCalls = calls;
+        drawing += turn.DrawSeconds;
+        drawCalls = turn.DrawCalls;
         double t = now();
         if (t - periodStart < Period) return;
         if (Shown) lines = Describe(t - periodStart);
@@ -71,6 +67,7 @@ internal sealed class FrameOverlay
         return
         [
             string.Format(c, "fps      {0,6:0}", renders / seconds),
+            string.Format(c, "game/s   {0,6:0}", gameFrames / seconds),
             string.Format(c, "sim   {0,6:0.00} ms", gameFrames > 0 ? simulation / gameFrames * 1000 : 0),
             string.Format(c, "draw  {0,6:0.00} ms", renders > 0 ? drawing / renders * 1000 : 0),
             string.Format(c, "calls    {0,6}", drawCalls),

@@ -13,6 +13,9 @@ internal sealed class FramePacer(double frameSeconds, int maxCatchUp, double sta
 
     public double FrameSeconds => frameSeconds;
 
+    /// <summary>Game frames due at once at most; the rest slip.</summary>
+    public int MaxCatchUp => maxCatchUp;
+
     /// <summary>Game frames given up so far because rendering could not keep up.</summary>
     public long Slipped { get; private set; }
 
@@ -25,6 +28,15 @@ internal sealed class FramePacer(double frameSeconds, int maxCatchUp, double sta
         frameSeconds = seconds;
         maxCatchUp = catchUp;
         origin = now - framesRun * seconds;
+    }
+
+    /// <summary>Of the frames last taken, <paramref name="frames"/> were not run: they slip instead of falling due again.</summary>
+    public void GiveUp(int frames)
+    {
+        if (frames <= 0) return;
+        framesRun -= frames;
+        origin += frames * frameSeconds;
+        Slipped += frames;
     }
 
     /// <summary>Game frames to run at real time <paramref name="now"/>, counted as run.</summary>

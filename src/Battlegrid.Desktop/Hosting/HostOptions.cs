@@ -28,6 +28,12 @@ internal sealed record HostOptions
     /// <summary>Called once per rendered frame with what it took and drew; the render bench reads it.</summary>
     public Action<FrameStats>? OnFrameRendered { get; init; }
 
+    /// <summary>Seconds every drawn frame takes at least: a slow machine's drawing, played on a fast one.</summary>
+    public double MinDrawSeconds { get; init; }
+
+    /// <summary>Called after each turn of the loop with the game frames it ran and the frame it drew.</summary>
+    public Action<LoopTurn>? OnLoopTurn { get; init; }
+
     /// <summary>Asked before each render; true ends the run.</summary>
     public Func<bool>? ShouldStop { get; init; }
 

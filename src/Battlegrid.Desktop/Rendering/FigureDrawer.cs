@@ -10,7 +10,7 @@ using Model = Battlegrid.Engine.Rendering.Model;
 
 /// <summary>
 /// Poses every enabled mesh renderer's model and draws all of them with one instanced call per primitive
-/// mesh, after the ground and their shadows.
+/// mesh and level of detail, after the ground and their shadows.
 /// </summary>
 internal sealed class FigureDrawer : IDisposable
 {
@@ -18,11 +18,21 @@ internal sealed class FigureDrawer : IDisposable
     private const float ShadowLift = 0.02f;
     private static readonly Color BlobColor = new(0f, 0f, 0f, 0.32f);
 
+    /// <summary>A part smaller than this on screen, in pixels, is not drawn: it would only flicker.</summary>
+    private const float MinPartPixels = 0.75f;
+
     private readonly PrimitiveMeshes meshes = new();
 
     /// <summary>Flattened shadows show only outlines, so they are drawn from coarser shapes.</summary>
     private readonly PrimitiveMeshes shadowMeshes = new(6, 3);
-    private readonly List<InstanceBatch> batches = new();
+    private readonly PrimitiveMeshes farMeshes = new(4, 2);
+
+    /// <summary>
+    /// Mesh sets from fine to coarse, each with the least height on screen (pixels) of a figure drawn from it: the
+    /// round parts of a small figure show no facets, so fewer sides save vertices and change nothing seen.
+    /// </summary>
+    private readonly (PrimitiveMeshes Meshes, float MinPixels)[] details;
+    private readonly List<InstanceBatch>[] batches;
     private readonly List<InstanceBatch> shadowBatches = new();
     private readonly InstanceBatch blobs = new();
     private readonly InstanceBatch ground = new();
@@ -30,12 +40,18 @@ internal sealed class FigureDrawer : IDisposable
     private readonly Matrix4x4[] bones = new Matrix4x4[MaxBones];
     private readonly LitShader shader;
 
-    public FigureDrawer(LitShader shader) => this.shader = shader;
+    public FigureDrawer(LitShader shader)
+    {
+        this.shader = shader;
+        details = [(meshes, 40f), (shadowMeshes, 14f), (farMeshes, 0f)];
+        batches = [.. details.Select(_ => new List<InstanceBatch>())];
+    }
 
     /// <summary>Collects this frame's instances; call before <see cref="Draw"/>.</summary>
-    public void Collect(RenderWorld world, ShadowQuality shadows, Vector3 sunDirection, in Frustum view)
+    public void Collect(RenderWorld world, ShadowQuality shadows, Vector3 sunDirection, in Frustum view, in ScreenScale screen)
     {
-        foreach (var b in batches) b.Clear();
+        foreach (var level in batches)
+            foreach (var b in level) b.Clear();
         foreach (var b in shadowBatches) b.Clear();
         DrawCalls = 0;
         blobs.Clear();
@@ -50,34 +66,51 @@ internal sealed class FigureDrawer : IDisposable
             var bounds = renderer.Bounds;
             float radius = bounds.Extents.Length() * (shadows == ShadowQuality.Planar ? 2.5f : 1.2f);
             if (!view.Sees(bounds.Center, radius)) { Culled++; continue; }
-            AddFigure(renderer, model, shadows, flatten, shadowColor, bounds);
+            AddFigure(renderer, model, shadows, flatten, shadowColor, bounds, screen.PixelsPerMetre(bounds.Center));
         }
     }
 
     /// <summary>Mesh renderers skipped in the last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
 
-    private void AddFigure(MeshRenderer renderer, Model model, ShadowQuality shadows, in Matrix4x4 flatten, Color shadowColor, Bounds bounds)
+    private void AddFigure(MeshRenderer renderer, Model model, ShadowQuality shadows, in Matrix4x4 flatten, Color shadowColor, Bounds bounds, float pixelsPerMetre)
     {
         int boneCount = Math.Min(model.Bones.Count, MaxBones);
         var pose = renderer.CurrentPose;
         model.Pose(pose, poses.AsSpan(0, boneCount));
         model.BoneMatrices(poses.AsSpan(0, boneCount), bones.AsSpan(0, boneCount));
         var world = renderer.Transform.LocalToWorldMatrix;
+        int detail = Detail(2f * MaxOf(bounds.Extents) * pixelsPerMetre);
+        var set = details[detail].Meshes;
+        float partPixels = ScaleOf(world) * pixelsPerMetre;
         foreach (var part in model.Parts)
         {
-            if (part.Bone >= boneCount) continue;
-            int slot = meshes.Slot(part.Kind, part.Size, out var scale);
+            if (part.Bone >= boneCount || MaxOf(part.Size) * partPixels < MinPartPixels) continue;
+            int slot = set.Slot(part.Kind, part.Size, out var scale);
             var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(part.Rotation)
                 * Matrix4x4.CreateTranslation(part.Offset) * bones[part.Bone] * world;
             var color = renderer.PartColor(part);
             if (renderer.Material is { } material) color = Glow(color, material.Emission);
-            Batch(batches, slot).Add(m, color);
+            Batch(batches[detail], slot).Add(m, color);
             if (shadows == ShadowQuality.Planar && renderer.CastShadows && part.Kind != PrimitiveKind.Disc)
                 Batch(shadowBatches, shadowMeshes.Slot(part.Kind, part.Size, out _)).Add(m * flatten, shadowColor);
         }
         if (shadows == ShadowQuality.Blob && renderer.CastShadows) AddBlob(bounds);
     }
+
+    /// <summary>The finest level of detail a figure this many pixels high needs.</summary>
+    private int Detail(float pixels)
+    {
+        int level = 0;
+        while (level < details.Length - 1 && pixels < details[level].MinPixels) level++;
+        return level;
+    }
+
+    private static float MaxOf(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
+
+    /// <summary>The largest scale a world matrix applies along an axis.</summary>
+    private static float ScaleOf(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     private void AddBlob(Bounds bounds)
     {
@@ -123,7 +156,8 @@ internal sealed class FigureDrawer : IDisposable
             Rlgl.EnableDepthMask();
         }
         shader.SetUnlit(false);
-        for (int i = 0; i < batches.Count; i++) DrawBatch(i, batches[i], material);
+        for (int level = 0; level < details.Length; level++)
+            for (int i = 0; i < batches[level].Count; i++) DrawBatch(details[level].Meshes, i, batches[level][i], material);
     }
 
     /// <summary>Instanced draws issued in the last frame: one per primitive mesh in use, whatever the number of figures.</summary>
@@ -143,7 +177,8 @@ internal sealed class FigureDrawer : IDisposable
         get
         {
             int n = 0;
-            foreach (var b in batches) n += b.Count;
+            foreach (var level in batches)
+                foreach (var b in level) n += b.Count;
             return n;
         }
     }
@@ -152,5 +187,6 @@ internal sealed class FigureDrawer : IDisposable
     {
         meshes.Dispose();
         shadowMeshes.Dispose();
+        farMeshes.Dispose();
     }
 }

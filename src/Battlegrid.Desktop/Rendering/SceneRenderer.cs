@@ -75,7 +75,7 @@ internal sealed class SceneRenderer : IDisposable
         lit.SetFrame(sun, eye, world.Look.SkyHorizon, quality.Fog ? world.Look.FogDensity : 0f);
         var sunDirection = sun.Exists() ? sun.Direction : new Vector3(0.4f, -1f, 0.3f);
         var frustum = new Frustum(ViewSetup.View(camera) * ViewSetup.Projection(camera, aspect));
-        figures.Collect(world, quality.Shadows, Vec3.Normalized(sunDirection), frustum);
+        figures.Collect(world, quality.Shadows, Vec3.Normalized(sunDirection), frustum, new ScreenScale(world, camera));
         figures.Draw(world.Look);
         DrawTransparentLayer(world, camera, eye);
         ViewSetup.End();

@@ -22,15 +22,11 @@ internal sealed class UiDrawer(TextureCache textures) : ITextMeasurer, IDisposab
     private static readonly IComparer<(LabelRenderer Label, Vector3 Screen)> FarthestFirst =
         Comparer<(LabelRenderer Label, Vector3 Screen)>.Create((a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
 
-    private static float PixelsPerUnitAtOne(RenderWorld world, Camera camera) => camera.Orthographic
-        ? world.ScreenHeight / (2f * MathF.Max(camera.OrthographicSize, 1e-4f))
-        : world.ScreenHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad));
-
     /// <summary>Bars in the world (health bars), over the world and under its labels.</summary>
     public static void DrawBars(RenderWorld world, Camera camera)
     {
         if (world.Bars.Count == 0 || !world.ShowBars) return;
-        float pixelsPerUnitAtOne = PixelsPerUnitAtOne(world, camera);
+        float pixelsPerUnitAtOne = ScreenScale.AtOne(world, camera);
         foreach (var bar in world.Bars)
         {
             var screen = camera.WorldToScreenPoint(bar.Transform.Position);
@@ -48,7 +44,7 @@ internal sealed class UiDrawer(TextureCache textures) : ITextMeasurer, IDisposab
     public void DrawLabels(RenderWorld world, Camera camera)
     {
         if (world.Labels.Count == 0) return;
-        float pixelsPerUnitAtOne = PixelsPerUnitAtOne(world, camera);
+        float pixelsPerUnitAtOne = ScreenScale.AtOne(world, camera);
         labelOrder.Clear();
         foreach (var label in world.Labels)
         {

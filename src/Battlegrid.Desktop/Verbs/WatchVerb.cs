@@ -37,6 +37,12 @@ internal static class WatchVerb
         command.Add(dataDir);
         command.Add(hashEvery);
         command.Add(speed);
+        var measure = CommonOptions.OptionalWhole("--measure", "From the armies' first contact, measure the window for this many seconds of real time (or to the result), print game_fps, draw_ms and game_ms, then close", 1);
+        measure.HelpName = "SECONDS";
+        var slowDraw = CommonOptions.OptionalWhole("--slow-draw", "Make every drawn frame take at least this many milliseconds, to see the game keep real time on a slow machine", 1, 10_000);
+        slowDraw.HelpName = "MS";
+        command.Add(measure);
+        command.Add(slowDraw);
         command.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -45,7 +51,13 @@ internal static class WatchVerb
             int every = result.GetValue(hashEvery) ?? 0;
             var output = result.InvocationConfiguration.Output;
             float startSpeed = result.GetValue(speed);
-            return DesktopHost.Run(new HostOptions
+            if (result.GetValue(measure) is not null && result.GetValue(screenshot) is not null)
+            {
+                error.WriteLine("battlegrid watch: --measure runs at real time and --screenshot does not: give one of them.");
+                return SimulateCommand.UsageError;
+            }
+            var meter = result.GetValue(measure) is int s ? new LoopMeter(s, closedByResult: every > 0) : null;
+            int code = DesktopHost.Run(new HostOptions
             {
                 Seed = result.GetValue(seed),
                 DataDirectory = result.GetValue(dataDir),
@@ -55,12 +67,23 @@ internal static class WatchVerb
                 ScreenshotPath = result.GetValue(screenshot)?.FullName,
                 Frames = result.GetValue(frames),
                 RealTime = result.GetValue(screenshot) is null,
+                MinDrawSeconds = (result.GetValue(slowDraw) ?? 0) / 1000.0,
+                OnLoopTurn = meter is null ? null : meter.Add,
+                ShouldStop = meter is null ? null : () => meter.Done,
                 BuildScenes = engine =>
                 {
                     engine.Application.GameSpeed = startSpeed;
                     WatchScene.Register(engine, armyA, armyB, every > 0 ? output : null, Math.Max(1, every));
                 },
             }, error);
+            if (meter is null || code != 0) return code;
+            if (!meter.Started)
+            {
+                error.WriteLine("battlegrid watch: --measure: the armies had not met when the window closed.");
+                return 1;
+            }
+            output.WriteLine(meter.Line());
+            return 0;
         });
         return command;
     }

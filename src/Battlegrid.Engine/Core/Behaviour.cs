@@ -22,6 +22,11 @@ public abstract class Behaviour : Component
     /// <summary>Slots in the update, physics-step and late-update lists; −1 when not in one.</summary>
     internal int UpdateSlot = -1, FixedUpdateSlot = -1, LateUpdateSlot = -1;
 
+    private CallbackKinds? kinds;
+
+    /// <summary>The callbacks and execution order of this behaviour's type, looked up once per behaviour.</summary>
+    internal CallbackKinds Kinds => kinds ??= CallbackKinds.Of(GetType());
+
     public bool Enabled
     {
         get => enabled;

@@ -113,7 +113,7 @@ internal sealed class BehaviourRegistry
             startQueue.Clear();
             startBatch.Sort(static (x, y) =>
             {
-                int c = CallbackKinds.Of(x.GetType()).Order.CompareTo(CallbackKinds.Of(y.GetType()).Order);
+                int c = x.Kinds.Order.CompareTo(y.Kinds.Order);
                 return c != 0 ? c : x.EnableSequence.CompareTo(y.EnableSequence);
             });
             foreach (var b in startBatch)
@@ -133,7 +133,7 @@ internal sealed class BehaviourRegistry
 
     private void Register(Behaviour b)
     {
-        var kinds = CallbackKinds.Of(b.GetType());
+        var kinds = b.Kinds;
         if (kinds.HasUpdate) updates.Add(b);
         if (kinds.HasFixedUpdate) fixedUpdates.Add(b);
         if (kinds.HasLateUpdate) lateUpdates.Add(b);
@@ -141,7 +141,7 @@ internal sealed class BehaviourRegistry
 
     private void Unregister(Behaviour b)
     {
-        var kinds = CallbackKinds.Of(b.GetType());
+        var kinds = b.Kinds;
         if (kinds.HasUpdate) updates.Remove(b);
         if (kinds.HasFixedUpdate) fixedUpdates.Remove(b);
         if (kinds.HasLateUpdate) lateUpdates.Remove(b);

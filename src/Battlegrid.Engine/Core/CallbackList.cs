@@ -12,7 +12,8 @@ internal enum CallbackSlot { Update, FixedUpdate, LateUpdate }
 /// </summary>
 internal sealed class CallbackList(CallbackSlot kind)
 {
-    private Behaviour?[] items = new Behaviour?[64];
+    // Wrapped in a struct, so storing one is a plain write without the check an array of a class type makes.
+    private Member[] items = new Member[64];
     private int count;
     private int walking;
     private bool hasHoles;
@@ -42,7 +43,7 @@ internal sealed class CallbackList(CallbackSlot kind)
             pendingAdds.Remove(behaviour);
             return;
         }
-        items[slot] = null;
+        items[slot].Behaviour = null;
         slot = -1;
         hasHoles = true;
     }
@@ -56,7 +57,7 @@ internal sealed class CallbackList(CallbackSlot kind)
             int n = count;
             for (int i = 0; i < n; i++)
             {
-                var b = items[i];
+                var b = items[i].Behaviour;
                 if (b is null || !b.Live || !b.Started) continue;
                 try { call(b); }
                 catch (Exception e) { Debug.LogException(e, b); }
@@ -81,16 +82,16 @@ internal sealed class CallbackList(CallbackSlot kind)
             Compact();
             if (count == items.Length) Array.Resize(ref items, count * 2);
         }
-        int order = CallbackKinds.Of(behaviour.GetType()).Order;
+        int order = behaviour.Kinds.Order;
         int at = count;
-        while (at > 0 && (items[at - 1] is not { } before || CallbackKinds.Of(before.GetType()).Order > order)) at--;
+        while (at > 0 && (items[at - 1].Behaviour is not { } before || before.Kinds.Order > order)) at--;
         if (at < count)
         {
             Array.Copy(items, at, items, at + 1, count - at);
             for (int i = at + 1; i <= count; i++)
-                if (items[i] is { } moved) SlotOf(moved) = i;
+                if (items[i].Behaviour is { } moved) SlotOf(moved) = i;
         }
-        items[at] = behaviour;
+        items[at].Behaviour = behaviour;
         SlotOf(behaviour) = at;
         count++;
     }
@@ -98,15 +99,22 @@ internal sealed class CallbackList(CallbackSlot kind)
     private void Compact()
     {
         if (!hasHoles) return;
+        // Entries before the first hole stay where they are.
         int w = 0;
-        for (int r = 0; r < count; r++)
+        while (w < count && items[w].Behaviour is not null) w++;
+        for (int r = w + 1; r < count; r++)
         {
-            if (items[r] is not { } b) continue;
+            if (items[r].Behaviour is not { } b) continue;
             SlotOf(b) = w;
-            items[w++] = b;
+            items[w++].Behaviour = b;
         }
         Array.Clear(items, w, count - w);
         count = w;
         hasHoles = false;
+    }
+
+    private struct Member
+    {
+        public Behaviour? Behaviour;
     }
 }

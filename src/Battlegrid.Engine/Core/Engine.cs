@@ -13,7 +13,14 @@ public sealed class Engine : IDisposable
 
     private readonly List<EngineModule> modules = new();
     private EngineModule[] moduleOrder = [];
-    private readonly Dictionary<Type, EngineModule> moduleByType = new();
+    // Each module type has a fixed slot, so the lookups that components make every frame index an array.
+    private EngineModule?[] moduleBySlot = [];
+    private static int moduleSlots;
+
+    private static class ModuleSlot<T> where T : EngineModule
+    {
+        public static readonly int Index = Interlocked.Increment(ref moduleSlots) - 1;
+    }
 
     public Engine(EngineOptions? options = null)
     {
@@ -62,15 +69,21 @@ public sealed class Engine : IDisposable
     /// <summary>The module of type T, created on first use.</summary>
     public T Module<T>() where T : EngineModule, new()
     {
-        if (moduleByType.TryGetValue(typeof(T), out var m)) return (T)m;
+        int slot = ModuleSlot<T>.Index;
+        if (slot < moduleBySlot.Length && moduleBySlot[slot] is { } m) return (T)m;
         var created = new T { Engine = this };
-        moduleByType[typeof(T)] = created;
+        if (slot >= moduleBySlot.Length) Array.Resize(ref moduleBySlot, Math.Max(slot + 1, moduleBySlot.Length * 2));
+        moduleBySlot[slot] = created;
         modules.Add(created);
         moduleOrder = modules.OrderBy(ModuleOrder.Of).ToArray();
         return created;
     }
 
-    public bool HasModule<T>() where T : EngineModule => moduleByType.ContainsKey(typeof(T));
+    public bool HasModule<T>() where T : EngineModule
+    {
+        int slot = ModuleSlot<T>.Index;
+        return slot < moduleBySlot.Length && moduleBySlot[slot] is not null;
+    }
 
     /// <summary>Builds objects whose Awake waits until the block ends, so authored values are set first.</summary>
     public IDisposable BeginBuild() => Behaviours.BeginBuild();

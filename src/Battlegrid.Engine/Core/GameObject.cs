@@ -98,8 +98,8 @@ public sealed class GameObject : EngineObject, IRegistryMember
 
     private static bool ListensToContacts(Component c)
     {
-        if (c is not Behaviour) return false;
-        var kinds = CallbackKinds.Of(c.GetType());
+        if (c is not Behaviour b) return false;
+        var kinds = b.Kinds;
         return kinds.HasCollisionCallbacks || kinds.HasTriggerCallbacks;
     }
 

@@ -23,9 +23,9 @@ public sealed class Transform : Component
 
     /// <summary>The table that keeps this transform's position, told when the pose changes or the transform goes.</summary>
     internal TransformTable? Watch;
-    internal int WatchSlot = -1;
+    internal int WatchKey = -1;
 
-    internal void TellWatch() => Watch?.MarkStale(WatchSlot);
+    internal void TellWatch() => Watch?.MarkStale(WatchKey);
 
     /// <summary>
     /// Differs from any value read before whenever this transform's world pose has changed since; renderers and

@@ -196,27 +196,28 @@ public sealed class NPCManager : Behaviour
 
     public Transform? SearchForTargetNPC(List<NPCs> attackers, List<NPCs> targetsPoi, Vector3 currentPos, NPCBehaviour attackerNpc)
     {
+        var table = ReferenceEquals(targetsPoi, TeamA_NPC) ? teamAPositions : ReferenceEquals(targetsPoi, TeamB_NPC) ? teamBPositions : null;
+        if (table is null || table.Count != targetsPoi.Count || debug) return SearchTraced(attackers, targetsPoi, currentPos, attackerNpc);
         float best = float.PositiveInfinity;
         Transform? result = null;
-        var table = ReferenceEquals(targetsPoi, TeamA_NPC) ? teamAPositions : ReferenceEquals(targetsPoi, TeamB_NPC) ? teamBPositions : null;
-        if (table is not null && table.Count != targetsPoi.Count) table = null;
+        for (int i = table.NextNearer(currentPos, ref best, 0); i >= 0; i = table.NextNearer(currentPos, ref best, i + 1))
+            result = TakeCandidate(targetsPoi[i], attackerNpc);
+        return result;
+    }
+
+    /// <summary>The same pass over the roster's transforms themselves, tracing every candidate while <see cref="debug"/> is set.</summary>
+    private Transform? SearchTraced(List<NPCs> attackers, List<NPCs> targetsPoi, Vector3 currentPos, NPCBehaviour attackerNpc)
+    {
+        float best = float.PositiveInfinity;
+        Transform? result = null;
         int passes = debug ? attackers.Count + 1 : 1;
         for (int pass = 0; pass < passes; pass++)
         {
             for (int i = 0; i < targetsPoi.Count; i++)
             {
-                Vector3 position;
-                if (table is not null)
-                {
-                    if (!table.TryGetPosition(i, out position)) continue;
-                }
-                else
-                {
-                    if (!targetsPoi[i].AITransform.Exists()) continue;
-                    position = targetsPoi[i].AITransform.Position;
-                }
-                float d = (position - currentPos).LengthSquared();
                 var record = targetsPoi[i];
+                if (!record.AITransform.Exists()) continue;
+                float d = (record.AITransform.Position - currentPos).LengthSquared();
                 if (debug)
                 {
                     if (!record.AI.Exists()) Debug.LogDebug("False");
@@ -225,14 +226,20 @@ public sealed class NPCManager : Behaviour
                 }
                 if (!(d < best)) continue;
                 if (debug) Debug.LogDebug(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Assigning Target {attackerNpc.InstanceId}"));
-                result = record.AITransform;
-                attackerNpc.TargetAI_B = record.AI;
-                attackerNpc.TargetAI_T = record.AITransform;
-                attackerNpc.AssignAttacker(result, record.AI);
+                result = TakeCandidate(record, attackerNpc);
                 best = d;
             }
         }
         return result;
+    }
+
+    /// <summary>A unit nearer than every one before it in the scan becomes the attacker's target for now.</summary>
+    private static Transform TakeCandidate(NPCs record, NPCBehaviour attackerNpc)
+    {
+        attackerNpc.TargetAI_B = record.AI;
+        attackerNpc.TargetAI_T = record.AITransform;
+        attackerNpc.AssignAttacker(record.AITransform, record.AI);
+        return record.AITransform;
     }
 
     // --- battle start and end -------------------------------------------------------------

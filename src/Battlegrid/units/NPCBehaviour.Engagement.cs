@@ -1,6 +1,7 @@
 namespace Battlegrid.Units;
 
 using System.Collections;
+using System.Runtime.InteropServices;
 using Battlegrid.Battle;
 using Battlegrid.Engine.Core;
 
@@ -15,13 +16,12 @@ public sealed partial class NPCBehaviour
     {
         TargetAI_T = null;
         TargetAI_B = null;
-        for (int i = 0; i < NPCAttackers.Count; i++)
-        {
-            if (NPCAttackers[i].AI.Exists()) continue;
-            NPCAttackers.RemoveAt(i--);
-            CurrentAttackers = Math.Max(0, CurrentAttackers - 1);
-        }
+        // One pass that keeps the order; the count drops by one per record gone and never below zero.
+        int gone = NPCAttackers.RemoveAll(IsGone);
+        if (gone > 0) CurrentAttackers = Math.Max(0, CurrentAttackers - gone);
     }
+
+    private static readonly Predicate<NPCs> IsGone = record => !record.AI.Exists();
 
     public void ClearAttackerList() => RefreshAttackersList();
 
@@ -33,12 +33,12 @@ public sealed partial class NPCBehaviour
 
     public void RemoveAttacker(NPCBehaviour attacker)
     {
-        for (int i = 0; i < NPCAttackers.Count; i++)
-        {
-            if (!ReferenceEquals(NPCAttackers[i].AI, attacker)) continue;
-            NPCAttackers.RemoveAt(i--);
-            CurrentAttackers--;
-        }
+        var records = CollectionsMarshal.AsSpan(NPCAttackers);
+        int kept = 0;
+        foreach (var record in records)
+            if (!ReferenceEquals(record.AI, attacker)) records[kept++] = record;
+        NPCAttackers.RemoveRange(kept, records.Length - kept);
+        CurrentAttackers -= records.Length - kept;
     }
 
     // --- search ---------------------------------------------------------------------------

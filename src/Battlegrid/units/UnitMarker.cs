@@ -37,7 +37,7 @@ public sealed class UnitMarker : Behaviour
     {
         if (!label.Exists()) return;
         // A fallen unit's body stays a while; its marker goes with its agent.
-        if (!Target.Exists() || Number <= 0 || !agent.Exists())
+        if (Number <= 0 || !Target.Exists() || !agent.Exists())
         {
             label.Enabled = false;
             return;

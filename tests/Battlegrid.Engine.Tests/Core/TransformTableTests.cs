@@ -35,4 +35,31 @@ public sealed class TransformTableTests
         Assert.False(table.TryGetPosition(1, out _));
         Assert.Equal(a.Position, At(table, 0));
     }
+
+    [Fact]
+    public void TheNearerWalkStopsAtEachEntryNearerThanAllBeforeItWithTheVectorsOwnDistances()
+    {
+        using var host = new TestHost();
+        host.Load("table");
+        var from = new Vector3(0.1f, 0.7f, -0.3f);
+        // Distances 5, 3, 3 (a tie is not nearer), 7, a destroyed one that would be nearest, then 1 and an awkward one.
+        Vector3[] at = [new(5, 0.7f, -0.3f), new(3.1f, 0.7f, -0.3f), new(0.1f, 3.7f, -0.3f), new(7, 0, 0), new(0.1f, 0.7f, -0.2f), new(1.1f, 0.7f, -0.3f), new(0.3f, 0.9000001f, -0.1f)];
+        var table = new TransformTable();
+        var objects = at.Select((p, i) => new GameObject($"u{i}") { Transform = { Position = p } }).ToArray();
+        foreach (var o in objects) table.Add(o.Transform);
+        EngineObject.Destroy(objects[4]);
+        host.Step();
+
+        var visited = new List<int>();
+        var distances = new List<float>();
+        float best = float.PositiveInfinity;
+        for (int i = table.NextNearer(from, ref best, 0); i >= 0; i = table.NextNearer(from, ref best, i + 1))
+        {
+            visited.Add(i);
+            distances.Add(best);
+        }
+
+        Assert.Equal([0, 1, 5, 6], visited);
+        Assert.Equal(visited.Select(i => (at[i] - from).LengthSquared()), distances);
+    }
 }
