@@ -24,7 +24,7 @@ internal sealed class ContactTracker
     private readonly Stack<ContactPair> pool = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<Behaviour> receivers = new();
-    private const int ListenedPerRange = 32;
+    private const int ListenedPerRange = 128;
     private const int ShapesPerRange = 256;
 
     private readonly List<GridMarks> marks = new();
