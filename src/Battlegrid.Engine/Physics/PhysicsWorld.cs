@@ -271,15 +271,8 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         Shapes.Grid.GatherAlong(origin, dir, maxDistance, queryScratch);
         foreach (int entry in queryScratch)
             if (Shapes.Current(entry)) RayTest(Shapes.Grid.Shape(entry), origin, dir, layerMask, hitTriggers, ignore, ref nearest, ref best, ref normal);
-        foreach (var body in Shapes.Loose)
-        {
-            if (body.Suspended) continue;
-            foreach (var shape in body.Shapes)
-            {
-                shape.UpdateBox();
-                if (ShapeGrid.RayMeets(shape.Box, origin, dir, best)) RayTest(shape, origin, dir, layerMask, hitTriggers, ignore, ref nearest, ref best, ref normal);
-            }
-        }
+        foreach (var shape in Shapes.MovedShapes())
+            if (ShapeGrid.RayMeets(shape.Box, origin, dir, best)) RayTest(shape, origin, dir, layerMask, hitTriggers, ignore, ref nearest, ref best, ref normal);
         queryScratch.Clear();
         if (nearest is null) return false;
         hit = new RaycastHit { Point = origin + dir * best, Normal = normal, Distance = best, Collider = nearest.Owner };
@@ -329,15 +322,8 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         bool room = true;
         foreach (int entry in queryScratch)
             if (room && Shapes.Current(entry)) room = Overlaps(Shapes.Grid.Shape(entry), sphere, center, layerMask, results, list, ref count);
-        foreach (var body in Shapes.Loose)
-        {
-            if (body.Suspended) continue;
-            foreach (var shape in body.Shapes)
-            {
-                shape.UpdateBox();
-                if (room && !JBoundingBox.Disjoint(shape.Box, box)) room = Overlaps(shape, sphere, center, layerMask, results, list, ref count);
-            }
-        }
+        foreach (var shape in Shapes.MovedShapes())
+            if (room && !JBoundingBox.Disjoint(shape.Box, box)) room = Overlaps(shape, sphere, center, layerMask, results, list, ref count);
         queryScratch.Clear();
         return count;
     }

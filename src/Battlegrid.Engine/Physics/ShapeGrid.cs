@@ -24,6 +24,7 @@ internal sealed class ShapeGrid
     private readonly int[] minX = new int[2], minZ = new int[2], maxX = new int[2], maxZ = new int[2];
     private ColliderShape[] shapes = new ColliderShape[64];
     private JBoundingBox[] boxes = new JBoundingBox[64];
+    private int[] levels = new int[64];
     private int[] linkShape = new int[256];
     private int[] linkNext = new int[256];
     private int[] heads = new int[256];
@@ -75,10 +76,11 @@ internal sealed class ShapeGrid
     public void Seal()
     {
         // Twice as many buckets as links keeps cells that share a bucket few.
+        if (levels.Length < Count) levels = new int[shapes.Length];
         int expected = 0;
         for (int i = 0; i < Count; i++)
         {
-            int level = LevelOf(boxes[i]);
+            int level = levels[i] = LevelOf(boxes[i]);
             if (level > Coarse) continue;
             Cells(boxes[i], level, out int x0, out int z0, out int x1, out int z1);
             expected += 2 * (x1 - x0 + 1) * (z1 - z0 + 1);
@@ -90,7 +92,7 @@ internal sealed class ShapeGrid
         Array.Fill(heads, -1);
         for (int i = 0; i < Count; i++)
         {
-            int level = LevelOf(boxes[i]);
+            int level = levels[i];
             if (level > Coarse)
             {
                 wide.Add(i);

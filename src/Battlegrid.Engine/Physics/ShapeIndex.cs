@@ -17,6 +17,7 @@ internal sealed class ShapeIndex
     private const int ShapesPerRange = 256;
 
     private readonly List<PhysicsBody> loose = new();
+    private readonly List<ColliderShape> moved = new();
     private readonly List<int> dynamicEntries = new();
     private readonly List<ColliderShape> guests = new();
     private readonly List<int> scratch = new();
@@ -43,8 +44,24 @@ internal sealed class ShapeIndex
     /// <summary>Whether the entry's body moved, woke or changed this step, as the build found it.</summary>
     public bool NeedsTest(int entry) => tests[entry];
 
-    /// <summary>The shapes of bodies moved or changed since the last build; the grid's entries for them are stale.</summary>
-    public IReadOnlyList<PhysicsBody> Loose => loose;
+    /// <summary>
+    /// The shapes of bodies moved or changed since the last build, each with its box as it is now; the grid's entries
+    /// for them are stale. The list is reused by the next call.
+    /// </summary>
+    public List<ColliderShape> MovedShapes()
+    {
+        moved.Clear();
+        foreach (var body in loose)
+        {
+            if (body.Suspended) continue;
+            foreach (var shape in body.Shapes)
+            {
+                shape.UpdateBox();
+                moved.Add(shape);
+            }
+        }
+        return moved;
+    }
 
     public void Loosen(PhysicsBody body)
     {
@@ -123,15 +140,11 @@ internal sealed class ShapeIndex
             var shape = Grid.Shape(entry);
             if (shape.Body!.IsDynamic) SeatAround(shape.Box, false);
         }
-        foreach (var body in loose)
+        // Every moved shape's box is fresh before any is compared with another.
+        foreach (var shape in MovedShapes())
         {
-            if (body.Suspended) continue;
-            foreach (var shape in body.Shapes)
-            {
-                shape.UpdateBox();
-                if (body.IsDynamic) SeatAround(shape.Box, true);
-                else if (MayJoin(shape) && NearDynamic(shape.Box, out bool reached)) Seat(shape, reached);
-            }
+            if (shape.Body!.IsDynamic) SeatAround(shape.Box, true);
+            else if (MayJoin(shape) && NearDynamic(shape.Box, out bool reached)) Seat(shape, reached);
         }
         for (int i = guests.Count - 1; i >= 0; i--)
         {
@@ -160,12 +173,8 @@ internal sealed class ShapeIndex
             if (MayJoin(shape)) Seat(shape, !JBoundingBox.Disjoint(shape.Box, reach));
         }
         if (!movedToo) return;
-        foreach (var body in loose)
-        {
-            if (body.IsDynamic || body.Suspended) continue;
-            foreach (var shape in body.Shapes)
-                if (MayJoin(shape) && !JBoundingBox.Disjoint(shape.Box, keep)) Seat(shape, !JBoundingBox.Disjoint(shape.Box, reach));
-        }
+        foreach (var shape in moved)
+            if (MayJoin(shape) && !JBoundingBox.Disjoint(shape.Box, keep)) Seat(shape, !JBoundingBox.Disjoint(shape.Box, reach));
     }
 
     /// <summary>Whether a dynamic body in the grid is within keeping distance of the box, and whether within reach.</summary>
