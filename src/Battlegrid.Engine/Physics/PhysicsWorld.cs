@@ -14,11 +14,15 @@ using Jitter2.LinearMath;
 public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly OrderedRegistry<PhysicsBody> bodies = new();
+    private readonly Dictionary<Transform, PhysicsBody> hiddenBodyOn = new();
     private readonly List<PhysicsBody> unfiled = new();
     private readonly LayerCollisionMatrix layers = new();
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = new();
     private readonly List<int> queryScratch = new();
     private readonly Collider[] firstHit = new Collider[1];
+    private readonly WorkerPool.RangeBody planMoves;
+    private StepMove[] moves = new StepMove[64];
+    private float planDt;
     private ShapeIndex? shapes;
 
     public PhysicsWorld()
@@ -33,6 +37,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         Jitter.DynamicTree.Filter = FilesPair;
         Jitter.NarrowPhaseFilter = this;
         Contacts = new ContactTracker(this);
+        planMoves = PlanMoves;
     }
 
     internal World Jitter { get; }
@@ -102,6 +107,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         {
             body = new PhysicsBody(this, c.Transform, null);
             bodies.Add(body);
+            ShareCheck(body);
         }
         body.Attach(c);
         c.GameObject.LayerChanged -= OnLayerChanged;
@@ -133,7 +139,45 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private void RemoveBody(PhysicsBody body)
     {
         bodies.Remove(body);
+        Unshare(body);
         body.Remove();
+    }
+
+    /// <summary>Two colliders of one object have a body each: neither may settle that object's pose on a worker.</summary>
+    private void ShareCheck(PhysicsBody body)
+    {
+        if (hiddenBodyOn.TryGetValue(body.Transform, out var first))
+        {
+            first.SharesTransform = true;
+            body.SharesTransform = true;
+        }
+        else hiddenBodyOn.Add(body.Transform, body);
+    }
+
+    /// <summary>A collider's body goes: the object's last one left has its pose to itself again.</summary>
+    private void Unshare(PhysicsBody body)
+    {
+        var transform = body.Transform;
+        if (!hiddenBodyOn.TryGetValue(transform, out var first)) return;
+        if (!body.SharesTransform)
+        {
+            if (first == body) hiddenBodyOn.Remove(transform);
+            return;
+        }
+        PhysicsBody? left = null;
+        int count = 0;
+        foreach (var c in transform.GameObject.GetComponents<Collider>())
+            if (c.Body is { Rigidbody: null } other && other != body && other.Transform == transform)
+            {
+                left ??= other;
+                count++;
+            }
+        if (left is null) hiddenBodyOn.Remove(transform);
+        else
+        {
+            hiddenBodyOn[transform] = left;
+            if (count == 1) left.SharesTransform = false;
+        }
     }
 
     private void OnLayerChanged(GameObject go)
@@ -225,12 +269,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         var profiler = Engine.Profiler;
         profiler.Begin(FramePhase.PhysicsStep);
         FileNewBodies();
-        var gravity = Gravity;
-        var stepping = bodies.Members;
-        for (int i = 0; i < stepping.Length; i++) stepping[i].BeforeStep(fixedDeltaTime, gravity);
+        PlanAndApplyMoves(fixedDeltaTime);
         Shapes.SeatSolverGuests(bodies.Members);
-        Jitter.Step(fixedDeltaTime, false);
+        Jitter.Step(fixedDeltaTime, Workers.Count > 1 && bodies.Count >= BodiesForParallelSolver);
         bool anyToTest = false;
+        var stepping = bodies.Members;
         for (int i = 0; i < stepping.Length; i++)
         {
             var body = stepping[i];
@@ -243,6 +286,47 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         profiler.End();
         var stepped = bodies.Members;
         for (int i = 0; i < stepped.Length; i++) stepped[i].Dirty = false;
+    }
+
+    /// <summary>Below this many bodies, waking the solver's threads costs more than they save.</summary>
+    private const int BodiesForParallelSolver = 1024;
+
+    private const int BodiesPerRange = 256;
+
+    /// <summary>
+    /// Each body's move is planned from its own transform on all workers, and carried out there when that writes only
+    /// the body's own state; the rest are carried out on this thread in body order. A body whose plan reads poses that
+    /// others share is planned here, just before it moves.
+    /// </summary>
+    private void PlanAndApplyMoves(float dt)
+    {
+        var stepping = bodies.Members;
+        if (moves.Length < stepping.Length) Array.Resize(ref moves, Math.Max(stepping.Length, moves.Length * 2));
+        planDt = dt;
+        bool parallel = Workers.Count > 1 && stepping.Length > BodiesPerRange;
+        if (parallel) Workers.For(stepping.Length, BodiesPerRange, planMoves);
+        var gravity = Gravity;
+        for (int i = 0; i < stepping.Length; i++)
+        {
+            var body = stepping[i];
+            if (!parallel || !body.PlansAlone) body.BeforeStep(dt, gravity);
+            else if (!moves[i].Applied) body.ApplyStep(in moves[i], dt, gravity);
+        }
+    }
+
+    private void PlanMoves(int start, int end, int worker)
+    {
+        var stepping = bodies.Members;
+        for (int i = start; i < end; i++)
+        {
+            var body = stepping[i];
+            if (!body.PlansAlone) continue;
+            ref var move = ref moves[i];
+            move = body.PlanStep(planDt);
+            if (!move.AppliesAlone) continue;
+            body.ApplyStep(in move, planDt, Vector3.Zero);
+            move.Applied = true;
+        }
     }
 
     /// <summary>Moves every body that follows its transform to where its transform is now (queries then see it).</summary>
