@@ -232,14 +232,11 @@ internal sealed class PhysicsBody : IRegistryMember
         ApplyStep(in move, dt, gravity);
     }
 
-    /// <summary>Another body follows the same object (two colliders of one object without a rigidbody).</summary>
-    public bool SharesTransform;
-
     /// <summary>
-    /// Whether <see cref="PlanStep"/> may run on a worker: settling the pose of an object at the root touches that
-    /// object alone, and no other body reads it.
+    /// Another body follows the same object (two colliders of one object without a rigidbody): neither may settle
+    /// that object's pose on a worker.
     /// </summary>
-    public bool PlansAlone => !SharesTransform && Transform.Parent is null;
+    public bool SharesTransform;
 
     /// <summary>Decides the step's move from the transform and the body as they are, changing nothing.</summary>
     public StepMove PlanStep(float dt)

@@ -21,6 +21,9 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private readonly List<int> queryScratch = new();
     private readonly Collider[] firstHit = new Collider[1];
     private readonly WorkerPool.RangeBody planMoves;
+    private readonly WorkerPool.RangeBody planInside;
+    private readonly List<int> inside = new();
+    private List<int>[] insideByWorker = [];
     private StepMove[] moves = new StepMove[64];
     private float planDt;
     private ShapeIndex? shapes;
@@ -38,6 +41,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         Jitter.NarrowPhaseFilter = this;
         Contacts = new ContactTracker(this);
         planMoves = PlanMoves;
+        planInside = PlanInside;
     }
 
     internal World Jitter { get; }
@@ -143,7 +147,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         body.Remove();
     }
 
-    /// <summary>Two colliders of one object have a body each: neither may settle that object's pose on a worker.</summary>
+    /// <summary>Marks the bodies of colliders that share an object (see <see cref="PhysicsBody.SharesTransform"/>).</summary>
     private void ShareCheck(PhysicsBody body)
     {
         if (hiddenBodyOn.TryGetValue(body.Transform, out var first))
@@ -295,38 +299,86 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
 
     /// <summary>
     /// Each body's move is planned from its own transform on all workers, and carried out there when that writes only
-    /// the body's own state; the rest are carried out on this thread in body order. A body whose plan reads poses that
-    /// others share is planned here, just before it moves.
+    /// the body's own state; the rest are carried out on this thread in body order. A body inside another object
+    /// plans on a worker too once the poses above it are settled here, so that no two workers settle one pose.
     /// </summary>
     private void PlanAndApplyMoves(float dt)
     {
         var stepping = bodies.Members;
-        if (moves.Length < stepping.Length) Array.Resize(ref moves, Math.Max(stepping.Length, moves.Length * 2));
-        planDt = dt;
-        bool parallel = Workers.Count > 1 && stepping.Length > BodiesPerRange;
-        if (parallel) Workers.For(stepping.Length, BodiesPerRange, planMoves);
         var gravity = Gravity;
+        if (Workers.Count == 1 || stepping.Length <= BodiesPerRange)
+        {
+            for (int i = 0; i < stepping.Length; i++) stepping[i].BeforeStep(dt, gravity);
+            return;
+        }
+        if (moves.Length < stepping.Length) Array.Resize(ref moves, Math.Max(stepping.Length, moves.Length * 2));
+        if (insideByWorker.Length < Workers.Count)
+        {
+            int had = insideByWorker.Length;
+            Array.Resize(ref insideByWorker, Workers.Count);
+            for (int w = had; w < insideByWorker.Length; w++) insideByWorker[w] = new List<int>();
+        }
+        planDt = dt;
+        Workers.For(stepping.Length, BodiesPerRange, planMoves);
+        inside.Clear();
+        for (int w = 0; w < insideByWorker.Length; w++)
+        {
+            var found = insideByWorker[w];
+            for (int k = 0; k < found.Count; k++)
+            {
+                _ = stepping[found[k]].Transform.Parent!.Version; // settles every pose above the body
+                inside.Add(found[k]);
+            }
+            found.Clear();
+        }
+        Workers.For(inside.Count, BodiesPerRange, planInside);
         for (int i = 0; i < stepping.Length; i++)
         {
-            var body = stepping[i];
-            if (!parallel || !body.PlansAlone) body.BeforeStep(dt, gravity);
-            else if (!moves[i].Applied) body.ApplyStep(in moves[i], dt, gravity);
+            ref var move = ref moves[i];
+            if (move.Stage == PlanStage.Planned) stepping[i].ApplyStep(in move, dt, gravity);
+            else if (move.Stage == PlanStage.Here) stepping[i].BeforeStep(dt, gravity);
         }
     }
 
+    /// <summary>Plans the bodies at the root; finds those inside another object for the second round.</summary>
     private void PlanMoves(int start, int end, int worker)
     {
         var stepping = bodies.Members;
+        var found = insideByWorker[worker];
         for (int i = start; i < end; i++)
         {
             var body = stepping[i];
-            if (!body.PlansAlone) continue;
-            ref var move = ref moves[i];
-            move = body.PlanStep(planDt);
-            if (!move.AppliesAlone) continue;
-            body.ApplyStep(in move, planDt, Vector3.Zero);
-            move.Applied = true;
+            if (body.SharesTransform) moves[i].Stage = PlanStage.Here;
+            else if (body.Transform.Parent is null) Plan(body, i);
+            else
+            {
+                moves[i].Stage = PlanStage.Here;
+                found.Add(i);
+            }
         }
+    }
+
+    private void PlanInside(int start, int end, int worker)
+    {
+        var stepping = bodies.Members;
+        for (int k = start; k < end; k++)
+        {
+            int i = inside[k];
+            Plan(stepping[i], i);
+        }
+    }
+
+    private void Plan(PhysicsBody body, int index)
+    {
+        ref var move = ref moves[index];
+        move = body.PlanStep(planDt);
+        if (!move.AppliesAlone)
+        {
+            move.Stage = PlanStage.Planned;
+            return;
+        }
+        body.ApplyStep(in move, planDt, Vector3.Zero);
+        move.Stage = PlanStage.Done;
     }
 
     /// <summary>Moves every body that follows its transform to where its transform is now (queries then see it).</summary>

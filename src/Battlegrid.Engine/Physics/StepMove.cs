@@ -11,8 +11,7 @@ internal struct StepMove
     /// <summary>The body now follows the transform at <see cref="Version"/>.</summary>
     public bool Sync;
 
-    /// <summary>Carried out already, by the worker that planned it.</summary>
-    public bool Applied;
+    public PlanStage Stage;
 
     public int Version;
     public Vector3 Position;
@@ -25,6 +24,19 @@ internal struct StepMove
     /// moving it in the library's tree or rebuilding its shapes touch what other bodies share.
     /// </summary>
     public readonly bool AppliesAlone => !Rebuild && Action is StepAction.None or StepAction.Drive or StepAction.Stop;
+}
+
+/// <summary>Where a body's move stands once the workers are done with it.</summary>
+internal enum PlanStage : byte
+{
+    /// <summary>Planned and carried out on this thread, in body order.</summary>
+    Here,
+
+    /// <summary>Planned on a worker, carried out on this thread.</summary>
+    Planned,
+
+    /// <summary>Planned and carried out on a worker.</summary>
+    Done,
 }
 
 internal enum StepAction : byte
