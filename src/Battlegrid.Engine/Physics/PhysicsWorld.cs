@@ -21,6 +21,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private readonly List<int> queryScratch = new();
     private readonly Collider[] firstHit = new Collider[1];
     private readonly WorkerPool.RangeBody planMoves;
+    private readonly Action<GameObject> layerChanged; // made once: every collider enabled subscribes it anew
     private readonly WorkerPool.RangeBody planInside;
     private readonly List<int> inside = new();
     private List<int>[] insideByWorker = [];
@@ -41,6 +42,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         Jitter.NarrowPhaseFilter = this;
         Contacts = new ContactTracker(this);
         planMoves = PlanMoves;
+        layerChanged = OnLayerChanged;
         planInside = PlanInside;
     }
 
@@ -94,7 +96,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     internal void Remove(Collider c)
     {
         Contacts.EndAll(c);
-        c.GameObject.LayerChanged -= OnLayerChanged;
+        c.GameObject.LayerChanged -= layerChanged;
         c.GameObject.ContactListenerAdded -= OnContactListenerAdded;
         if (c.Body is { Rigidbody: { } owner }) owner.GameObject.ContactListenerAdded -= OnContactListenerAdded;
         if (c.Body is not { } body) return;
@@ -114,8 +116,8 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
             ShareCheck(body);
         }
         body.Attach(c);
-        c.GameObject.LayerChanged -= OnLayerChanged;
-        c.GameObject.LayerChanged += OnLayerChanged;
+        c.GameObject.LayerChanged -= layerChanged;
+        c.GameObject.LayerChanged += layerChanged;
         c.GameObject.ContactListenerAdded -= OnContactListenerAdded;
         c.GameObject.ContactListenerAdded += OnContactListenerAdded;
         if (body.Rigidbody is { } owner)
