@@ -76,7 +76,7 @@ public sealed class BattleVerbTests
     [InlineData("watch --a Wolf@7:1 --b Wolf:1", "--a: bad army part \"Wolf@7:1\"")]
     [InlineData("watch --a Wolf:1 --b Wolf:1 --measure 5 --screenshot shot.png", "--measure runs at real time and --screenshot does not")]
     [InlineData("bench --sizes 100,x", "--sizes: \"x\"")]
-    [InlineData("bench --threads 0", "--threads must be at least 1")]
+    [InlineData("bench --threads 0", "--threads must be 1 to 256, not 0")]
     [InlineData("soak --battles 0", "--battles must be at least 1")]
     public void BadArgumentsExitWithTwoAndNameTheBadPart(string args, string mentioned)
     {
