@@ -167,6 +167,32 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void ReplanningIntoOnePathGivesWhatAFreshPathGets()
+    {
+        Wall(Vector3.Zero, new Vector3(1, 2, 10));
+        host.Step();
+        var reused = new NavMeshPath();
+        void Plan(Vector3 start, Vector3 target)
+        {
+            var fresh = new NavMeshPath();
+            Assert.Equal(nav.CalculatePath(start, target, fresh), nav.CalculatePath(start, target, reused));
+            Assert.Equal(fresh.Status, reused.Status);
+            Assert.Equal(fresh.Corners, reused.Corners);
+        }
+        Plan(new Vector3(-5.2f, 0, 0.1f), new Vector3(5, 0, 0));
+        // Another start in the same cell: the same cells, corners drawn from the new start.
+        Plan(new Vector3(-5.4f, 0, 0.3f), new Vector3(5, 0, 0));
+        // A wall across the old way: the same cells and target, but the grid changed under them.
+        nav.AddStaticObstacle(new Bounds(new Vector3(0, 0, 6), new Vector3(1, 1, 4)));
+        Plan(new Vector3(-5.4f, 0, 0.3f), new Vector3(5, 0, 0));
+        Plan(new Vector3(-5.4f, 0, 0.3f), new Vector3(5.1f, 0, 0.1f));
+        nav.ClearStaticObstacles();
+        Plan(new Vector3(-5.4f, 0, 0.3f), new Vector3(5.1f, 0, 0.1f));
+        Plan(new Vector3(-5.4f, 0, 0.3f), new Vector3(0, 0, 30));
+        Assert.Equal(12, nav.SearchCount);
+    }
+
+    [Fact]
     public void SeparationKeepsTwoAgentsApart()
     {
         var a = Agent(new Vector3(-4, 0, 0.05f));
