@@ -269,21 +269,21 @@ public sealed class NavigationWorld : EngineModule
     /// </summary>
     private void PushFromNeighbours(int self, Vector3 p, float reach, float speed, ref Vector3 push, ref Vector3 desired)
     {
-        var positions = hash.Positions;
-        var radii = hash.Radii;
-        var cellX = hash.CellX;
-        var cellZ = hash.CellZ;
-        var next = hash.Next;
-        float radius = radii[self];
+        var entries = hash.Entries;
+        float radius = hash.Radii[self];
         int x0 = hash.Cell(p.X - reach), x1 = hash.Cell(p.X + reach);
         int z0 = hash.Cell(p.Z - reach), z1 = hash.Cell(p.Z + reach);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
-                for (int other = hash.First(x, z); other >= 0; other = next[other])
+            {
+                var (start, end) = hash.Run(x, z);
+                for (int e = start; e < end; e++)
                 {
-                    if (other == self || cellX[other] != x || cellZ[other] != z) continue;
-                    var offset = Vec3.Flat(p - positions[other]);
-                    float touch = radius + radii[other];
+                    ref readonly var near = ref entries[e];
+                    int other = near.Index;
+                    if (other == self || near.CellX != x || near.CellZ != z) continue;
+                    var offset = new Vector3(p.X - near.X, 0f, p.Z - near.Z);
+                    float touch = radius + near.Radius;
                     float range = touch * PersonalSpace;
                     float d = offset.Length();
                     if (d >= range) continue;
@@ -296,5 +296,6 @@ public sealed class NavigationWorld : EngineModule
                         if (into > 0f) desired += direction * into;
                     }
                 }
+            }
     }
 }
