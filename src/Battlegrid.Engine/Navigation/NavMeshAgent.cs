@@ -65,21 +65,19 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     public bool IsOnNavMesh => Live && World.IsWalkable(NavPosition);
 
     /// <summary>Distance along the rest of the path; 0 without one.</summary>
-    public float RemainingDistance
+    public float RemainingDistance => RemainingFrom(NavPosition);
+
+    private float RemainingFrom(Vector3 from)
     {
-        get
+        if (!HasPath) return 0f;
+        var corners = path.CornerList;
+        float total = 0f;
+        for (int i = Math.Min(corner, corners.Count - 1); i < corners.Count; i++)
         {
-            if (!HasPath) return 0f;
-            var corners = path.CornerList;
-            var from = NavPosition;
-            float total = 0f;
-            for (int i = Math.Min(corner, corners.Count - 1); i < corners.Count; i++)
-            {
-                total += Vector3.Distance(Vec3.Flat(from), Vec3.Flat(corners[i]));
-                from = corners[i];
-            }
-            return total;
+            total += Vector3.Distance(Vec3.Flat(from), Vec3.Flat(corners[i]));
+            from = corners[i];
         }
+        return total;
     }
 
     internal Vector3 NavPosition
@@ -161,7 +159,8 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     /// </summary>
     internal void PlanMove(NavigationWorld world, int index, float dt, List<int> scratch)
     {
-        var here = NavPosition;
+        // Where the snapshot saw it: nothing has moved it since.
+        var here = world.StartOfFrame(index);
         bool landing = false;
         var desired = IsStopped ? Vector3.Zero : Steer(here, dt, out landing);
         DesiredVelocity = desired;
@@ -196,7 +195,7 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
         // Fast agents pass a corner within one frame's travel, or they would circle it.
         float reach = MathF.Max(CornerReach, Speed * dt * 1.5f);
         while (corner < corners.Count - 1 && Vector3.Distance(Vec3.Flat(here), Vec3.Flat(corners[corner])) <= reach) corner++;
-        float remaining = RemainingDistance;
+        float remaining = RemainingFrom(here);
         if (remaining <= MathF.Max(StoppingDistance, 0.01f)) return Vector3.Zero;
         var toCorner = Vec3.Flat(corners[corner] - here);
         float speed = Speed;

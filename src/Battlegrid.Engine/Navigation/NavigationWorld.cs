@@ -16,12 +16,13 @@ public sealed class NavigationWorld : EngineModule
     private readonly AgentHash hash = new(2f);
     private readonly ObstacleHash steerAround = new();
     private List<int>[] nearObstacles = [];
-    private readonly WorkerPool.RangeBody snapshot, planMoves, moveAll;
+    private readonly WorkerPool.RangeBody measureObstacles, snapshot, planMoves, moveAll;
     private float planDt;
 
     public NavigationWorld()
     {
         requests = new PathRequests(this, grid);
+        measureObstacles = MeasureObstacles;
         snapshot = Snapshot;
         planMoves = PlanMoves;
         moveAll = MoveAll;
@@ -151,20 +152,31 @@ public sealed class NavigationWorld : EngineModule
     {
         requests.Land();
         using var _ = Engine.Profiler.Measure(FramePhase.Navigation);
-        var standing = obstacles.Members;
-        for (int i = 0; i < standing.Length; i++)
-            if (standing[i].Carve && standing[i].Transform.Version != standing[i].SeenVersion) Refresh(standing[i]);
-
         float dt = Time.DeltaTime;
+        var workers = Engine.Workers;
+        var standing = obstacles.Members;
+        steering = agents.Count > 0 && dt > 0f;
+        if (obstacleKinds.Length < standing.Length)
+        {
+            obstacleKinds = new ObstacleKind[Math.Max(standing.Length, obstacleKinds.Length * 2)];
+            obstacleBoxes = new Bounds[obstacleKinds.Length];
+        }
+        workers.For(standing.Length, ObstaclesPerRange, measureObstacles);
+        for (int i = 0; i < standing.Length; i++)
+        {
+            var kind = obstacleKinds[i];
+            if (kind == ObstacleKind.Nested) kind = obstacleKinds[i] = Measure(standing[i], i);
+            if (kind == ObstacleKind.CarvedMoved) Refresh(standing[i]);
+        }
+
         var moving = agents.Members;
         int n = moving.Length;
-        if (n == 0 || dt <= 0f) return;
+        if (!steering) return;
         // Everyone steers from where everyone and every obstacle stood at the start of the frame, so the order of agents
         // does not matter.
         steerAround.Clear(standing.Length);
         for (int i = 0; i < standing.Length; i++)
-            if (!standing[i].Carve) steerAround.Add(standing[i].WorldBounds);
-        var workers = Engine.Workers;
+            if (obstacleKinds[i] == ObstacleKind.SteeredAround) steerAround.Add(obstacleBoxes[i]);
         if (nearObstacles.Length < workers.Count)
         {
             int had = nearObstacles.Length;
@@ -182,6 +194,43 @@ public sealed class NavigationWorld : EngineModule
         workers.For(n, AgentsPerRange, nested ? planMoves : moveAll);
         if (nested)
             for (int i = 0; i < n; i++) moving[i].ApplyMove();
+    }
+
+    /// <summary>Obstacles measured by one worker at a time.</summary>
+    private const int ObstaclesPerRange = 256;
+
+    /// <summary>Whether agents move this frame, so the obstacles they steer around are needed.</summary>
+    private bool steering;
+
+    private ObstacleKind[] obstacleKinds = [];
+    private Bounds[] obstacleBoxes = [];
+
+    /// <summary>What the frame does with an obstacle, found on the workers for those whose pose is their own.</summary>
+    private enum ObstacleKind : byte
+    {
+        /// <summary>Its pose hangs on its parent's: it is measured on the main thread.</summary>
+        Nested,
+        Carved,
+        CarvedMoved,
+        SteeredAround,
+    }
+
+    private void MeasureObstacles(int start, int end, int worker)
+    {
+        var standing = obstacles.Members;
+        for (int i = start; i < end; i++)
+        {
+            var obstacle = standing[i];
+            obstacleKinds[i] = obstacle.Transform.Parent is null ? Measure(obstacle, i) : ObstacleKind.Nested;
+        }
+    }
+
+    /// <summary>Reads only the obstacle's own pose and writes only its own slot.</summary>
+    private ObstacleKind Measure(NavMeshObstacle obstacle, int i)
+    {
+        if (obstacle.Carve) return obstacle.Transform.Version != obstacle.SeenVersion ? ObstacleKind.CarvedMoved : ObstacleKind.Carved;
+        if (steering) obstacleBoxes[i] = obstacle.WorldBounds;
+        return ObstacleKind.SteeredAround;
     }
 
     /// <summary>Agents handled by one worker at a time: enough to outweigh handing out the range.</summary>
@@ -223,6 +272,9 @@ public sealed class NavigationWorld : EngineModule
             moving[i].ApplyMove();
         }
     }
+
+    /// <summary>Where agent <paramref name="index"/> stood when this frame's snapshot was taken.</summary>
+    internal Vector3 StartOfFrame(int index) => hash.Positions[index];
 
     /// <summary>
     /// Push away from agents and uncarved obstacles that are close, and take out of <paramref name="desired"/> the part
