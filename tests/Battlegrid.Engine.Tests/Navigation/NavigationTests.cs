@@ -275,6 +275,33 @@ public sealed class NavigationTests : IDisposable
         Assert.False(nav.Raycast(from, to));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // hung under another object, whose pose it follows
+    public void AgentPassingAPostThatDoesNotCarveKeepsItsRadiusFromIt(bool nested)
+    {
+        var post = Wall(Vector3.Zero, new Vector3(1, 2, 1), carve: false);
+        if (nested)
+        {
+            var holder = new GameObject("holder");
+            holder.Transform.Position = new Vector3(2, 0, 1);
+            post.Transform.SetParent(holder.Transform);
+        }
+        var agent = Agent(new Vector3(-5, 0, 0.7f));
+        agent.Radius = 0.5f;
+        agent.SetDestination(new Vector3(5, 0, 0.7f)); // the straight line grazes the post, 0.2 off its side
+        float nearest = float.MaxValue;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            host.Step();
+            var p = Vec3.Flat(agent.Transform.Position);
+            var box = post.WorldBounds;
+            nearest = MathF.Min(nearest, Vector3.Distance(p, Vec3.Flat(Vector3.Clamp(p, box.Min, box.Max))));
+        }
+        Assert.InRange(nearest, 0.3f, 0.7f); // straight on, it would pass at 0.2
+        Assert.True(Vector3.Distance(Vec3.Flat(agent.Transform.Position), new Vector3(5, 0, 0.7f)) < 0.3f);
+    }
+
     [Fact]
     public void AgentsSteerAroundNearObstaclesThatDoNotCarveAmongMany()
     {
