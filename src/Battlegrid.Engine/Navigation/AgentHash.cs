@@ -7,7 +7,7 @@ namespace Battlegrid.Engine.Navigation;
 internal sealed class AgentHash(float cellSize)
 {
     private int[] bucketStart = new int[257];
-    private int mask = 255;
+    private int shift = CellHash.ShiftFor(256);
     private Entry[] entries = new Entry[64];
 
     public Vector3[] Positions { get; private set; } = new Vector3[64];
@@ -36,12 +36,12 @@ internal sealed class AgentHash(float cellSize)
         // Grown, never shrunk: counts wander across a power of two as units swap agent and obstacle, and a query
         // checks each entry's own cell, so the table size changes no answer.
         if (bucketStart.Length < buckets + 1) bucketStart = new int[buckets + 1];
-        mask = bucketStart.Length - 2;
+        shift = CellHash.ShiftFor(bucketStart.Length - 1);
     }
 
     public int Cell(float coordinate) => (int)MathF.Floor(coordinate / cellSize);
 
-    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
+    private int Bucket(int x, int z) => CellHash.Bucket(x, z, shift);
 
     /// <summary>Records where agent <paramref name="index"/> stands; agents on several threads may be set at once.</summary>
     public void Set(int index, Vector3 p, float radius)
