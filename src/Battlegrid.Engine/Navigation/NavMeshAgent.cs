@@ -14,6 +14,9 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     int IRegistryMember.RegistrySlot { get; set; } = -1;
 
     private readonly NavMeshPath path = new();
+
+    /// <summary>The object's transform, kept from the start: every frame's move reads and writes it for every agent.</summary>
+    private Transform pose = null!;
     private int corner;
     private Vector3 position;
     private bool positionKnown;
@@ -91,7 +94,7 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
 
     private void ReadTransform()
     {
-        var p = Transform.Position;
+        var p = pose.Position;
         position = new Vector3(p.X, p.Y - BaseOffset, p.Z);
         positionKnown = true;
     }
@@ -183,8 +186,8 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     /// <summary>Puts the planned move on the transform; touches only this agent's object and what hangs below it.</summary>
     internal void ApplyMove()
     {
-        if (UpdatePosition) Transform.Position = movedTo;
-        if (turns) Transform.Rotation = turnedTo;
+        if (UpdatePosition) pose.Position = movedTo;
+        if (turns) pose.Rotation = turnedTo;
     }
 
     private Vector3 Steer(Vector3 here, float dt, out bool landing)
@@ -226,9 +229,14 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
         direction = Vec3.Flat(direction);
         if (direction.LengthSquared() < 1e-6f) return false;
         var target = Quat.LookRotation(direction);
-        rotation = Quat.RotateTowards(Transform.Rotation, target, AngularSpeed * dt);
+        rotation = Quat.RotateTowards(pose.Rotation, target, AngularSpeed * dt);
         return true;
     }
+
+    /// <summary>Whether the agent's pose hangs on another object's.</summary>
+    internal bool IsNested => pose.Parent is not null;
+
+    internal override void OnAttached() => pose = Transform;
 
     protected internal override void OnEnable()
     {

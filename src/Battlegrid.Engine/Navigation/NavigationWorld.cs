@@ -188,7 +188,7 @@ public sealed class NavigationWorld : EngineModule
         workers.For(n, AgentsPerRange, snapshot);
         if (nested)
             for (int i = 0; i < n; i++)
-                if (moving[i].Transform.Parent is not null) hash.Set(i, moving[i].NavPosition, moving[i].Radius);
+                if (moving[i].IsNested) hash.Set(i, moving[i].NavPosition, moving[i].Radius);
         hash.Link(n);
         planDt = dt;
         workers.For(n, AgentsPerRange, nested ? planMoves : moveAll);
@@ -249,7 +249,7 @@ public sealed class NavigationWorld : EngineModule
         {
             var agent = moving[i];
             // A root's pose is its own: settling it touches no other object.
-            if (agent.Transform.Parent is null) hash.Set(i, agent.NavPosition, agent.Radius);
+            if (!agent.IsNested) hash.Set(i, agent.NavPosition, agent.Radius);
             else nested = true;
         }
     }
