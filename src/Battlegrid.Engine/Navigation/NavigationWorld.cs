@@ -120,7 +120,7 @@ public sealed class NavigationWorld : EngineModule
     internal void Refresh(NavMeshObstacle obstacle)
     {
         Uncarve(obstacle);
-        obstacle.SeenVersion = obstacle.Transform.Version;
+        obstacle.SeenVersion = obstacle.PoseVersion;
         if (!obstacle.Carve || !obstacle.Live) return;
         var box = Inflate(obstacle.WorldBounds);
         obstacle.CarvedBounds = box;
@@ -221,14 +221,14 @@ public sealed class NavigationWorld : EngineModule
         for (int i = start; i < end; i++)
         {
             var obstacle = standing[i];
-            obstacleKinds[i] = obstacle.Transform.Parent is null ? Measure(obstacle, i) : ObstacleKind.Nested;
+            obstacleKinds[i] = obstacle.IsNested ? ObstacleKind.Nested : Measure(obstacle, i);
         }
     }
 
     /// <summary>Reads only the obstacle's own pose and writes only its own slot.</summary>
     private ObstacleKind Measure(NavMeshObstacle obstacle, int i)
     {
-        if (obstacle.Carve) return obstacle.Transform.Version != obstacle.SeenVersion ? ObstacleKind.CarvedMoved : ObstacleKind.Carved;
+        if (obstacle.Carve) return obstacle.PoseVersion != obstacle.SeenVersion ? ObstacleKind.CarvedMoved : ObstacleKind.Carved;
         if (steering) obstacleBoxes[i] = obstacle.WorldBounds;
         return ObstacleKind.SteeredAround;
     }
@@ -337,7 +337,10 @@ public sealed class NavigationWorld : EngineModule
                     var offset = new Vector3(p.X - near.X, 0f, p.Z - near.Z);
                     float touch = radius + near.Radius;
                     float range = touch * PersonalSpace;
-                    float d = offset.Length();
+                    float squared = offset.LengthSquared();
+                    // Exact in double, so every neighbour skipped here is one the rounded root would skip too.
+                    if (squared >= (double)range * range) continue;
+                    float d = MathF.Sqrt(squared);
                     if (d >= range) continue;
                     // Two agents on one spot part along a direction fixed by their order, never by chance.
                     var direction = d > 1e-4f ? offset / d : (self < other ? Vector3.UnitX : -Vector3.UnitX);
