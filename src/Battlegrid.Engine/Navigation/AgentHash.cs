@@ -1,71 +1,88 @@
 namespace Battlegrid.Engine.Navigation;
 
 /// <summary>
-/// Where every agent stood at the start of the frame, bucketed by cell: flat arrays reused from frame to frame, so the
-/// neighbour walk reads no agent objects and allocates nothing.
+/// Where every agent stood at the start of the frame, sorted by bucket: flat arrays reused from frame to frame, so the
+/// neighbour walk reads one run of entries per cell, touches no agent object and allocates nothing.
 /// </summary>
 internal sealed class AgentHash(float cellSize)
 {
-    private int[] heads = new int[256];
-    private int mask = 255;
+    private int[] bucketStart = new int[257];
+    private int shift = CellHash.ShiftFor(256);
+    private Entry[] entries = new Entry[64];
 
     public Vector3[] Positions { get; private set; } = new Vector3[64];
     public float[] Radii { get; private set; } = new float[64];
-    public int[] CellX { get; private set; } = new int[64];
-    public int[] CellZ { get; private set; } = new int[64];
-
-    /// <summary>The next agent in the same bucket, or −1.</summary>
-    public int[] Next { get; private set; } = new int[64];
+    private int[] cellX = new int[64];
+    private int[] cellZ = new int[64];
 
     public float MaxRadius { get; private set; }
 
+    /// <summary>The filed agents; those of one bucket lie together, last agent first.</summary>
+    public ReadOnlySpan<Entry> Entries => entries;
+
     public void Clear(int count)
     {
-        if (Next.Length < count)
+        if (Positions.Length < count)
         {
-            int size = Math.Max(count, Next.Length * 2);
+            int size = Math.Max(count, Positions.Length * 2);
             Positions = new Vector3[size];
             Radii = new float[size];
-            CellX = new int[size];
-            CellZ = new int[size];
-            Next = new int[size];
+            cellX = new int[size];
+            cellZ = new int[size];
+            entries = new Entry[size];
         }
         int buckets = 256;
         while (buckets < count * 2) buckets <<= 1;
         // Grown, never shrunk: counts wander across a power of two as units swap agent and obstacle, and a query
         // checks each entry's own cell, so the table size changes no answer.
-        if (heads.Length < buckets) heads = new int[buckets];
-        mask = heads.Length - 1;
-        Array.Fill(heads, -1);
+        if (bucketStart.Length < buckets + 1) bucketStart = new int[buckets + 1];
+        shift = CellHash.ShiftFor(bucketStart.Length - 1);
     }
 
     public int Cell(float coordinate) => (int)MathF.Floor(coordinate / cellSize);
 
-    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
+    private int Bucket(int x, int z) => CellHash.Bucket(x, z, shift);
 
     /// <summary>Records where agent <paramref name="index"/> stands; agents on several threads may be set at once.</summary>
     public void Set(int index, Vector3 p, float radius)
     {
         Positions[index] = p;
         Radii[index] = radius;
-        CellX[index] = Cell(p.X);
-        CellZ[index] = Cell(p.Z);
+        cellX[index] = Cell(p.X);
+        cellZ[index] = Cell(p.Z);
     }
 
-    /// <summary>Files the first <paramref name="count"/> agents set into their buckets, each bucket last agent first.</summary>
+    /// <summary>Files the first <paramref name="count"/> agents set, each bucket's run from the last agent to the first.</summary>
     public void Link(int count)
     {
+        var starts = bucketStart;
+        Array.Clear(starts);
         float maxRadius = 0f;
         for (int i = 0; i < count; i++)
         {
             maxRadius = MathF.Max(maxRadius, Radii[i]);
-            int b = Bucket(CellX[i], CellZ[i]);
-            Next[i] = heads[b];
-            heads[b] = i;
+            starts[Bucket(cellX[i], cellZ[i]) + 1]++;
         }
         MaxRadius = maxRadius;
+        for (int b = 1; b < starts.Length; b++) starts[b] += starts[b - 1];
+        // Filling from the last agent down, each bucket's run starts at its end and closes on its own start.
+        for (int i = count - 1; i >= 0; i--)
+        {
+            int b = Bucket(cellX[i], cellZ[i]);
+            var p = Positions[i];
+            entries[starts[b]++] = new Entry(p.X, p.Z, Radii[i], cellX[i], cellZ[i], i);
+        }
+        for (int b = starts.Length - 1; b > 0; b--) starts[b] = starts[b - 1];
+        starts[0] = 0;
     }
 
-    /// <summary>The last agent filed in the bucket of cell (x, z); distinct cells can share a bucket, so check the cell.</summary>
-    public int First(int x, int z) => heads[Bucket(x, z)];
+    /// <summary>The run of entries in the bucket of cell (x, z); distinct cells can share a bucket, so check the cell.</summary>
+    public (int Start, int End) Run(int x, int z)
+    {
+        int b = Bucket(x, z);
+        return (bucketStart[b], bucketStart[b + 1]);
+    }
+
+    /// <summary>One filed agent: where it stood, its radius, its cell and its index among the agents.</summary>
+    public readonly record struct Entry(float X, float Z, float Radius, int CellX, int CellZ, int Index);
 }

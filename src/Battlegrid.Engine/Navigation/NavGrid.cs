@@ -23,6 +23,9 @@ internal sealed class NavGrid
     public int Depth { get; private set; }
     public int CellCount => Width * Depth;
 
+    /// <summary>Changes whenever the grid is laid out again or a cell turns blocked or free.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Height of the walkable surface.</summary>
     public float SurfaceY => Min.Y;
 
@@ -41,6 +44,7 @@ internal sealed class NavGrid
         tileBlocked = new int[tilesX * tilesZ];
         tileSums = new int[(tilesX + 1) * (tilesZ + 1)];
         tileSumsStale = true;
+        Version++;
     }
 
     public bool Contains(Vector3 p) => p.X >= Min.X && p.X <= Min.X + Width * CellSize && p.Z >= Min.Z && p.Z <= Min.Z + Depth * CellSize;
@@ -76,6 +80,7 @@ internal sealed class NavGrid
                 if (was == now) continue;
                 tileBlocked[z / TileSize * tilesX + x / TileSize] += now ? 1 : -1;
                 tileSumsStale = true;
+                Version++;
             }
     }
 

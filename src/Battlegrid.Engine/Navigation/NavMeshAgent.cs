@@ -14,6 +14,9 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     int IRegistryMember.RegistrySlot { get; set; } = -1;
 
     private readonly NavMeshPath path = new();
+
+    /// <summary>The object's transform, kept from the start: every frame's move reads and writes it for every agent.</summary>
+    private Transform pose = null!;
     private int corner;
     private Vector3 position;
     private bool positionKnown;
@@ -65,21 +68,19 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     public bool IsOnNavMesh => Live && World.IsWalkable(NavPosition);
 
     /// <summary>Distance along the rest of the path; 0 without one.</summary>
-    public float RemainingDistance
+    public float RemainingDistance => RemainingFrom(NavPosition);
+
+    private float RemainingFrom(Vector3 from)
     {
-        get
+        if (!HasPath) return 0f;
+        var corners = path.CornerList;
+        float total = 0f;
+        for (int i = Math.Min(corner, corners.Count - 1); i < corners.Count; i++)
         {
-            if (!HasPath) return 0f;
-            var corners = path.CornerList;
-            var from = NavPosition;
-            float total = 0f;
-            for (int i = Math.Min(corner, corners.Count - 1); i < corners.Count; i++)
-            {
-                total += Vector3.Distance(Vec3.Flat(from), Vec3.Flat(corners[i]));
-                from = corners[i];
-            }
-            return total;
+            total += Vector3.Distance(Vec3.Flat(from), Vec3.Flat(corners[i]));
+            from = corners[i];
         }
+        return total;
     }
 
     internal Vector3 NavPosition
@@ -93,7 +94,7 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
 
     private void ReadTransform()
     {
-        var p = Transform.Position;
+        var p = pose.Position;
         position = new Vector3(p.X, p.Y - BaseOffset, p.Z);
         positionKnown = true;
     }
@@ -161,7 +162,8 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     /// </summary>
     internal void PlanMove(NavigationWorld world, int index, float dt, List<int> scratch)
     {
-        var here = NavPosition;
+        // Where the snapshot saw it: nothing has moved it since.
+        var here = world.StartOfFrame(index);
         bool landing = false;
         var desired = IsStopped ? Vector3.Zero : Steer(here, dt, out landing);
         DesiredVelocity = desired;
@@ -184,8 +186,8 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     /// <summary>Puts the planned move on the transform; touches only this agent's object and what hangs below it.</summary>
     internal void ApplyMove()
     {
-        if (UpdatePosition) Transform.Position = movedTo;
-        if (turns) Transform.Rotation = turnedTo;
+        if (UpdatePosition) pose.Position = movedTo;
+        if (turns) pose.Rotation = turnedTo;
     }
 
     private Vector3 Steer(Vector3 here, float dt, out bool landing)
@@ -196,7 +198,7 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
         // Fast agents pass a corner within one frame's travel, or they would circle it.
         float reach = MathF.Max(CornerReach, Speed * dt * 1.5f);
         while (corner < corners.Count - 1 && Vector3.Distance(Vec3.Flat(here), Vec3.Flat(corners[corner])) <= reach) corner++;
-        float remaining = RemainingDistance;
+        float remaining = RemainingFrom(here);
         if (remaining <= MathF.Max(StoppingDistance, 0.01f)) return Vector3.Zero;
         var toCorner = Vec3.Flat(corners[corner] - here);
         float speed = Speed;
@@ -227,9 +229,14 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
         direction = Vec3.Flat(direction);
         if (direction.LengthSquared() < 1e-6f) return false;
         var target = Quat.LookRotation(direction);
-        rotation = Quat.RotateTowards(Transform.Rotation, target, AngularSpeed * dt);
+        rotation = Quat.RotateTowards(pose.Rotation, target, AngularSpeed * dt);
         return true;
     }
+
+    /// <summary>Whether the agent's pose hangs on another object's.</summary>
+    internal bool IsNested => pose.Parent is not null;
+
+    internal override void OnAttached() => pose = Transform;
 
     protected internal override void OnEnable()
     {

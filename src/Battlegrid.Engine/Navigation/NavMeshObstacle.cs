@@ -8,6 +8,9 @@ public sealed class NavMeshObstacle : Behaviour, IRegistryMember
     int IRegistryMember.RegistrySlot { get; set; } = -1;
 
     private bool carve;
+
+    /// <summary>The object's transform, kept from the start: every frame measures every obstacle from it.</summary>
+    private Transform pose = null!;
     internal Bounds? CarvedBounds;
     internal int SeenVersion = -1;
 
@@ -31,7 +34,7 @@ public sealed class NavMeshObstacle : Behaviour, IRegistryMember
     {
         get
         {
-            var t = Transform;
+            var t = pose;
             var half = Size * 0.5f * Vector3.Abs(t.LossyScale);
             var rotation = Matrix4x4.CreateFromQuaternion(t.Rotation);
             var extents = new Vector3(
@@ -41,6 +44,14 @@ public sealed class NavMeshObstacle : Behaviour, IRegistryMember
             return new Bounds(t.TransformPoint(Center), extents * 2f);
         }
     }
+
+    /// <summary>Whether the obstacle's pose hangs on another object's.</summary>
+    internal bool IsNested => pose.Parent is not null;
+
+    /// <summary>The version of the obstacle's pose, settled.</summary>
+    internal int PoseVersion => pose.Version;
+
+    internal override void OnAttached() => pose = Transform;
 
     protected internal override void OnEnable() => World.Add(this);
 

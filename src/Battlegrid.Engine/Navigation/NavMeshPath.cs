@@ -26,6 +26,9 @@ public sealed class NavMeshPath
     /// <summary>Whether what waits is a copy of another waiting path, handed to the agent that owns this one.</summary>
     internal bool AwaitsHandOver;
 
+    /// <summary>The last grid search planned into this path; made at its first search.</summary>
+    internal SearchMemo? Memo;
+
     public NavMeshPathStatus Status
     {
         get

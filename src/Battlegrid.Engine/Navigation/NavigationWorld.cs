@@ -16,12 +16,13 @@ public sealed class NavigationWorld : EngineModule
     private readonly AgentHash hash = new(2f);
     private readonly ObstacleHash steerAround = new();
     private List<int>[] nearObstacles = [];
-    private readonly WorkerPool.RangeBody snapshot, planMoves, moveAll;
+    private readonly WorkerPool.RangeBody measureObstacles, snapshot, planMoves, moveAll;
     private float planDt;
 
     public NavigationWorld()
     {
         requests = new PathRequests(this, grid);
+        measureObstacles = MeasureObstacles;
         snapshot = Snapshot;
         planMoves = PlanMoves;
         moveAll = MoveAll;
@@ -119,7 +120,7 @@ public sealed class NavigationWorld : EngineModule
     internal void Refresh(NavMeshObstacle obstacle)
     {
         Uncarve(obstacle);
-        obstacle.SeenVersion = obstacle.Transform.Version;
+        obstacle.SeenVersion = obstacle.PoseVersion;
         if (!obstacle.Carve || !obstacle.Live) return;
         var box = Inflate(obstacle.WorldBounds);
         obstacle.CarvedBounds = box;
@@ -151,20 +152,31 @@ public sealed class NavigationWorld : EngineModule
     {
         requests.Land();
         using var _ = Engine.Profiler.Measure(FramePhase.Navigation);
-        var standing = obstacles.Members;
-        for (int i = 0; i < standing.Length; i++)
-            if (standing[i].Carve && standing[i].Transform.Version != standing[i].SeenVersion) Refresh(standing[i]);
-
         float dt = Time.DeltaTime;
+        var workers = Engine.Workers;
+        var standing = obstacles.Members;
+        steering = agents.Count > 0 && dt > 0f;
+        if (obstacleKinds.Length < standing.Length)
+        {
+            obstacleKinds = new ObstacleKind[Math.Max(standing.Length, obstacleKinds.Length * 2)];
+            obstacleBoxes = new Bounds[obstacleKinds.Length];
+        }
+        workers.For(standing.Length, ObstaclesPerRange, measureObstacles);
+        for (int i = 0; i < standing.Length; i++)
+        {
+            var kind = obstacleKinds[i];
+            if (kind == ObstacleKind.Nested) kind = obstacleKinds[i] = Measure(standing[i], i);
+            if (kind == ObstacleKind.CarvedMoved) Refresh(standing[i]);
+        }
+
         var moving = agents.Members;
         int n = moving.Length;
-        if (n == 0 || dt <= 0f) return;
+        if (!steering) return;
         // Everyone steers from where everyone and every obstacle stood at the start of the frame, so the order of agents
         // does not matter.
         steerAround.Clear(standing.Length);
         for (int i = 0; i < standing.Length; i++)
-            if (!standing[i].Carve) steerAround.Add(standing[i].WorldBounds);
-        var workers = Engine.Workers;
+            if (obstacleKinds[i] == ObstacleKind.SteeredAround) steerAround.Add(obstacleBoxes[i]);
         if (nearObstacles.Length < workers.Count)
         {
             int had = nearObstacles.Length;
@@ -176,12 +188,49 @@ public sealed class NavigationWorld : EngineModule
         workers.For(n, AgentsPerRange, snapshot);
         if (nested)
             for (int i = 0; i < n; i++)
-                if (moving[i].Transform.Parent is not null) hash.Set(i, moving[i].NavPosition, moving[i].Radius);
+                if (moving[i].IsNested) hash.Set(i, moving[i].NavPosition, moving[i].Radius);
         hash.Link(n);
         planDt = dt;
         workers.For(n, AgentsPerRange, nested ? planMoves : moveAll);
         if (nested)
             for (int i = 0; i < n; i++) moving[i].ApplyMove();
+    }
+
+    /// <summary>Obstacles measured by one worker at a time.</summary>
+    private const int ObstaclesPerRange = 256;
+
+    /// <summary>Whether agents move this frame, so the obstacles they steer around are needed.</summary>
+    private bool steering;
+
+    private ObstacleKind[] obstacleKinds = [];
+    private Bounds[] obstacleBoxes = [];
+
+    /// <summary>What the frame does with an obstacle, found on the workers for those whose pose is their own.</summary>
+    private enum ObstacleKind : byte
+    {
+        /// <summary>Its pose hangs on its parent's: it is measured on the main thread.</summary>
+        Nested,
+        Carved,
+        CarvedMoved,
+        SteeredAround,
+    }
+
+    private void MeasureObstacles(int start, int end, int worker)
+    {
+        var standing = obstacles.Members;
+        for (int i = start; i < end; i++)
+        {
+            var obstacle = standing[i];
+            obstacleKinds[i] = obstacle.IsNested ? ObstacleKind.Nested : Measure(obstacle, i);
+        }
+    }
+
+    /// <summary>Reads only the obstacle's own pose and writes only its own slot.</summary>
+    private ObstacleKind Measure(NavMeshObstacle obstacle, int i)
+    {
+        if (obstacle.Carve) return obstacle.PoseVersion != obstacle.SeenVersion ? ObstacleKind.CarvedMoved : ObstacleKind.Carved;
+        if (steering) obstacleBoxes[i] = obstacle.WorldBounds;
+        return ObstacleKind.SteeredAround;
     }
 
     /// <summary>Agents handled by one worker at a time: enough to outweigh handing out the range.</summary>
@@ -200,7 +249,7 @@ public sealed class NavigationWorld : EngineModule
         {
             var agent = moving[i];
             // A root's pose is its own: settling it touches no other object.
-            if (agent.Transform.Parent is null) hash.Set(i, agent.NavPosition, agent.Radius);
+            if (!agent.IsNested) hash.Set(i, agent.NavPosition, agent.Radius);
             else nested = true;
         }
     }
@@ -223,6 +272,9 @@ public sealed class NavigationWorld : EngineModule
             moving[i].ApplyMove();
         }
     }
+
+    /// <summary>Where agent <paramref name="index"/> stood when this frame's snapshot was taken.</summary>
+    internal Vector3 StartOfFrame(int index) => hash.Positions[index];
 
     /// <summary>
     /// Push away from agents and uncarved obstacles that are close, and take out of <paramref name="desired"/> the part
@@ -269,23 +321,26 @@ public sealed class NavigationWorld : EngineModule
     /// </summary>
     private void PushFromNeighbours(int self, Vector3 p, float reach, float speed, ref Vector3 push, ref Vector3 desired)
     {
-        var positions = hash.Positions;
-        var radii = hash.Radii;
-        var cellX = hash.CellX;
-        var cellZ = hash.CellZ;
-        var next = hash.Next;
-        float radius = radii[self];
+        var entries = hash.Entries;
+        float radius = hash.Radii[self];
         int x0 = hash.Cell(p.X - reach), x1 = hash.Cell(p.X + reach);
         int z0 = hash.Cell(p.Z - reach), z1 = hash.Cell(p.Z + reach);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
-                for (int other = hash.First(x, z); other >= 0; other = next[other])
+            {
+                var (start, end) = hash.Run(x, z);
+                for (int e = start; e < end; e++)
                 {
-                    if (other == self || cellX[other] != x || cellZ[other] != z) continue;
-                    var offset = Vec3.Flat(p - positions[other]);
-                    float touch = radius + radii[other];
+                    ref readonly var near = ref entries[e];
+                    int other = near.Index;
+                    if (other == self || near.CellX != x || near.CellZ != z) continue;
+                    var offset = new Vector3(p.X - near.X, 0f, p.Z - near.Z);
+                    float touch = radius + near.Radius;
                     float range = touch * PersonalSpace;
-                    float d = offset.Length();
+                    float squared = offset.LengthSquared();
+                    // Exact in double, so every neighbour skipped here is one the rounded root would skip too.
+                    if (squared >= (double)range * range) continue;
+                    float d = MathF.Sqrt(squared);
                     if (d >= range) continue;
                     // Two agents on one spot part along a direction fixed by their order, never by chance.
                     var direction = d > 1e-4f ? offset / d : (self < other ? Vector3.UnitX : -Vector3.UnitX);
@@ -296,5 +351,6 @@ public sealed class NavigationWorld : EngineModule
                         if (into > 0f) desired += direction * into;
                     }
                 }
+            }
     }
 }

@@ -15,7 +15,7 @@ internal sealed class ObstacleHash
     private const int MaxCellsPerSide = 16;
 
     private int[] heads = new int[256];
-    private int mask = 255;
+    private int shift = CellHash.ShiftFor(256);
     private int[] entryObstacle = new int[64];
     private int[] entryCellX = new int[64];
     private int[] entryCellZ = new int[64];
@@ -35,7 +35,7 @@ internal sealed class ObstacleHash
         // Grown, never shrunk: counts wander across a power of two as units swap agent and obstacle, and a query
         // checks each entry's own cell, so the table size changes no answer.
         if (heads.Length < buckets) heads = new int[buckets];
-        mask = heads.Length - 1;
+        shift = CellHash.ShiftFor(heads.Length);
         Array.Fill(heads, -1);
         entries = 0;
         Count = 0;
@@ -44,7 +44,7 @@ internal sealed class ObstacleHash
 
     private static int Cell(float coordinate) => (int)MathF.Floor(coordinate * (1f / CellSize));
 
-    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
+    private int Bucket(int x, int z) => CellHash.Bucket(x, z, shift);
 
     /// <summary>Adds the next obstacle's box; obstacles keep the order they are added in.</summary>
     public void Add(Bounds box)

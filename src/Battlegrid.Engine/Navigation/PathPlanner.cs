@@ -17,7 +17,6 @@ internal sealed class PathPlanner(NavGrid grid)
     private int[] closed = [];
     private int search;
     private readonly MinHeap open = new();
-    private readonly List<int> cells = new();
 
     /// <summary>How many searches ran A* (the rest took the straight line).</summary>
     public int SearchCount { get; private set; }
@@ -37,9 +36,10 @@ internal sealed class PathPlanner(NavGrid grid)
         return true;
     }
 
-    /// <summary>Plans from a start that <see cref="TryStart"/> accepted; the path is complete or partial.</summary>
-    public NavMeshPathStatus Plan(Vector3 start, int startCell, Vector3 target, List<Vector3> corners)
+    /// <summary>Plans from a start that <see cref="TryStart"/> accepted into the corners of <paramref name="path"/>; complete or partial.</summary>
+    public NavMeshPathStatus Plan(Vector3 start, int startCell, Vector3 target, NavMeshPath path)
     {
+        var corners = path.CornerList;
         corners.Clear();
         target.Y = grid.SurfaceY;
         bool targetOnGrid = grid.Contains(target);
@@ -52,11 +52,19 @@ internal sealed class PathPlanner(NavGrid grid)
         }
 
         SearchCount++;
-        int reached = Search(startCell, targetCell, target);
+        var memo = path.Memo ??= new SearchMemo();
+        if (!memo.Holds(grid, startCell, targetCell, target))
+        {
+            memo.Remember(grid, startCell, targetCell, target);
+            memo.Reached = Search(startCell, targetCell, target);
+            var found = memo.Cells;
+            found.Clear();
+            for (int c = memo.Reached; c != startCell; c = parent[c]) found.Add(c);
+            found.Reverse();
+        }
+        int reached = memo.Reached;
+        var cells = memo.Cells;
         bool complete = reached == targetCell && targetOnGrid && !grid.IsBlocked(targetCell);
-        cells.Clear();
-        for (int c = reached; c != startCell; c = parent[c]) cells.Add(c);
-        cells.Reverse();
 
         corners.Add(start);
         var end = complete ? target : grid.CenterOf(reached);

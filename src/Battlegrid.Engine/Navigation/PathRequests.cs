@@ -115,7 +115,7 @@ internal sealed class PathRequests
             ref var r = ref requests[i];
             var path = r.Path;
             path.Pending = null;
-            path.Status = planner.Plan(r.Start, r.StartCell, r.Target, path.CornerList);
+            path.Status = planner.Plan(r.Start, r.StartCell, r.Target, path);
             path.Changed();
             // Each agent given this path writes only its own, and nothing waits to change this one again.
             for (int h = r.HandOvers; h >= 0; h = handOvers[h].Next)

@@ -167,6 +167,32 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void ReplanningIntoOnePathGivesWhatAFreshPathGets()
+    {
+        Wall(Vector3.Zero, new Vector3(1, 2, 10));
+        host.Step();
+        var reused = new NavMeshPath();
+        void Plan(Vector3 start, Vector3 target)
+        {
+            var fresh = new NavMeshPath();
+            Assert.Equal(nav.CalculatePath(start, target, fresh), nav.CalculatePath(start, target, reused));
+            Assert.Equal(fresh.Status, reused.Status);
+            Assert.Equal(fresh.Corners, reused.Corners);
+        }
+        Plan(new Vector3(-5.2f, 0, 0.1f), new Vector3(5, 0, 0));
+        // Another start in the same cell: the same cells, corners drawn from the new start.
+        Plan(new Vector3(-5.4f, 0, 0.3f), new Vector3(5, 0, 0));
+        // A wall across the old way: the same cells and target, but the grid changed under them.
+        nav.AddStaticObstacle(new Bounds(new Vector3(0, 0, 6), new Vector3(1, 1, 4)));
+        Plan(new Vector3(-5.4f, 0, 0.3f), new Vector3(5, 0, 0));
+        Plan(new Vector3(-5.4f, 0, 0.3f), new Vector3(5.1f, 0, 0.1f));
+        nav.ClearStaticObstacles();
+        Plan(new Vector3(-5.4f, 0, 0.3f), new Vector3(5.1f, 0, 0.1f));
+        Plan(new Vector3(-5.4f, 0, 0.3f), new Vector3(0, 0, 30));
+        Assert.Equal(12, nav.SearchCount);
+    }
+
+    [Fact]
     public void SeparationKeepsTwoAgentsApart()
     {
         var a = Agent(new Vector3(-4, 0, 0.05f));
@@ -247,6 +273,33 @@ public sealed class NavigationTests : IDisposable
         Assert.True(nav.Raycast(from, to));
         nav.ClearStaticObstacles();
         Assert.False(nav.Raycast(from, to));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // hung under another object, whose pose it follows
+    public void AgentPassingAPostThatDoesNotCarveKeepsItsRadiusFromIt(bool nested)
+    {
+        var post = Wall(Vector3.Zero, new Vector3(1, 2, 1), carve: false);
+        if (nested)
+        {
+            var holder = new GameObject("holder");
+            holder.Transform.Position = new Vector3(2, 0, 1);
+            post.Transform.SetParent(holder.Transform);
+        }
+        var agent = Agent(new Vector3(-5, 0, 0.7f));
+        agent.Radius = 0.5f;
+        agent.SetDestination(new Vector3(5, 0, 0.7f)); // the straight line grazes the post, 0.2 off its side
+        float nearest = float.MaxValue;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            host.Step();
+            var p = Vec3.Flat(agent.Transform.Position);
+            var box = post.WorldBounds;
+            nearest = MathF.Min(nearest, Vector3.Distance(p, Vec3.Flat(Vector3.Clamp(p, box.Min, box.Max))));
+        }
+        Assert.InRange(nearest, 0.3f, 0.7f); // straight on, it would pass at 0.2
+        Assert.True(Vector3.Distance(Vec3.Flat(agent.Transform.Position), new Vector3(5, 0, 0.7f)) < 0.3f);
     }
 
     [Fact]
