@@ -21,7 +21,7 @@ public sealed class Transform : Component
 
     private int version;
 
-    /// <summary>The table that keeps this transform's position, told when the pose changes or the transform goes.</summary>
+    /// <summary>The table that keeps this transform's position, told whenever the pose changes and when the transform goes.</summary>
     internal TransformTable? Watch;
     internal int WatchKey = -1;
 
@@ -283,13 +283,22 @@ public sealed class Transform : Component
 
     private void Invalidate()
     {
+        TellWatchMoved();
         // An unsettled pose has unsettled children too (settling one settles its parents), and no version of them has
         // been read since: they already count as changed.
         if (worldDirty) return;
         worldDirty = true;
         version++;
-        TellWatch();
         foreach (var c in children) c.Invalidate();
+    }
+
+    // A root's world position is its local one, so it is handed over at every change and the table never has to come
+    // and read it; any other transform only marks its entry, at every change too, since the table does not settle it.
+    private void TellWatchMoved()
+    {
+        if (Watch is null) return;
+        if (parent is null && !IsDestroyed) Watch.Place(WatchKey, localPosition);
+        else Watch.MarkStale(WatchKey);
     }
 
     private void EnsureWorld()

@@ -6,7 +6,8 @@ using System.Runtime.Intrinsics;
 
 /// <summary>
 /// The world positions of a list of transforms in flat arrays, kept current without asking each transform: a watched
-/// transform marks its entry when its pose changes or it is destroyed, and only marked entries are read again. A loop
+/// transform hands over its new position as it moves (a root) or marks its entry (a child, or one destroyed), and only
+/// marked entries are read again. A loop
 /// over every entry then walks arrays instead of objects and gets the same positions as the transforms would give.
 /// </summary>
 public sealed class TransformTable
@@ -131,6 +132,16 @@ public sealed class TransformTable
 
     internal void MarkStale(int key) => stale[indexOfKey[key]] = true;
 
+    /// <summary>The watched transform's new world position, handed over as it changes.</summary>
+    internal void Place(int key, Vector3 position)
+    {
+        int i = indexOfKey[key];
+        xs[i] = position.X;
+        ys[i] = position.Y;
+        zs[i] = position.Z;
+        stale[i] = false;
+    }
+
     /// <summary>Brings every marked entry from <paramref name="start"/> on up to date before the walk reads the arrays.</summary>
     private void ReadStale(int start)
     {
@@ -155,7 +166,7 @@ public sealed class TransformTable
             position = default;
             return false;
         }
-        position = t.Position; // settles the pose, so its next change marks the entry again
+        position = t.Position;
         xs[index] = position.X;
         ys[index] = position.Y;
         zs[index] = position.Z;

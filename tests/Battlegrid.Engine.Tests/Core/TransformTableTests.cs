@@ -25,6 +25,12 @@ public sealed class TransformTableTests
         b.Position = new Vector3(3, 0, 0);
         Assert.Equal([a.Position, b.Position, c.Position, b.Position], Enumerable.Range(0, 4).Select(i => At(table, i)));
 
+        b.Position = new Vector3(4, 0, 0); // moved twice with no one settling its pose in between
+        b.Position = new Vector3(4, 1, 0);
+        a.LocalPosition = new Vector3(0, 0, 3);
+        a.LocalPosition = new Vector3(0, 0, 4);
+        Assert.Equal([a.Position, new Vector3(4, 1, 0), c.Position, b.Position], Enumerable.Range(0, 4).Select(i => At(table, i)));
+
         table.RemoveAt(1); // the watched entry of b goes; its second entry stays exact
         b.Position = new Vector3(5, 0, 0);
         parent.Position = Vector3.Zero;
@@ -32,6 +38,8 @@ public sealed class TransformTableTests
 
         EngineObject.Destroy(c.GameObject);
         host.Step();
+        Assert.False(table.TryGetPosition(1, out _));
+        c.LocalPosition = new Vector3(9, 9, 9); // a stale handle moving the gone transform does not bring it back
         Assert.False(table.TryGetPosition(1, out _));
         Assert.Equal(a.Position, At(table, 0));
     }
