@@ -15,6 +15,9 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
 
     private bool worldDirty = true;
+    // False while no child can have settled since this transform last reached them, so a change need not visit them:
+    // a unit turning every frame would otherwise touch each of its parts every frame to find them already unsettled.
+    private bool childSettled;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
@@ -289,6 +292,8 @@ public sealed class Transform : Component
         if (worldDirty) return;
         worldDirty = true;
         version++;
+        if (!childSettled) return;
+        childSettled = false;
         foreach (var c in children) c.Invalidate();
     }
 
@@ -313,6 +318,7 @@ public sealed class Transform : Component
         else
         {
             parent.EnsureWorld();
+            parent.childSettled = true;
             worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.lossyScale, parent.worldRotation);
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
             lossyScale = parent.lossyScale * localScale;
