@@ -277,6 +277,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         FileNewBodies();
         PlanAndApplyMoves(fixedDeltaTime);
         Shapes.SeatSolverGuests(bodies.Members);
+        Jitter.SolveMode = NothingToSolve ? SolveMode.Regular : SolveMode.Deterministic;
         Jitter.Step(fixedDeltaTime, Workers.Count > 1 && bodies.Count >= BodiesForParallelSolver);
         bool anyToTest = false;
         var stepping = bodies.Members;
@@ -293,6 +294,13 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         var stepped = bodies.Members;
         for (int i = 0; i < stepped.Length; i++) stepped[i].Dirty = false;
     }
+
+    /// <summary>
+    /// No shape in the solver's tree and no joint: no contact or constraint can be solved this step, so the two solve
+    /// modes step alike, and the plain one skips ordering every body by island.
+    /// </summary>
+    private bool NothingToSolve => Jitter.DynamicTree.Proxies.Count == 0 &&
+        Jitter.RawData.Constraints.Length == 0 && Jitter.RawData.SmallConstraints.Length == 0;
 
     /// <summary>Below this many bodies, waking the solver's threads costs more than they save.</summary>
     private const int BodiesForParallelSolver = 1024;
