@@ -68,6 +68,9 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
             ? new AnimatorStateInfo("", 0f, 0f, false, 1f)
             : new AnimatorStateInfo(state.Name, NormalizedTime, state.Length, state.Loop, state.Speed);
 
+    /// <summary>Whether the base layer's current state has this name ("" with no state), read without building its info.</summary>
+    public bool IsInState(string stateName) => (state?.Name ?? "") == stateName;
+
     /// <summary>States switch without blending, so an animator is never between two.</summary>
     public bool IsInTransition(int layer = 0) => false;
 

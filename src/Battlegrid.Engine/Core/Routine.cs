@@ -25,21 +25,37 @@ public sealed class WaitUntil(Func<bool> predicate)
 public sealed class Routine
 {
     private readonly Stack<IEnumerator> stack = new();
+    private readonly RoutineScheduler scheduler;
     private double resumeScaled = double.NegativeInfinity;
     private double resumeReal = double.NegativeInfinity;
     private Func<bool>? until;
     private Routine? waitingOn;
+    private bool isDone;
     internal int LastStepFrame = -1;
 
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal Routine(Behaviour owner, IEnumerator body, RoutineScheduler scheduler)
     {
         Owner = owner;
+        this.scheduler = scheduler;
         stack.Push(body);
     }
 
     public Behaviour Owner { get; }
 
-    public bool IsDone { get; private set; }
+    public bool IsDone
+    {
+        get => isDone;
+        private set
+        {
+            if (isDone || !value) return;
+            isDone = true;
+            scheduler.Ended();
+        }
+    }
+
+    /// <summary>Until when the routine waits on the scaled and on the real clock; the scheduler keeps them beside it.</summary>
+    internal double ResumeScaled => resumeScaled;
+    internal double ResumeReal => resumeReal;
 
     public void Stop() => IsDone = true;
 

@@ -6,21 +6,34 @@ using Battlegrid.Engine.Logging;
 /// <summary>Runs every routine once per frame after Update; ends them with their owner.</summary>
 internal sealed class RoutineScheduler(Engine engine)
 {
-    private readonly List<Routine> running = new();
+    // In start order. Each routine's wait sits beside it, so a frame passes over the waiting ones without visiting them;
+    // ended routines are taken out in one pass once they make up a quarter of the list.
+    private Slot[] slots = new Slot[64];
+    private int count;
+    private int ended;
+
+    private struct Slot
+    {
+        public Routine Routine;
+        public double ResumeScaled;
+        public double ResumeReal;
+    }
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body, this);
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             Debug.LogError($"Routine couldn't be started because the game object '{owner.Name}' is inactive!");
             routine.Stop();
             return routine;
         }
-        // Listed before its first step, so a StopAllRoutines inside that step reaches it too; RunDue drops it once done.
-        running.Add(routine);
+        // Listed before its first step, so a StopAllRoutines inside that step reaches it too.
+        if (count == slots.Length) Array.Resize(ref slots, count * 2);
+        int at = count++;
+        slots[at] = new Slot { Routine = routine, ResumeScaled = double.NegativeInfinity, ResumeReal = double.NegativeInfinity };
         (owner.OwnRoutines ??= new List<Routine>(2)).Add(routine);
-        routine.Step(engine.Time);
+        Step(at);
         return routine;
     }
 
@@ -37,25 +50,54 @@ internal sealed class RoutineScheduler(Engine engine)
             if (components[i] is Behaviour b) StopAll(b);
     }
 
+    /// <summary>Counts a routine that has just ended, however it ended.</summary>
+    internal void Ended() => ended++;
+
     /// <summary>Resumes every routine whose wait is over; one started or resumed this frame waits for the next.</summary>
     public void RunDue()
     {
-        int n = running.Count;
+        var time = engine.Time;
+        int n = count;
         for (int i = 0; i < n; i++)
         {
-            var r = running[i];
-            if (r.IsDone || r.LastStepFrame == engine.Time.FrameCount) continue;
+            // A routine still waiting would step to no effect. Its owner cannot be gone either: destroying an owner
+            // stops its routines at once.
+            ref var slot = ref slots[i];
+            if (time.ScaledClock < slot.ResumeScaled || time.RealClock < slot.ResumeReal) continue;
+            var r = slot.Routine;
+            if (r.IsDone)
+            {
+                slot.ResumeScaled = double.PositiveInfinity; // stopped from outside: never visited again
+                continue;
+            }
+            if (r.LastStepFrame == time.FrameCount) continue;
             if (r.Owner.IsDestroyed) { r.Stop(); continue; }
-            r.Step(engine.Time);
+            Step(i);
         }
-        int w = 0;
-        for (int i = 0; i < running.Count; i++)
-        {
-            var r = running[i];
-            if (r.IsDone) r.Owner.OwnRoutines!.Remove(r);
-            else running[w++] = r;
-        }
-        running.RemoveRange(w, running.Count - w);
+        if (ended * 4 > count) Compact();
     }
 
+    private void Step(int at)
+    {
+        var r = slots[at].Routine;
+        r.Step(engine.Time);
+        // Started routines may have grown the array meanwhile.
+        ref var slot = ref slots[at];
+        slot.ResumeScaled = r.IsDone ? double.PositiveInfinity : r.ResumeScaled;
+        slot.ResumeReal = r.ResumeReal;
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var r = slots[i].Routine;
+            if (r.IsDone) r.Owner.OwnRoutines!.Remove(r);
+            else slots[w++] = slots[i];
+        }
+        Array.Clear(slots, w, count - w);
+        count = w;
+        ended = 0;
+    }
 }

@@ -15,13 +15,16 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
 
     private bool worldDirty = true;
+    // False while no child can have settled since this transform last reached them, so a change need not visit them:
+    // a unit turning every frame would otherwise touch each of its parts every frame to find them already unsettled.
+    private bool childSettled;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
 
     private int version;
 
-    /// <summary>The table that keeps this transform's position, told when the pose changes or the transform goes.</summary>
+    /// <summary>The table that keeps this transform's position, told whenever the pose changes and when the transform goes.</summary>
     internal TransformTable? Watch;
     internal int WatchKey = -1;
 
@@ -283,13 +286,24 @@ public sealed class Transform : Component
 
     private void Invalidate()
     {
+        TellWatchMoved();
         // An unsettled pose has unsettled children too (settling one settles its parents), and no version of them has
         // been read since: they already count as changed.
         if (worldDirty) return;
         worldDirty = true;
         version++;
-        TellWatch();
+        if (!childSettled) return;
+        childSettled = false;
         foreach (var c in children) c.Invalidate();
+    }
+
+    // A root's world position is its local one, so it is handed over at every change and the table never has to come
+    // and read it; any other transform only marks its entry, at every change too, since the table does not settle it.
+    private void TellWatchMoved()
+    {
+        if (Watch is null) return;
+        if (parent is null && !IsDestroyed) Watch.Place(WatchKey, localPosition);
+        else Watch.MarkStale(WatchKey);
     }
 
     private void EnsureWorld()
@@ -304,6 +318,7 @@ public sealed class Transform : Component
         else
         {
             parent.EnsureWorld();
+            parent.childSettled = true;
             worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.lossyScale, parent.worldRotation);
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
             lossyScale = parent.lossyScale * localScale;

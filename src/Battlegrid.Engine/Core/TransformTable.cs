@@ -1,16 +1,25 @@
 namespace Battlegrid.Engine.Core;
 
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 /// <summary>
-/// The world positions of a list of transforms in one array, kept current without asking each transform: a watched
-/// transform marks its entry when its pose changes or it is destroyed, and only marked entries are read again. A loop
+/// The world positions of a list of transforms in flat arrays, kept current without asking each transform: a watched
+/// transform hands over its new position as it moves (a root) or marks its entry (a child, or one destroyed), and only
+/// marked entries are read again. A loop
 /// over every entry then walks arrays instead of objects and gets the same positions as the transforms would give.
 /// </summary>
 public sealed class TransformTable
 {
     private Transform[] transforms = new Transform[64];
-    private Entry[] entries = new Entry[64];
+
+    // One array per axis, so the nearer walk measures a vector's width of entries at a time. An entry whose transform
+    // is gone holds NaN, which is never nearer than anything.
+    private float[] xs = new float[64];
+    private float[] ys = new float[64];
+    private float[] zs = new float[64];
+    private bool[] stale = new bool[64];
 
     // A watched transform holds a key that never changes while it is listed, so taking out an entry moves the keys of
     // the entries behind it in this table alone and never visits their transforms.
@@ -20,26 +29,24 @@ public sealed class TransformTable
     private int nextKey;
     private int count;
 
-    private struct Entry
-    {
-        public Vector3 Position;
-        public bool Stale;
-    }
-
     public int Count => count;
 
     public void Add(Transform transform)
     {
         if (count == transforms.Length)
         {
-            Array.Resize(ref transforms, count * 2);
-            Array.Resize(ref entries, count * 2);
-            Array.Resize(ref keyOf, count * 2);
+            int size = count * 2;
+            Array.Resize(ref transforms, size);
+            Array.Resize(ref xs, size);
+            Array.Resize(ref ys, size);
+            Array.Resize(ref zs, size);
+            Array.Resize(ref stale, size);
+            Array.Resize(ref keyOf, size);
         }
         int key = freeKeys.Count > 0 ? freeKeys.Pop() : nextKey++;
         if (key == indexOfKey.Length) Array.Resize(ref indexOfKey, key * 2);
         transforms[count] = transform;
-        entries[count] = new Entry { Stale = true };
+        stale[count] = true;
         keyOf[count] = key;
         indexOfKey[key] = count;
         if (transform.Watch is null)
@@ -60,9 +67,13 @@ public sealed class TransformTable
         }
         freeKeys.Push(keyOf[index]);
         count--;
-        Array.Copy(transforms, index + 1, transforms, index, count - index);
-        Array.Copy(entries, index + 1, entries, index, count - index);
-        Array.Copy(keyOf, index + 1, keyOf, index, count - index);
+        int behind = count - index;
+        Array.Copy(transforms, index + 1, transforms, index, behind);
+        Array.Copy(xs, index + 1, xs, index, behind);
+        Array.Copy(ys, index + 1, ys, index, behind);
+        Array.Copy(zs, index + 1, zs, index, behind);
+        Array.Copy(stale, index + 1, stale, index, behind);
+        Array.Copy(keyOf, index + 1, keyOf, index, behind);
         for (int i = index; i < count; i++) indexOfKey[keyOf[i]] = i;
         transforms[count] = null!;
     }
@@ -71,8 +82,8 @@ public sealed class TransformTable
     public bool TryGetPosition(int index, out Vector3 position)
     {
         // An entry this table does not watch stays stale and is read every time.
-        if (entries[index].Stale) return Read(index, out position);
-        position = entries[index].Position;
+        if (stale[index]) return Read(index, out position);
+        position = new Vector3(xs[index], ys[index], zs[index]);
         return true;
     }
 
@@ -83,17 +94,34 @@ public sealed class TransformTable
     /// </summary>
     public int NextNearer(Vector3 from, ref float best, int start)
     {
-        // Plain floats, summed in the order a vector's squared length sums them, so every distance is bit for bit the
-        // one the transforms' positions would give; a vector kept across iterations would be spilled and reloaded.
+        ReadStale(start);
+        // Summed in the order a vector's squared length sums them, lane by lane as one by one, so every distance is
+        // bit for bit the one the transforms' positions would give.
         float fx = from.X, fy = from.Y, fz = from.Z, nearest = best;
-        var list = entries.AsSpan(0, count);
-        for (int i = start; i < list.Length; i++)
+        int i = start;
+        if (Vector256.IsHardwareAccelerated)
         {
-            ref var entry = ref list[i];
-            Vector3 position;
-            if (!entry.Stale) position = entry.Position;
-            else if (!Read(i, out position)) continue;
-            float dx = position.X - fx, dy = position.Y - fy, dz = position.Z - fz;
+            var vx = Vector256.Create(fx);
+            var vy = Vector256.Create(fy);
+            var vz = Vector256.Create(fz);
+            var limit = Vector256.Create(nearest);
+            ref float x0 = ref xs[0], y0 = ref ys[0], z0 = ref zs[0];
+            for (; i <= count - Vector256<float>.Count; i += Vector256<float>.Count)
+            {
+                var dx = Vector256.LoadUnsafe(ref x0, (nuint)i) - vx;
+                var dy = Vector256.LoadUnsafe(ref y0, (nuint)i) - vy;
+                var dz = Vector256.LoadUnsafe(ref z0, (nuint)i) - vz;
+                var d = dx * dx + dy * dy + dz * dz;
+                uint nearer = Vector256.LessThan(d, limit).ExtractMostSignificantBits();
+                if (nearer == 0) continue;
+                int lane = BitOperations.TrailingZeroCount(nearer);
+                best = d.GetElement(lane);
+                return i + lane;
+            }
+        }
+        for (; i < count; i++)
+        {
+            float dx = xs[i] - fx, dy = ys[i] - fy, dz = zs[i] - fz;
             float d = dx * dx + dy * dy + dz * dz;
             if (!(d < nearest)) continue;
             best = d;
@@ -102,21 +130,47 @@ public sealed class TransformTable
         return -1;
     }
 
-    internal void MarkStale(int key) => entries[indexOfKey[key]].Stale = true;
+    internal void MarkStale(int key) => stale[indexOfKey[key]] = true;
 
-    // Kept out of the scan loop, which then holds its figures in registers.
+    /// <summary>The watched transform's new world position, handed over as it changes.</summary>
+    internal void Place(int key, Vector3 position)
+    {
+        int i = indexOfKey[key];
+        xs[i] = position.X;
+        ys[i] = position.Y;
+        zs[i] = position.Z;
+        stale[i] = false;
+    }
+
+    /// <summary>Brings every marked entry from <paramref name="start"/> on up to date before the walk reads the arrays.</summary>
+    private void ReadStale(int start)
+    {
+        var marks = stale.AsSpan(0, count);
+        for (int i = start; ; i++)
+        {
+            int next = marks[i..].IndexOf(true);
+            if (next < 0) return;
+            i += next;
+            Read(i, out _);
+        }
+    }
+
+    // Kept out of the walk, which then holds its figures in registers.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool Read(int index, out Vector3 position)
     {
         var t = transforms[index];
         if (!t.Exists())
         {
+            xs[index] = float.NaN;
             position = default;
             return false;
         }
-        position = t.Position; // settles the pose, so its next change marks the entry again
-        if (!Watches(index)) return true;
-        entries[index] = new Entry { Position = position };
+        position = t.Position;
+        xs[index] = position.X;
+        ys[index] = position.Y;
+        zs[index] = position.Z;
+        if (Watches(index)) stale[index] = false;
         return true;
     }
 

@@ -1,6 +1,7 @@
 namespace Battlegrid.Battle;
 
 using System.Collections;
+using System.Runtime.InteropServices;
 using Battlegrid.Engine.Audio;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Logging;
@@ -84,6 +85,10 @@ public sealed class NPCManager : Behaviour
     private readonly TransformTable teamAPositions = new();
     private readonly TransformTable teamBPositions = new();
 
+    /// <summary>The rosters' agent ids side by side with them, so a death finds its records without visiting every agent.</summary>
+    private readonly List<int> teamAIds = new();
+    private readonly List<int> teamBIds = new();
+
     public const string NoCellMessage = "The battle manager has no grid cell template in the inspector !";
     public const string NoParentMessage = "The battle manager has no grid cell parents in the inspector !";
 
@@ -142,6 +147,7 @@ public sealed class NPCManager : Behaviour
             TeamA_NPCManager.Add(machine);
             TeamA_NPC.Add(new NPCs(ai, self));
             teamAPositions.Add(self);
+            teamAIds.Add(ai.ID);
             TeamACount++;
         }
         else
@@ -149,6 +155,7 @@ public sealed class NPCManager : Behaviour
             TeamB_NPCManager.Add(machine);
             TeamB_NPC.Add(new NPCs(ai, self));
             teamBPositions.Add(self);
+            teamBIds.Add(ai.ID);
             TeamBCount++;
         }
     }
@@ -159,15 +166,33 @@ public sealed class NPCManager : Behaviour
         var roster = a ? TeamA_NPC : TeamB_NPC;
         var machines = a ? TeamA_NPCManager : TeamB_NPCManager;
         var positions = a ? teamAPositions : teamBPositions;
+        var ids = a ? teamAIds : teamBIds;
         // Backwards, so a unit registered twice leaves with every record and none is skipped.
-        for (int i = roster.Count - 1; i >= 0; i--)
+        for (int i = LastRecordOf(roster, ids, ai.ID, roster.Count - 1); i >= 0; i = LastRecordOf(roster, ids, ai.ID, i - 1))
         {
-            if (roster[i].AI.ID != ai.ID) continue;
             machines.RemoveAt(i);
             roster.RemoveAt(i);
             positions.RemoveAt(i);
+            ids.RemoveAt(i);
             if (a) TeamACount--; else TeamBCount--;
         }
+    }
+
+    /// <summary>The last roster entry at or before <paramref name="from"/> whose agent has the id; -1 when none has.</summary>
+    private static int LastRecordOf(List<NPCs> roster, List<int> ids, int id, int from)
+    {
+        // Records leave only through here, but a roster edited by other hands gets its ids read again.
+        if (ids.Count != roster.Count) ReadIds(roster, ids);
+        int i = CollectionsMarshal.AsSpan(ids)[..(from + 1)].LastIndexOf(id);
+        if (i < 0 || roster[i].AI.ID == id) return i;
+        ReadIds(roster, ids);
+        return CollectionsMarshal.AsSpan(ids)[..(from + 1)].LastIndexOf(id);
+    }
+
+    private static void ReadIds(List<NPCs> roster, List<int> ids)
+    {
+        ids.Clear();
+        foreach (var record in roster) ids.Add(record.AI.ID);
     }
 
     public int GetAttackersCount(NPCBehaviour targetAI) => targetAI.CurrentAttackers;

@@ -22,7 +22,7 @@ public sealed class NPCAnimator : Behaviour
         if (!Anim.Exists()) return;
         if (currentState == "Damage") Anim.SetTrigger("Damage");
         else if (currentState == "Death") Anim.SetTrigger("Death");
-        else if (!Anim.GetCurrentAnimatorStateInfo(0).IsName(currentState)) Anim.Play(currentState);
+        else if (!Anim.IsInState(currentState)) Anim.Play(currentState);
     }
 
     public void ChangeSpeed(float speed)
@@ -34,7 +34,6 @@ public sealed class NPCAnimator : Behaviour
     public bool IsPlayingAny(string a, string b, string c)
     {
         if (!Anim.Exists()) return false;
-        var info = Anim.GetCurrentAnimatorStateInfo(0);
-        return info.IsName(a) || info.IsName(b) || info.IsName(c);
+        return Anim.IsInState(a) || Anim.IsInState(b) || Anim.IsInState(c);
     }
 }

@@ -10,7 +10,8 @@ using Battlegrid.Engine.Rendering;
 public sealed class UnitMarker : Behaviour
 {
     public Transform? Target;
-    public int Number;
+
+    private int number;
 
     /// <summary>Gap between the top of the target's body and the label, in world units.</summary>
     public float Clearance = 0.5f;
@@ -20,6 +21,18 @@ public sealed class UnitMarker : Behaviour
     private float height = 2f;
     private int shown = int.MinValue;
 
+    /// <summary>The number shown; a marker with nothing to show is switched off and leaves the frame's work.</summary>
+    public int Number
+    {
+        get => number;
+        set
+        {
+            number = value;
+            // Only a started marker is switched back on: one that has not started yet still makes its label first.
+            if (value > 0 && label.Exists()) Enabled = true;
+        }
+    }
+
     protected override void Start()
     {
         var holder = new GameObject("Marker");
@@ -28,18 +41,22 @@ public sealed class UnitMarker : Behaviour
         label.Color = new Color(1f, 0.86f, 0.3f);
         label.Enabled = false;
         agent = GetComponent<NPCBehaviour>();
-        if (!Target.Exists()) return;
-        var body = Target.GetComponentInChildren<MeshRenderer>();
-        if (body.Exists()) height = body.Bounds.Max.Y - Target.Position.Y + Clearance;
+        if (Target.Exists())
+        {
+            var body = Target.GetComponentInChildren<MeshRenderer>();
+            if (body.Exists()) height = body.Bounds.Max.Y - Target.Position.Y + Clearance;
+        }
+        if (number <= 0) Enabled = false;
     }
 
     protected override void LateUpdate()
     {
         if (!label.Exists()) return;
         // A fallen unit's body stays a while; its marker goes with its agent.
-        if (Number <= 0 || !Target.Exists() || !agent.Exists())
+        if (number <= 0 || !Target.Exists() || !agent.Exists())
         {
             label.Enabled = false;
+            Enabled = false;
             return;
         }
         label.Enabled = true;

@@ -194,4 +194,41 @@ public class RoutineTests
         i.Invoke("Missing", 0f);
         Assert.Contains(host.Log.Errors, e => e.Contains("Missing"));
     }
+
+    private sealed class Ticker : Behaviour
+    {
+        public readonly List<(int Frame, int Id)> Log = new();
+
+        public IEnumerator Ticks(int id, float wait, int times)
+        {
+            for (int k = 0; k < times; k++)
+            {
+                yield return new WaitForSeconds(wait);
+                Log.Add((Time.FrameCount, id));
+            }
+        }
+    }
+
+    [Fact]
+    public void ManyWaitingRoutinesResumeInStartOrderAndOneStoppedWhileWaitingNeverResumes()
+    {
+        using var host = new TestHost();
+        var t = new GameObject("t").AddComponent<Ticker>();
+        var routines = new List<Routine>();
+        int Times(int id) => id % 3 + 1;
+        for (int id = 0; id < 40; id++) routines.Add(t.StartRoutine(t.Ticks(id, (id % 4 + 1) * 0.05f, Times(id))));
+        host.RunFor(0.06f);
+        int stoppedAt = host.Engine.Time.FrameCount;
+        for (int id = 0; id < 40; id += 7) routines[id].Stop();
+        host.RunFor(1f); // most end meanwhile, so the ended ones are cleared out while the rest still wait
+
+        foreach (var frame in t.Log.GroupBy(e => e.Frame)) Assert.Equal(frame.Select(e => e.Id).Order(), frame.Select(e => e.Id));
+        for (int id = 0; id < 40; id++)
+        {
+            var mine = t.Log.Where(e => e.Id == id).ToList();
+            if (id % 7 == 0) Assert.DoesNotContain(mine, e => e.Frame > stoppedAt);
+            else Assert.Equal(Times(id), mine.Count);
+        }
+        Assert.All(routines, r => Assert.True(r.IsDone));
+    }
 }

@@ -25,6 +25,12 @@ public sealed class TransformTableTests
         b.Position = new Vector3(3, 0, 0);
         Assert.Equal([a.Position, b.Position, c.Position, b.Position], Enumerable.Range(0, 4).Select(i => At(table, i)));
 
+        b.Position = new Vector3(4, 0, 0); // moved twice with no one settling its pose in between
+        b.Position = new Vector3(4, 1, 0);
+        a.LocalPosition = new Vector3(0, 0, 3);
+        a.LocalPosition = new Vector3(0, 0, 4);
+        Assert.Equal([a.Position, new Vector3(4, 1, 0), c.Position, b.Position], Enumerable.Range(0, 4).Select(i => At(table, i)));
+
         table.RemoveAt(1); // the watched entry of b goes; its second entry stays exact
         b.Position = new Vector3(5, 0, 0);
         parent.Position = Vector3.Zero;
@@ -32,6 +38,8 @@ public sealed class TransformTableTests
 
         EngineObject.Destroy(c.GameObject);
         host.Step();
+        Assert.False(table.TryGetPosition(1, out _));
+        c.LocalPosition = new Vector3(9, 9, 9); // a stale handle moving the gone transform does not bring it back
         Assert.False(table.TryGetPosition(1, out _));
         Assert.Equal(a.Position, At(table, 0));
     }
@@ -61,5 +69,45 @@ public sealed class TransformTableTests
 
         Assert.Equal([0, 1, 5, 6], visited);
         Assert.Equal(visited.Select(i => (at[i] - from).LengthSquared()), distances);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(41)]
+    public void TheNearerWalkOverManyEntriesStopsWhereAOneByOneWalkWould(int n)
+    {
+        using var host = new TestHost();
+        host.Load("table");
+        var random = new RandomSource(n);
+        var from = new Vector3(0.3f, 0.1f, -0.7f);
+        // Distances that shrink with noise, so nearer entries turn up in every lane and after every restart.
+        var objects = Enumerable.Range(0, n).Select(i =>
+        {
+            float r = 60f - i * 1.3f + random.Range(-4f, 4f);
+            return new GameObject($"u{i}") { Transform = { Position = from + new Vector3(r, random.Range(-1f, 1f), random.Range(-3f, 3f)) } };
+        }).ToArray();
+        var table = new TransformTable();
+        foreach (var o in objects) table.Add(o.Transform);
+        for (int i = 3; i < n; i += 5) EngineObject.Destroy(objects[i]);
+        host.Step();
+        float warm = float.PositiveInfinity;
+        table.NextNearer(from, ref warm, 0); // every entry read once
+        objects[1].Transform.Position += new Vector3(-0.5f, 0f, 0f); // moved after the table last read it
+
+        var expected = new List<(int, float)>();
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            if (!objects[i].Exists()) continue;
+            float d = (objects[i].Transform.Position - from).LengthSquared();
+            if (d < nearest) expected.Add((i, nearest = d));
+        }
+        var visited = new List<(int, float)>();
+        float best = float.PositiveInfinity;
+        for (int i = table.NextNearer(from, ref best, 0); i >= 0; i = table.NextNearer(from, ref best, i + 1)) visited.Add((i, best));
+
+        Assert.True(expected.Count > 3);
+        Assert.Equal(expected, visited);
     }
 }

@@ -124,6 +124,48 @@ public class TransformTests
     }
 
     [Fact]
+    public void PartsFollowEveryChangeAboveThemWhicheverLevelsWereReadInBetween()
+    {
+        using var host = new TestHost();
+        var root = new GameObject("root").Transform;
+        var part = new GameObject("part", root).Transform;
+        var tip = new GameObject("tip", part).Transform;
+        part.LocalPosition = new Vector3(0, 1, 2);
+        tip.LocalPosition = new Vector3(0.5f, 0, 1);
+        var seen = new Dictionary<Transform, (int Version, Vector3 Position)>();
+        Transform[] levels = [root, part, tip];
+        for (int step = 0; step < 24; step++)
+        {
+            // Turn the root or the part, then read one level, some other level, or none.
+            if (step % 3 == 1) part.LocalRotation = Quat.Euler(0f, step * 7f, 0f);
+            else root.SetPositionAndRotation(new Vector3(step, 0, -step), Quat.Euler(0f, step * 11f, 0f));
+            var read = step % 4 == 3 ? null : levels[(step * 5) % 3];
+            if (read is null) continue;
+            var fresh = Fresh(read);
+            Assert.Equal(fresh, read.Position);
+            if (seen.TryGetValue(read, out var before) && before.Position != fresh) Assert.NotEqual(before.Version, read.Version);
+            seen[read] = (read.Version, fresh);
+        }
+
+        // The same pose built anew, with nothing cached.
+        static Vector3 Fresh(Transform t)
+        {
+            var chain = new List<Transform>();
+            for (var p = t; p is not null; p = p.Parent) chain.Insert(0, p);
+            Transform? copy = null;
+            foreach (var link in chain)
+            {
+                var made = new GameObject("copy").Transform;
+                if (copy is not null) made.SetParent(copy, false);
+                made.LocalPosition = link.LocalPosition;
+                made.LocalRotation = link.LocalRotation;
+                copy = made;
+            }
+            return copy!.Position;
+        }
+    }
+
+    [Fact]
     public void TemplateInstancesKeepTheTemplatesRotationUnlessPlaced()
     {
         using var host = new TestHost();

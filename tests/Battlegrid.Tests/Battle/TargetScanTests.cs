@@ -146,4 +146,28 @@ public class TargetScanTests
         Assert.Equal([other], f.Manager.TeamA_NPC.Select(r => r.AI));
         Assert.Equal([other.NPC_State], f.Manager.TeamA_NPCManager);
     }
+
+    [Fact]
+    public void RemovalFindsItsRecordsInARosterEditedByOtherHands()
+    {
+        using var f = new BattleFixture();
+        var a = Idle(f, NPCTeams.TeamA, Vector3.Zero, "A");
+        var b = Idle(f, NPCTeams.TeamA, Vector3.One, "B");
+        var c = Idle(f, NPCTeams.TeamA, -Vector3.One, "C");
+        var d = Idle(f, NPCTeams.TeamA, Vector3.UnitX, "D");
+        f.Step();
+        var roster = f.Manager.TeamA_NPC;
+        (roster[0], roster[2]) = (roster[2], roster[0]); // c b a d, swapped in place
+        (f.Manager.TeamA_NPCManager[0], f.Manager.TeamA_NPCManager[2]) = (f.Manager.TeamA_NPCManager[2], f.Manager.TeamA_NPCManager[0]);
+        f.Manager.RemoveFromNPCList(NPCTeams.TeamA, c, c.Transform);
+        Assert.Equal([b, a, d], roster.Select(r => r.AI));
+
+        roster.RemoveAt(0);
+        f.Manager.TeamA_NPCManager.RemoveAt(0);
+        f.Manager.TeamACount--;
+        f.Manager.RemoveFromNPCList(NPCTeams.TeamA, d, d.Transform);
+        Assert.Equal([a], roster.Select(r => r.AI));
+        Assert.Equal([a.NPC_State], f.Manager.TeamA_NPCManager);
+        Assert.Equal(1, f.Manager.TeamACount);
+    }
 }

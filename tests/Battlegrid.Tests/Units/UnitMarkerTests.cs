@@ -26,6 +26,11 @@ public class UnitMarkerTests
         Assert.Equal("+2", label.Text);
         Assert.True(label.Transform.Position.Y > upgraded.Position.Y + 1f);
         Assert.Null(MarkerOver(plain));
+        var plainAgent = sim.Manager.TeamA_NPC.Single(r => r.AI.UpgradeId == 0).AI;
+        Assert.False(plainAgent.HUD!.Enabled, "a marker with nothing to show leaves the frame's work");
+        plainAgent.HUD.Number = 3;
+        sim.Step(1);
+        Assert.Equal("+3", MarkerOver(plain)?.Text);
 
         sim.Manager.TeamA_NPC.Single(r => r.AI.UpgradeId == 2).AI.ReceiveDamage(1e6f);
         sim.Step(3);
