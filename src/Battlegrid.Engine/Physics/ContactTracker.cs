@@ -20,7 +20,7 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> openList = new();
 
     /// <summary>The open pairs by their colliders' ids, lower first; only looked up, never walked.</summary>
-    private readonly Dictionary<(int, int), ContactPair> open = new();
+    private readonly Dictionary<long, ContactPair> open = new();
     private readonly Stack<ContactPair> pool = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<Behaviour> receivers = new();
@@ -119,41 +119,51 @@ internal sealed class ContactTracker
             int entry = index.Listened[k];
             near.Clear();
             grid.Gather(grid.Box(entry), near, taken);
-            var shape = grid.Shape(entry);
-            bool moved = index.NeedsTest(entry);
+            bool moved = index.Facts(entry).NeedsTest;
             foreach (int other in near)
             {
-                if (other == entry || (other < entry && index.IsListened(other))) continue;
-                if (moved || index.NeedsTest(other)) Probe(shape, grid.Shape(other), into);
+                if (other == entry) continue;
+                ref readonly var facts = ref index.Facts(other);
+                if (other < entry && facts.Listened) continue;
+                if (moved || facts.NeedsTest) Probe(entry, other, into);
             }
         }
         near.Clear();
     }
 
-    /// <summary>Tests one pair and notes what must change; reads the open pairs, changes none.</summary>
-    private void Probe(ColliderShape a, ColliderShape b, List<Finding> into)
+    /// <summary>
+    /// Tests one pair, of which one side is listened to and one moved, and notes what must change; reads the open
+    /// pairs and changes none, but marks a touching one seen.
+    /// </summary>
+    private void Probe(int entryA, int entryB, List<Finding> into)
     {
-        if (a.Body is not { } ba || b.Body is not { } bb) return;
-        if (!ba.NeedsContactTest && !bb.NeedsContactTest) return;
-        var ca = a.Owner;
-        var cb = b.Owner;
-        if (!Listened(ca) && !Listened(cb)) return;
+        var index = world.Shapes;
+        var a = index.Grid.Shape(entryA);
+        var b = index.Grid.Shape(entryB);
         if (!world.MayTouch(a, b)) return;
-        if (ca.InstanceId > cb.InstanceId)
+        var fa = index.Facts(entryA);
+        var fb = index.Facts(entryB);
+        if (fa.ColliderId > fb.ColliderId)
         {
             (a, b) = (b, a);
-            (ca, cb) = (cb, ca);
-            (ba, bb) = (bb, ba);
+            (fa, fb) = (fb, fa);
         }
-        var pair = Find(ca, cb);
-        bool trigger = ca.IsTrigger || cb.IsTrigger;
+        var pair = Find(fa.ColliderId, fb.ColliderId);
+        bool trigger = fa.Trigger || fb.Trigger;
         // A collider switched between trigger and solid: the old kind of contact ends, the new one begins.
         bool switched = pair is not null && pair.Trigger != trigger;
         bool open = pair is not null && !switched;
-        bool touching = Touching(a, b, ba, bb, trigger, open, out var point, out var normal, out bool located);
+        bool solved = !trigger && (fa.Dynamic || fb.Dynamic);
+        bool touching = Touching(a, b, solved, trigger, open, out var point, out var normal, out bool located);
         if (!touching && !switched) return;
-        var velocity = touching && !open ? RelativeVelocity(ba, bb, point) : Vector3.Zero;
-        into.Add(new Finding(ca, cb, pair, switched, touching, located, trigger, point, normal, velocity));
+        if (open && !located)
+        {
+            // Still touching where it touched: nothing to apply. Each pair is visited once, so no other worker writes it.
+            pair!.Seen = stamp;
+            return;
+        }
+        var velocity = touching && !open ? RelativeVelocity(a.Body!, b.Body!, point) : Vector3.Zero;
+        into.Add(new Finding(a.Owner, b.Owner, pair, switched, touching, located, trigger, point, normal, velocity));
     }
 
     private void Apply(in Finding f)
@@ -173,7 +183,7 @@ internal sealed class ContactTracker
             pair.Trigger = f.Trigger;
             pair.Index = openList.Count;
             openList.Add(pair);
-            open.Add((f.A.InstanceId, f.B.InstanceId), pair);
+            open.Add(Key(f.A.InstanceId, f.B.InstanceId), pair);
             (f.A.Contacts ??= new(4)).Add(pair);
             (f.B.Contacts ??= new(4)).Add(pair);
             pair.Point = f.Point;
@@ -189,15 +199,20 @@ internal sealed class ContactTracker
     }
 
     /// <summary>The open pair of <paramref name="a"/> (lower id) and <paramref name="b"/>.</summary>
-    private ContactPair? Find(Collider a, Collider b) => open.TryGetValue((a.InstanceId, b.InstanceId), out var pair) ? pair : null;
+    private ContactPair? Find(int a, int b) => open.TryGetValue(Key(a, b), out var pair) ? pair : null;
 
-    /// <summary>Whether the shapes touch; <paramref name="located"/> tells whether point and normal were found too.</summary>
-    private bool Touching(ColliderShape a, ColliderShape b, PhysicsBody ba, PhysicsBody bb, bool trigger, bool wasOpen,
+    private static long Key(int a, int b) => ((long)a << 32) | (uint)b;
+
+    /// <summary>
+    /// Whether the shapes touch; <paramref name="solved"/> says the solver decides (a solid pair with a dynamic side),
+    /// <paramref name="located"/> tells whether point and normal were found too.
+    /// </summary>
+    private bool Touching(ColliderShape a, ColliderShape b, bool solved, bool trigger, bool wasOpen,
         out Vector3 point, out Vector3 normal, out bool located)
     {
         point = normal = Vector3.Zero;
         located = true;
-        if (!trigger && (ba.IsDynamic || bb.IsDynamic))
+        if (solved)
         {
             ulong k1 = Math.Min(a.ShapeId, b.ShapeId), k2 = Math.Max(a.ShapeId, b.ShapeId);
             if (!world.Jitter.GetArbiter(k1, k2, out var arbiter)) return false;
@@ -286,7 +301,7 @@ internal sealed class ContactTracker
         openList[pair.Index] = moved;
         moved.Index = pair.Index;
         openList.RemoveAt(last);
-        open.Remove((pair.A.InstanceId, pair.B.InstanceId));
+        open.Remove(Key(pair.A.InstanceId, pair.B.InstanceId));
         pair.A.Contacts!.Remove(pair);
         pair.B.Contacts!.Remove(pair);
         events.Add(new ContactEvent(pair.A, pair.B, false, pair.Trigger, pair.Point, pair.Normal, Vector3.Zero));

@@ -23,9 +23,7 @@ internal sealed class ShapeIndex
     private readonly List<int> scratch = new();
     private readonly WorkerPool.RangeBody measure;
     private readonly WorkerPool workers;
-    private bool[] listened = new bool[64];
-    private bool[] moves = new bool[64];
-    private bool[] tests = new bool[64];
+    private ShapeFacts[] facts = new ShapeFacts[64];
     private int guestStamp;
 
     public ShapeIndex(WorkerPool workers)
@@ -39,10 +37,8 @@ internal sealed class ShapeIndex
     /// <summary>Grid entries whose collider someone listens to, in grid order.</summary>
     public List<int> Listened { get; } = new();
 
-    public bool IsListened(int entry) => listened[entry];
-
-    /// <summary>Whether the entry's body moved, woke or changed this step, as the build found it.</summary>
-    public bool NeedsTest(int entry) => tests[entry];
+    /// <summary>What the build found of the entry's collider and body; see <see cref="ShapeFacts"/>.</summary>
+    public ref readonly ShapeFacts Facts(int entry) => ref facts[entry];
 
     /// <summary>
     /// The shapes of bodies moved or changed since the last build, each with its box as it is now; the grid's entries
@@ -89,20 +85,17 @@ internal sealed class ShapeIndex
             foreach (var shape in body.Shapes)
             {
                 int entry = Grid.Add(shape);
-                if (entry == moves.Length)
-                {
-                    Array.Resize(ref moves, entry * 2);
-                    Array.Resize(ref listened, entry * 2);
-                    Array.Resize(ref tests, entry * 2);
-                }
-                moves[entry] = moved;
-                tests[entry] = body.NeedsContactTest;
+                if (entry == facts.Length) Array.Resize(ref facts, entry * 2);
+                ref var f = ref facts[entry];
+                f.Moves = moved;
+                f.NeedsTest = body.NeedsContactTest;
+                f.Dynamic = body.IsDynamic;
                 if (body.IsDynamic) dynamicEntries.Add(entry);
             }
         }
         workers.For(Grid.Count, ShapesPerRange, measure);
         for (int entry = 0; entry < Grid.Count; entry++)
-            if (listened[entry]) Listened.Add(entry);
+            if (facts[entry].Listened) Listened.Add(entry);
         Grid.Seal();
         foreach (var body in loose) body.Loose = false;
         loose.Clear();
@@ -114,9 +107,13 @@ internal sealed class ShapeIndex
         for (int entry = start; entry < end; entry++)
         {
             var shape = Grid.Shape(entry);
-            if (moves[entry]) shape.UpdateBox();
+            ref var f = ref facts[entry];
+            if (f.Moves) shape.UpdateBox();
             boxes[entry] = shape.Box;
-            listened[entry] = ContactTracker.Listened(shape.Owner);
+            var owner = shape.Owner;
+            f.Listened = ContactTracker.Listened(owner);
+            f.Trigger = owner.IsTrigger;
+            f.ColliderId = owner.InstanceId;
         }
     }
 
