@@ -19,8 +19,7 @@ internal sealed class ContactTracker
     private readonly PhysicsWorld world;
     private readonly List<ContactPair> openList = new();
 
-    /// <summary>The open pairs by their colliders' ids, lower first; only looked up, never walked.</summary>
-    private readonly Dictionary<long, ContactPair> open = new();
+    private readonly OpenPairs open = new();
     private readonly Stack<ContactPair> pool = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<Behaviour> receivers = new();
@@ -58,7 +57,7 @@ internal sealed class ContactTracker
         {
             // A pair whose two sides stood still and stayed the same is not tested: it still touches.
             var pair = openList[i];
-            if (pair.Seen != stamp && (NeedsTest(pair.A) || NeedsTest(pair.B))) Close(pair);
+            if (!open.SeenIn(pair, stamp) && (NeedsTest(pair.A) || NeedsTest(pair.B))) Close(pair);
         }
         Dispatch();
     }
@@ -148,22 +147,22 @@ internal sealed class ContactTracker
             (a, b) = (b, a);
             (fa, fb) = (fb, fa);
         }
-        var pair = Find(fa.ColliderId, fb.ColliderId);
+        int slot = open.Find(OpenPairs.Key(fa.ColliderId, fb.ColliderId));
         bool trigger = fa.Trigger || fb.Trigger;
         // A collider switched between trigger and solid: the old kind of contact ends, the new one begins.
-        bool switched = pair is not null && pair.Trigger != trigger;
-        bool open = pair is not null && !switched;
+        bool switched = slot >= 0 && open.Trigger(slot) != trigger;
+        bool wasOpen = slot >= 0 && !switched;
         bool solved = !trigger && (fa.Dynamic || fb.Dynamic);
-        bool touching = Touching(a, b, solved, trigger, open, out var point, out var normal, out bool located);
+        bool touching = Touching(a, b, solved, trigger, wasOpen, out var point, out var normal, out bool located);
         if (!touching && !switched) return;
-        if (open && !located)
+        if (wasOpen && !located)
         {
             // Still touching where it touched: nothing to apply. Each pair is visited once, so no other worker writes it.
-            pair!.Seen = stamp;
+            open.See(slot, stamp);
             return;
         }
-        var velocity = touching && !open ? RelativeVelocity(a.Body!, b.Body!, point) : Vector3.Zero;
-        into.Add(new Finding(a.Owner, b.Owner, pair, switched, touching, located, trigger, point, normal, velocity));
+        var velocity = touching && !wasOpen ? RelativeVelocity(a.Body!, b.Body!, point) : Vector3.Zero;
+        into.Add(new Finding(a.Owner, b.Owner, slot >= 0 ? open.Pair(slot) : null, switched, touching, located, trigger, point, normal, velocity));
     }
 
     private void Apply(in Finding f)
@@ -183,25 +182,23 @@ internal sealed class ContactTracker
             pair.Trigger = f.Trigger;
             pair.Index = openList.Count;
             openList.Add(pair);
-            open.Add(Key(f.A.InstanceId, f.B.InstanceId), pair);
+            open.Add(OpenPairs.Key(f.A.InstanceId, f.B.InstanceId), pair, stamp);
             (f.A.Contacts ??= new(4)).Add(pair);
             (f.B.Contacts ??= new(4)).Add(pair);
             pair.Point = f.Point;
             pair.Normal = f.Normal;
             events.Add(new ContactEvent(f.A, f.B, true, f.Trigger, f.Point, f.Normal, f.RelativeVelocity));
         }
-        else if (f.Located)
+        else
         {
-            pair.Point = f.Point;
-            pair.Normal = f.Normal;
+            if (f.Located)
+            {
+                pair.Point = f.Point;
+                pair.Normal = f.Normal;
+            }
+            open.See(pair.Slot, stamp);
         }
-        pair.Seen = stamp;
     }
-
-    /// <summary>The open pair of <paramref name="a"/> (lower id) and <paramref name="b"/>.</summary>
-    private ContactPair? Find(int a, int b) => open.TryGetValue(Key(a, b), out var pair) ? pair : null;
-
-    private static long Key(int a, int b) => ((long)a << 32) | (uint)b;
 
     /// <summary>
     /// Whether the shapes touch; <paramref name="solved"/> says the solver decides (a solid pair with a dynamic side),
@@ -301,7 +298,7 @@ internal sealed class ContactTracker
         openList[pair.Index] = moved;
         moved.Index = pair.Index;
         openList.RemoveAt(last);
-        open.Remove(Key(pair.A.InstanceId, pair.B.InstanceId));
+        open.Remove(pair);
         pair.A.Contacts!.Remove(pair);
         pair.B.Contacts!.Remove(pair);
         events.Add(new ContactEvent(pair.A, pair.B, false, pair.Trigger, pair.Point, pair.Normal, Vector3.Zero));
