@@ -1,5 +1,6 @@
 namespace Battlegrid.Engine.Physics;
 
+using System.Runtime.CompilerServices;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Logging;
 using Jitter2.Collision;
@@ -209,12 +210,7 @@ internal sealed class ContactTracker
     {
         point = normal = Vector3.Zero;
         located = true;
-        if (solved)
-        {
-            ulong k1 = Math.Min(a.ShapeId, b.ShapeId), k2 = Math.Max(a.ShapeId, b.ShapeId);
-            if (!world.Jitter.GetArbiter(k1, k2, out var arbiter)) return false;
-            return ContactPoint(arbiter, out point, out normal, a.Pose != arbiter.Body1);
-        }
+        if (solved) return SolverTouching(a, b, out point, out normal);
         a.Place(stamp);
         b.Place(stamp);
         bool measured = ShapeDistance.TryWithin(a, b, wasOpen ? SeparationTolerance : 0f, out bool within);
@@ -225,6 +221,28 @@ internal sealed class ContactTracker
             located = false;
             return within;
         }
+        return GeneralTouching(a, b, wasOpen, measured, out point, out normal, out located);
+    }
+
+    // The next two stay out of line: most pairs are settled by a closed form, and should not pay for their stack.
+
+    /// <summary>A solid pair with a dynamic side touches while the solver keeps a contact for it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool SolverTouching(ColliderShape a, ColliderShape b, out Vector3 point, out Vector3 normal)
+    {
+        point = normal = Vector3.Zero;
+        ulong k1 = Math.Min(a.ShapeId, b.ShapeId), k2 = Math.Max(a.ShapeId, b.ShapeId);
+        if (!world.Jitter.GetArbiter(k1, k2, out var arbiter)) return false;
+        return ContactPoint(arbiter, out point, out normal, a.Pose != arbiter.Body1);
+    }
+
+    /// <summary>The general solver's answer, for shapes without a closed form and for the point of a new contact.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool GeneralTouching(ColliderShape a, ColliderShape b, bool wasOpen, bool measured,
+        out Vector3 point, out Vector3 normal, out bool located)
+    {
+        point = normal = Vector3.Zero;
+        located = true;
         var bodyA = a.Pose;
         var bodyB = b.Pose;
         var oa = bodyA.Orientation;
