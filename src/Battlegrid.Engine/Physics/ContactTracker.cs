@@ -18,7 +18,6 @@ internal sealed class ContactTracker
     private const float SeparationTolerance = 0.02f;
 
     private readonly PhysicsWorld world;
-    private readonly List<ContactPair> openList = new();
 
     private readonly OpenPairs open = new();
     private readonly Stack<ContactPair> pool = new();
@@ -42,7 +41,7 @@ internal sealed class ContactTracker
         probe = Probe;
     }
 
-    public int OpenCount => openList.Count;
+    public int OpenCount => open.Count;
 
     /// <param name="anyToTest">Whether any body moved, woke or changed; if none did, every pair stays as it was.</param>
     public void AfterStep(bool anyToTest)
@@ -54,11 +53,12 @@ internal sealed class ContactTracker
         }
         stamp++;
         VisitOverlaps();
-        for (int i = openList.Count - 1; i >= 0; i--)
+        for (int i = open.Count - 1; i >= 0; i--)
         {
+            if (open.SeenIn(i, stamp)) continue;
             // A pair whose two sides stood still and stayed the same is not tested: it still touches.
-            var pair = openList[i];
-            if (!open.SeenIn(pair, stamp) && (NeedsTest(pair.A) || NeedsTest(pair.B))) Close(pair);
+            var pair = open[i];
+            if (NeedsTest(pair.A) || NeedsTest(pair.B)) Close(pair);
         }
         Dispatch();
     }
@@ -181,8 +181,6 @@ internal sealed class ContactTracker
             pair.A = f.A;
             pair.B = f.B;
             pair.Trigger = f.Trigger;
-            pair.Index = openList.Count;
-            openList.Add(pair);
             open.Add(OpenPairs.Key(f.A.InstanceId, f.B.InstanceId), pair, stamp);
             (f.A.Contacts ??= new(4)).Add(pair);
             (f.B.Contacts ??= new(4)).Add(pair);
@@ -311,11 +309,6 @@ internal sealed class ContactTracker
 
     private void Close(ContactPair pair)
     {
-        int last = openList.Count - 1;
-        var moved = openList[last];
-        openList[pair.Index] = moved;
-        moved.Index = pair.Index;
-        openList.RemoveAt(last);
         open.Remove(pair);
         pair.A.Contacts!.Remove(pair);
         pair.B.Contacts!.Remove(pair);
