@@ -25,17 +25,16 @@ internal sealed class ShapeGrid
     private ColliderShape[] shapes = new ColliderShape[64];
     private JBoundingBox[] boxes = new JBoundingBox[64];
     private int[] levels = new int[64];
-    private int[] linkShape = new int[256];
-    private int[] linkNext = new int[256];
-    private int[] heads = new int[256];
-    private int mask = 255;
-    private int links;
 
-    public ShapeGrid()
-    {
-        Clear();
-        Array.Fill(heads, -1);
-    }
+    /// <summary>Every cell's shapes side by side, each with its box, so a query reads a cell in one run.</summary>
+    private Link[] links = new Link[256];
+
+    /// <summary>Bucket b's links are <c>links[starts[b] .. starts[b + 1])</c>, the last filed first.</summary>
+    private int[] starts = new int[257];
+    private int buckets = 256;
+    private int mask = 255;
+
+    public ShapeGrid() => Clear();
 
     public int Count { get; private set; }
 
@@ -50,7 +49,6 @@ internal sealed class ShapeGrid
     {
         for (int i = 0; i < Count; i++) shapes[i] = null!;
         Count = 0;
-        links = 0;
         wide.Clear();
         for (int level = Fine; level <= Coarse; level++)
         {
@@ -85,11 +83,23 @@ internal sealed class ShapeGrid
             Cells(boxes[i], level, out int x0, out int z0, out int x1, out int z1);
             expected += 2 * (x1 - x0 + 1) * (z1 - z0 + 1);
         }
-        int buckets = 256;
         while (buckets < expected) buckets <<= 1;
-        if (heads.Length < buckets) heads = new int[buckets];
-        mask = heads.Length - 1;
-        Array.Fill(heads, -1);
+        mask = buckets - 1;
+        if (starts.Length < buckets + 1) starts = new int[buckets + 1];
+        Array.Clear(starts, 0, buckets + 1);
+        // Count each bucket's links, sum them to where each bucket ends, then file backwards from there.
+        int total = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            int level = levels[i];
+            if (level > Coarse) continue;
+            Cells(boxes[i], level, out int x0, out int z0, out int x1, out int z1);
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++) starts[Bucket(x, z, level)]++;
+            total += (x1 - x0 + 1) * (z1 - z0 + 1);
+        }
+        for (int b = 0, sum = 0; b <= buckets; b++) starts[b] = sum += starts[b];
+        if (links.Length < total) links = new Link[Math.Max(total, links.Length * 2)];
         for (int i = 0; i < Count; i++)
         {
             int level = levels[i];
@@ -104,7 +114,7 @@ internal sealed class ShapeGrid
             maxX[level] = Math.Max(maxX[level], x1);
             maxZ[level] = Math.Max(maxZ[level], z1);
             for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++) Link(i, Bucket(x, z, level));
+                for (int z = z0; z <= z1; z++) links[--starts[Bucket(x, z, level)]] = new Link(i, boxes[i]);
         }
     }
 
@@ -118,18 +128,6 @@ internal sealed class ShapeGrid
             if (x1 - x0 < MaxCellsAcross[level] && z1 - z0 < MaxCellsAcross[level]) break;
         }
         return level;
-    }
-
-    private void Link(int shape, int bucket)
-    {
-        if (links == linkShape.Length)
-        {
-            Array.Resize(ref linkShape, links * 2);
-            Array.Resize(ref linkNext, links * 2);
-        }
-        linkShape[links] = shape;
-        linkNext[links] = heads[bucket];
-        heads[bucket] = links++;
     }
 
     private static int Cell(float coordinate, int level) => (int)MathF.Floor(Math.Clamp(coordinate / CellSize[level], -1e6f, 1e6f));
@@ -166,7 +164,15 @@ internal sealed class ShapeGrid
             z1 = Math.Min(z1, maxZ[level]);
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
-                    for (int l = heads[Bucket(x, z, level)]; l >= 0; l = linkNext[l]) Take(linkShape[l], box, taken, into);
+                {
+                    int bucket = Bucket(x, z, level);
+                    for (int l = starts[bucket], end = starts[bucket + 1]; l < end; l++)
+                    {
+                        // The box first: it sits in the link, the mark does not.
+                        ref readonly var link = ref links[l];
+                        if (!JBoundingBox.Disjoint(link.Box, box) && taken.Take(link.Shape)) into.Add(link.Shape);
+                    }
+                }
         }
         foreach (int i in wide) Take(i, box, taken, into);
     }
@@ -204,7 +210,8 @@ internal sealed class ShapeGrid
         float deltaZ = direction.Z == 0f ? float.PositiveInfinity : size / MathF.Abs(direction.Z);
         while (x >= minX[level] && x <= maxX[level] && z >= minZ[level] && z <= maxZ[level])
         {
-            for (int l = heads[Bucket(x, z, level)]; l >= 0; l = linkNext[l]) TakeOnRay(linkShape[l], origin, direction, maxDistance, into);
+            int bucket = Bucket(x, z, level);
+            for (int l = starts[bucket], end = starts[bucket + 1]; l < end; l++) TakeOnRay(links[l].Shape, origin, direction, maxDistance, into);
             float next = MathF.Min(nextX, nextZ);
             if (next > hi || float.IsPositiveInfinity(next)) return;
             if (nextX < nextZ)
@@ -250,5 +257,11 @@ internal sealed class ShapeGrid
         return Clip(origin.X, direction.X, box.Min.X, box.Max.X, ref lo, ref hi) &&
             Clip(origin.Y, direction.Y, box.Min.Y, box.Max.Y, ref lo, ref hi) &&
             Clip(origin.Z, direction.Z, box.Min.Z, box.Max.Z, ref lo, ref hi);
+    }
+
+    private readonly struct Link(int shape, in JBoundingBox box)
+    {
+        public readonly int Shape = shape;
+        public readonly JBoundingBox Box = box;
     }
 }
