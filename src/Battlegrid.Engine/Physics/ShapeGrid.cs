@@ -1,5 +1,6 @@
 namespace Battlegrid.Engine.Physics;
 
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 /// <summary>
@@ -170,7 +171,7 @@ internal sealed class ShapeGrid
                     {
                         // The box first: it sits in the link, the mark does not.
                         ref readonly var link = ref links[l];
-                        if (!JBoundingBox.Disjoint(link.Box, box) && taken.Take(link.Shape)) into.Add(link.Shape);
+                        if (!Apart(link.Box, box) && taken.Take(link.Shape)) into.Add(link.Shape);
                     }
                 }
         }
@@ -179,8 +180,16 @@ internal sealed class ShapeGrid
 
     private void Take(int i, in JBoundingBox box, GridMarks taken, List<int> into)
     {
-        if (taken.Take(i) && !JBoundingBox.Disjoint(boxes[i], box)) into.Add(i);
+        if (taken.Take(i) && !Apart(boxes[i], box)) into.Add(i);
     }
+
+    /// <summary>
+    /// The collision library's disjoint test, inlined for the cell walks: apart on some axis, the ground plane's
+    /// first since cells share their spans there least.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y;
 
     /// <summary>
     /// Appends, once each, the shapes whose boxes the ray meets within <paramref name="maxDistance"/>, walking the
