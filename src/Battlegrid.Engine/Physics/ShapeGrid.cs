@@ -26,16 +26,17 @@ internal sealed class ShapeGrid
     private ColliderShape[] shapes = new ColliderShape[64];
     private JBoundingBox[] boxes = new JBoundingBox[64];
     private int[] levels = new int[64];
-
-    /// <summary>Every cell's shapes side by side, each with its box, so a query reads a cell in one run.</summary>
+    /// <summary>Each cell's shapes in a chain from its bucket's head, the last filed first; a link carries its shape's box.</summary>
     private Link[] links = new Link[256];
-
-    /// <summary>Bucket b's links are <c>links[starts[b] .. starts[b + 1])</c>, the last filed first.</summary>
-    private int[] starts = new int[257];
-    private int buckets = 256;
+    private int[] heads = new int[256];
     private int mask = 255;
+    private int linkCount;
 
-    public ShapeGrid() => Clear();
+    public ShapeGrid()
+    {
+        Clear();
+        Array.Fill(heads, -1);
+    }
 
     public int Count { get; private set; }
 
@@ -50,6 +51,7 @@ internal sealed class ShapeGrid
     {
         for (int i = 0; i < Count; i++) shapes[i] = null!;
         Count = 0;
+        linkCount = 0;
         wide.Clear();
         for (int level = Fine; level <= Coarse; level++)
         {
@@ -84,23 +86,11 @@ internal sealed class ShapeGrid
             Cells(boxes[i], level, out int x0, out int z0, out int x1, out int z1);
             expected += 2 * (x1 - x0 + 1) * (z1 - z0 + 1);
         }
+        int buckets = 256;
         while (buckets < expected) buckets <<= 1;
-        mask = buckets - 1;
-        if (starts.Length < buckets + 1) starts = new int[buckets + 1];
-        Array.Clear(starts, 0, buckets + 1);
-        // Count each bucket's links, sum them to where each bucket ends, then file backwards from there.
-        int total = 0;
-        for (int i = 0; i < Count; i++)
-        {
-            int level = levels[i];
-            if (level > Coarse) continue;
-            Cells(boxes[i], level, out int x0, out int z0, out int x1, out int z1);
-            for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++) starts[Bucket(x, z, level)]++;
-            total += (x1 - x0 + 1) * (z1 - z0 + 1);
-        }
-        for (int b = 0, sum = 0; b <= buckets; b++) starts[b] = sum += starts[b];
-        if (links.Length < total) links = new Link[Math.Max(total, links.Length * 2)];
+        if (heads.Length < buckets) heads = new int[buckets];
+        mask = heads.Length - 1;
+        Array.Fill(heads, -1);
         for (int i = 0; i < Count; i++)
         {
             int level = levels[i];
@@ -115,7 +105,7 @@ internal sealed class ShapeGrid
             maxX[level] = Math.Max(maxX[level], x1);
             maxZ[level] = Math.Max(maxZ[level], z1);
             for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++) links[--starts[Bucket(x, z, level)]] = new Link(i, boxes[i]);
+                for (int z = z0; z <= z1; z++) File(i, Bucket(x, z, level));
         }
     }
 
@@ -129,6 +119,13 @@ internal sealed class ShapeGrid
             if (x1 - x0 < MaxCellsAcross[level] && z1 - z0 < MaxCellsAcross[level]) break;
         }
         return level;
+    }
+
+    private void File(int shape, int bucket)
+    {
+        if (linkCount == links.Length) Array.Resize(ref links, linkCount * 2);
+        links[linkCount] = new Link(shape, heads[bucket], boxes[shape]);
+        heads[bucket] = linkCount++;
     }
 
     private static int Cell(float coordinate, int level) => (int)MathF.Floor(Math.Clamp(coordinate / CellSize[level], -1e6f, 1e6f));
@@ -165,15 +162,13 @@ internal sealed class ShapeGrid
             z1 = Math.Min(z1, maxZ[level]);
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
-                {
-                    int bucket = Bucket(x, z, level);
-                    for (int l = starts[bucket], end = starts[bucket + 1]; l < end; l++)
+                    for (int l = heads[Bucket(x, z, level)]; l >= 0;)
                     {
                         // The box first: it sits in the link, the mark does not.
                         ref readonly var link = ref links[l];
                         if (!Apart(link.Box, box) && taken.Take(link.Shape)) into.Add(link.Shape);
+                        l = link.Next;
                     }
-                }
         }
         foreach (int i in wide) Take(i, box, taken, into);
     }
@@ -219,8 +214,7 @@ internal sealed class ShapeGrid
         float deltaZ = direction.Z == 0f ? float.PositiveInfinity : size / MathF.Abs(direction.Z);
         while (x >= minX[level] && x <= maxX[level] && z >= minZ[level] && z <= maxZ[level])
         {
-            int bucket = Bucket(x, z, level);
-            for (int l = starts[bucket], end = starts[bucket + 1]; l < end; l++) TakeOnRay(links[l].Shape, origin, direction, maxDistance, into);
+            for (int l = heads[Bucket(x, z, level)]; l >= 0; l = links[l].Next) TakeOnRay(links[l].Shape, origin, direction, maxDistance, into);
             float next = MathF.Min(nextX, nextZ);
             if (next > hi || float.IsPositiveInfinity(next)) return;
             if (nextX < nextZ)
@@ -268,9 +262,10 @@ internal sealed class ShapeGrid
             Clip(origin.Z, direction.Z, box.Min.Z, box.Max.Z, ref lo, ref hi);
     }
 
-    private readonly struct Link(int shape, in JBoundingBox box)
+    private readonly struct Link(int shape, int next, in JBoundingBox box)
     {
         public readonly int Shape = shape;
+        public readonly int Next = next;
         public readonly JBoundingBox Box = box;
     }
 }
