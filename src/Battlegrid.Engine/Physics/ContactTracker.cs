@@ -24,12 +24,10 @@ internal sealed class ContactTracker
     private readonly List<ContactEvent> events = new();
     private readonly List<Behaviour> receivers = new();
     private const int ListenedPerRange = 128;
-    private const int ShapesPerRange = 256;
 
     private readonly List<GridMarks> marks = new();
     private readonly List<List<int>> nears = new();
     private readonly List<List<Finding>> found = new();
-    private readonly WorkerPool.RangeBody place;
     private readonly WorkerPool.RangeBody probe;
     private int stamp;
     private bool dispatching;
@@ -37,7 +35,6 @@ internal sealed class ContactTracker
     public ContactTracker(PhysicsWorld world)
     {
         this.world = world;
-        place = Place;
         probe = Probe;
     }
 
@@ -76,13 +73,13 @@ internal sealed class ContactTracker
     /// <summary>
     /// Visits, once each, every pair of shapes whose boxes overlap and of which someone listens to one: each listened
     /// shape meets its grid neighbours, and a pair of two listened shapes is taken from the earlier one. The tests run
-    /// on all workers and change nothing; their findings are then applied in the order of the listened shapes, so the
+    /// on all workers and change nothing but the touch stamps of the pairs they visit; their findings are then applied in the order of the listened shapes, so the
     /// pairs come out the same for any number of workers.
     /// </summary>
     private void VisitOverlaps()
     {
         var index = world.Shapes;
-        index.Build(world.Bodies);
+        index.Build(world.Bodies, stamp);
         var workers = world.Workers;
         while (marks.Count < workers.Count)
         {
@@ -92,19 +89,12 @@ internal sealed class ContactTracker
         int listened = index.Listened.Count;
         int ranges = (listened + ListenedPerRange - 1) / ListenedPerRange;
         while (found.Count < ranges) found.Add(new List<Finding>());
-        workers.For(index.Grid.Count, ShapesPerRange, place);
         workers.For(listened, ListenedPerRange, probe);
         for (int r = 0; r < ranges; r++)
         {
             foreach (var finding in found[r]) Apply(finding);
             found[r].Clear();
         }
-    }
-
-    private void Place(int start, int end, int worker)
-    {
-        var grid = world.Shapes.Grid;
-        for (int entry = start; entry < end; entry++) grid.Shape(entry).Place(stamp);
     }
 
     private void Probe(int start, int end, int worker)

@@ -26,6 +26,9 @@ internal sealed class ShapeGrid
     private ColliderShape[] shapes = new ColliderShape[64];
     private JBoundingBox[] boxes = new JBoundingBox[64];
     private int[] levels = new int[64];
+
+    /// <summary>Each shape's cells on its level, found once per build.</summary>
+    private CellSpan[] spans = new CellSpan[64];
     /// <summary>Each cell's shapes in a chain from its bucket's head, the last filed first; a link carries its shape's box.</summary>
     private Link[] links = new Link[256];
     private int[] heads = new int[256];
@@ -77,14 +80,17 @@ internal sealed class ShapeGrid
     public void Seal()
     {
         // Twice as many buckets as links keeps cells that share a bucket few.
-        if (levels.Length < Count) levels = new int[shapes.Length];
+        if (levels.Length < Count)
+        {
+            levels = new int[shapes.Length];
+            spans = new CellSpan[shapes.Length];
+        }
         int expected = 0;
         for (int i = 0; i < Count; i++)
         {
-            int level = levels[i] = LevelOf(boxes[i]);
+            int level = levels[i] = LevelOf(boxes[i], out spans[i]);
             if (level > Coarse) continue;
-            Cells(boxes[i], level, out int x0, out int z0, out int x1, out int z1);
-            expected += 2 * (x1 - x0 + 1) * (z1 - z0 + 1);
+            expected += 2 * spans[i].Cells;
         }
         int buckets = 256;
         while (buckets < expected) buckets <<= 1;
@@ -99,7 +105,7 @@ internal sealed class ShapeGrid
                 wide.Add(i);
                 continue;
             }
-            Cells(boxes[i], level, out int x0, out int z0, out int x1, out int z1);
+            var (x0, z0, x1, z1) = spans[i];
             minX[level] = Math.Min(minX[level], x0);
             minZ[level] = Math.Min(minZ[level], z0);
             maxX[level] = Math.Max(maxX[level], x1);
@@ -110,12 +116,17 @@ internal sealed class ShapeGrid
     }
 
     /// <summary>The first level whose cells the box spans few enough of; past the last, it is a wide shape.</summary>
-    private static int LevelOf(in JBoundingBox box)
+    private static int LevelOf(in JBoundingBox box) => LevelOf(box, out _);
+
+    /// <summary>The same, with the box's cells on that level.</summary>
+    private static int LevelOf(in JBoundingBox box, out CellSpan span)
     {
+        span = default;
         int level = Fine;
         for (; level <= Coarse; level++)
         {
             Cells(box, level, out int x0, out int z0, out int x1, out int z1);
+            span = new CellSpan(x0, z0, x1, z1);
             if (x1 - x0 < MaxCellsAcross[level] && z1 - z0 < MaxCellsAcross[level]) break;
         }
         return level;
@@ -267,5 +278,10 @@ internal sealed class ShapeGrid
         public readonly int Shape = shape;
         public readonly int Next = next;
         public readonly JBoundingBox Box = box;
+    }
+
+    private readonly record struct CellSpan(int X0, int Z0, int X1, int Z1)
+    {
+        public int Cells => (X1 - X0 + 1) * (Z1 - Z0 + 1);
     }
 }

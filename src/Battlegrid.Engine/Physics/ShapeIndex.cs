@@ -23,6 +23,9 @@ internal sealed class ShapeIndex
     private readonly List<int> scratch = new();
     private readonly WorkerPool.RangeBody measure;
     private readonly WorkerPool workers;
+
+    /// <summary>The contact pass the build places every shape for, or -1 for a build a query asked for.</summary>
+    private int placeFor = -1;
     private ShapeFacts[] facts = new ShapeFacts[64];
     private int guestStamp;
 
@@ -71,10 +74,12 @@ internal sealed class ShapeIndex
 
     /// <summary>
     /// Files every shape anew. Only bodies that may have moved have their boxes computed again, on all workers: each
-    /// writes its own shapes' boxes, so the grid is the same for any number of them.
+    /// writes its own shapes' boxes, so the grid is the same for any number of them. For a contact pass
+    /// (<paramref name="contactPass"/> at or above 0) every shape is placed for it too, while it is at hand.
     /// </summary>
-    public void Build(ReadOnlySpan<PhysicsBody> bodies)
+    public void Build(ReadOnlySpan<PhysicsBody> bodies, int contactPass = -1)
     {
+        placeFor = contactPass;
         Grid.Clear();
         dynamicEntries.Clear();
         Listened.Clear();
@@ -109,6 +114,7 @@ internal sealed class ShapeIndex
             var shape = Grid.Shape(entry);
             ref var f = ref facts[entry];
             if (f.Moves) shape.UpdateBox();
+            if (placeFor >= 0) shape.Place(placeFor);
             boxes[entry] = shape.Box;
             var owner = shape.Owner;
             f.Listened = ContactTracker.Listened(owner);
