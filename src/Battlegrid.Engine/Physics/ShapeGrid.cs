@@ -63,18 +63,22 @@ internal sealed class ShapeGrid
         }
     }
 
-    /// <summary>Adds a shape; returns its index. Its box is set through <see cref="Boxes"/> before <see cref="Seal"/>.</summary>
-    public int Add(ColliderShape shape)
+    /// <summary>
+    /// Makes room for <paramref name="count"/> shapes after <see cref="Clear"/>; each is set by index with
+    /// <see cref="Set"/>, and its box through <see cref="Boxes"/>, before <see cref="Seal"/>.
+    /// </summary>
+    public void Resize(int count)
     {
-        if (Count == shapes.Length)
+        if (shapes.Length < count)
         {
-            Array.Resize(ref shapes, Count * 2);
-            Array.Resize(ref boxes, Count * 2);
+            int size = Math.Max(count, shapes.Length * 2);
+            shapes = new ColliderShape[size];
+            boxes = new JBoundingBox[size];
         }
-        int index = Count++;
-        shapes[index] = shape;
-        return index;
+        Count = count;
     }
+
+    public void Set(int index, ColliderShape shape) => shapes[index] = shape;
 
     /// <summary>Files every added shape under its cells.</summary>
     public void Seal()
