@@ -37,6 +37,8 @@ public sealed class CommandLineTests
     [InlineData("--level 0", "--level must be at least 1")]
     [InlineData("--seed lots", "lots")]
     [InlineData("render-bench --figures -3", "--figures must be 1 to 20000, not -3")]
+    [InlineData("simulate --a Knight --b Knight --threads 99999999", "--threads must be 1 to 256, not 99999999")]
+    [InlineData("watch --a Knight --b Knight --threads 0", "--threads must be 1 to 256, not 0")]
     public void UsageErrorsExitWithTwoAndSayWhatWasWrong(string args, string mentioned)
     {
         var (code, output, error) = Run(args.Split(' '));

@@ -64,6 +64,7 @@ internal sealed class DesktopHost : IDisposable
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
             ResourceRoots = ContentFolders.ResourceRoots(ContentFolders.Shipped),
+            Workers = options.Threads ?? Environment.ProcessorCount,
         });
         engine.Log.AddSink(new ConsoleLogSink(output, error, options.Verbose));
         // Random clicks must not start a browser: under the monkey, links are only recorded.

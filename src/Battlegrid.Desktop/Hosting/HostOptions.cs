@@ -16,6 +16,9 @@ internal sealed record HostOptions
     public int? Quality { get; init; }
     public int Seed { get; init; } = 1;
 
+    /// <summary>Worker threads for the engine's parallel work; null uses every core.</summary>
+    public int? Threads { get; init; }
+
     /// <summary>Window size in pixels; null opens the standard 1280 × 720.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 

@@ -3,6 +3,7 @@ namespace Battlegrid.Desktop.Verbs;
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Rendering;
 using Battlegrid.Engine.Storage;
 using Battlegrid.Platform;
@@ -123,7 +124,8 @@ internal static class CommonOptions
 
     /// <summary>Worker threads for the engine's parallel work; the battle is the same at any count.</summary>
     public static Option<int> Threads() =>
-        Positive("--threads", "Worker threads for agent moves, path plans and other parallel work (the result is the same at any count)", Environment.ProcessorCount);
+        Positive("--threads", "Worker threads for agent moves, path plans and other parallel work (the result is the same at any count)",
+            Environment.ProcessorCount, WorkerPool.MaxCount);
 
     public static Option<int> Positive(string name, string description, int defaultValue, int max = int.MaxValue) => new(name)
     {

@@ -48,6 +48,8 @@ internal static class PlayVerb
         root.Add(seed);
         root.Add(verbose);
         root.Add(window);
+        var threads = CommonOptions.Threads();
+        root.Add(threads);
         root.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -66,6 +68,7 @@ internal static class PlayVerb
                 DataDirectory = result.GetValue(dataDir),
                 Quality = result.GetValue(quality),
                 Seed = result.GetValue(seed),
+                Threads = result.GetValue(threads),
                 Verbose = result.GetValue(verbose),
                 WindowSize = result.GetValue(window),
                 // A script or the monkey plays one game frame per render (the monkey a few), so their frame counts

@@ -43,6 +43,8 @@ internal static class WatchVerb
         slowDraw.HelpName = "MS";
         command.Add(measure);
         command.Add(slowDraw);
+        var threads = CommonOptions.Threads();
+        command.Add(threads);
         command.SetAction(result =>
         {
             var error = result.InvocationConfiguration.Error;
@@ -60,6 +62,7 @@ internal static class WatchVerb
             int code = DesktopHost.Run(new HostOptions
             {
                 Seed = result.GetValue(seed),
+                Threads = result.GetValue(threads),
                 DataDirectory = result.GetValue(dataDir),
                 Verbose = result.GetValue(verbose),
                 WindowSize = result.GetValue(window),

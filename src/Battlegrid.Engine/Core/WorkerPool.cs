@@ -24,13 +24,16 @@ public sealed class WorkerPool : IDisposable
 
     public WorkerPool(int count) => Count = count;
 
-    /// <summary>Threads that share a loop, the caller included; at least 1.</summary>
+    /// <summary>Far more threads than any machine has cores; a count above it is taken as this.</summary>
+    public const int MaxCount = 256;
+
+    /// <summary>Threads that share a loop, the caller included; 1 to <see cref="MaxCount"/>.</summary>
     public int Count
     {
         get => count;
         set
         {
-            int wanted = Math.Max(1, value);
+            int wanted = Math.Clamp(value, 1, MaxCount);
             if (wanted == count) return;
             StopThreads();
             count = wanted;

@@ -228,58 +228,102 @@ internal sealed class PhysicsBody : IRegistryMember
     /// <summary>Before the step: follow the transform, or take its changes when the game moved a dynamic body.</summary>
     public void BeforeStep(float dt, Vector3 gravity)
     {
-        if (Suspended) return;
+        var move = PlanStep(dt);
+        ApplyStep(in move, dt, gravity);
+    }
+
+    /// <summary>
+    /// Another body follows the same object (two colliders of one object without a rigidbody): neither may settle
+    /// that object's pose on a worker.
+    /// </summary>
+    public bool SharesTransform;
+
+    /// <summary>Decides the step's move from the transform and the body as they are, changing nothing.</summary>
+    public StepMove PlanStep(float dt)
+    {
+        var move = default(StepMove);
+        if (Suspended) return move;
         var rb = Rigidbody;
-        bool moved = Transform.Version != syncedVersion;
-        if (moved && Transform.LossyScale != builtScale) RebuildAll();
+        int version = Transform.Version;
+        bool moved = version != syncedVersion;
+        move.Rebuild = moved && Transform.LossyScale != builtScale;
         if (IsDynamic)
         {
-            if (moved)
-            {
-                Teleport(TargetPosition(), TargetRotation());
-                syncedVersion = Transform.Version;
-            }
-            rb!.ApplyPending(this, dt, gravity);
-            return;
+            move.Action = moved ? StepAction.TakeTransform : StepAction.Forces;
+            return move;
         }
         if (rb is not null && rb.TakeMoveTarget(out var targetPosition, out var targetRotation))
         {
-            Drive(rb.CenterOfMassWorld(targetPosition, targetRotation), targetRotation, dt);
-            return;
+            PlanDrive(rb.CenterOfMassWorld(targetPosition, targetRotation), targetRotation, dt, ref move);
+            return move;
         }
         if (moved)
         {
-            Drive(TargetPosition(), TargetRotation(), dt);
-            syncedVersion = Transform.Version;
+            PlanDrive(TargetPosition(), TargetRotation(), dt, ref move);
+            move.Sync = true;
+            move.Version = version;
         }
         else if (Jitter.Velocity != JVector.Zero || Jitter.AngularVelocity != JVector.Zero)
         {
             // Exactly zero, or it keeps the dynamic bodies around it awake.
-            Jitter.Velocity = JVector.Zero;
-            Jitter.AngularVelocity = JVector.Zero;
+            move.Action = StepAction.Stop;
         }
+        return move;
     }
 
-    private void Drive(Vector3 position, Quaternion rotation, float dt)
+    private void PlanDrive(Vector3 position, Quaternion rotation, float dt, ref StepMove move)
     {
-        Dirty = true;
         Vector3 from = Jitter.Position;
         var delta = position - from;
         if (!Jitter.IsActive || delta.LengthSquared() > TeleportDistance * TeleportDistance)
         {
-            Jitter.Velocity = JVector.Zero;
-            Jitter.AngularVelocity = JVector.Zero;
-            Teleport(position, rotation);
+            move.Action = StepAction.Teleport;
+            move.Position = position;
+            move.Rotation = rotation;
             return;
         }
-        Jitter.Velocity = delta / dt;
+        move.Action = StepAction.Drive;
+        move.Velocity = delta / dt;
         Quaternion current = Jitter.Orientation;
         var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(current));
         if (turn.W < 0f) turn = -turn;
         float sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
-        if (sinHalf < 1e-6f) { Jitter.AngularVelocity = JVector.Zero; return; }
+        if (sinHalf < 1e-6f) return;
         float angle = 2f * MathF.Atan2(sinHalf, turn.W);
-        Jitter.AngularVelocity = new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt);
+        move.AngularVelocity = new Vector3(turn.X, turn.Y, turn.Z) / sinHalf * (angle / dt);
+    }
+
+    /// <summary>Carries out a planned move; bodies apply theirs one after another, in body order.</summary>
+    public void ApplyStep(in StepMove move, float dt, Vector3 gravity)
+    {
+        if (move.Rebuild) RebuildAll();
+        switch (move.Action)
+        {
+            case StepAction.TakeTransform:
+                Teleport(TargetPosition(), TargetRotation());
+                syncedVersion = Transform.Version;
+                Rigidbody!.ApplyPending(this, dt, gravity);
+                break;
+            case StepAction.Forces:
+                Rigidbody!.ApplyPending(this, dt, gravity);
+                break;
+            case StepAction.Drive:
+                Dirty = true;
+                Jitter.Velocity = move.Velocity;
+                Jitter.AngularVelocity = move.AngularVelocity;
+                break;
+            case StepAction.Teleport:
+                Dirty = true;
+                Jitter.Velocity = JVector.Zero;
+                Jitter.AngularVelocity = JVector.Zero;
+                Teleport(move.Position, move.Rotation);
+                break;
+            case StepAction.Stop:
+                Jitter.Velocity = JVector.Zero;
+                Jitter.AngularVelocity = JVector.Zero;
+                break;
+        }
+        if (move.Sync) syncedVersion = move.Version;
     }
 
     /// <summary>After the step: dynamic bodies write their pose back; kinematic moves land on their target.</summary>

@@ -14,11 +14,19 @@ using Jitter2.LinearMath;
 public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly OrderedRegistry<PhysicsBody> bodies = new();
+    private readonly Dictionary<Transform, PhysicsBody> hiddenBodyOn = new();
     private readonly List<PhysicsBody> unfiled = new();
     private readonly LayerCollisionMatrix layers = new();
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = new();
     private readonly List<int> queryScratch = new();
     private readonly Collider[] firstHit = new Collider[1];
+    private readonly WorkerPool.RangeBody planMoves;
+    private readonly Action<GameObject> layerChanged; // made once: every collider enabled subscribes it anew
+    private readonly WorkerPool.RangeBody planInside;
+    private readonly List<int> inside = new();
+    private List<int>[] insideByWorker = [];
+    private StepMove[] moves = new StepMove[64];
+    private float planDt;
     private ShapeIndex? shapes;
 
     public PhysicsWorld()
@@ -33,6 +41,9 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         Jitter.DynamicTree.Filter = FilesPair;
         Jitter.NarrowPhaseFilter = this;
         Contacts = new ContactTracker(this);
+        planMoves = PlanMoves;
+        layerChanged = OnLayerChanged;
+        planInside = PlanInside;
     }
 
     internal World Jitter { get; }
@@ -85,7 +96,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     internal void Remove(Collider c)
     {
         Contacts.EndAll(c);
-        c.GameObject.LayerChanged -= OnLayerChanged;
+        c.GameObject.LayerChanged -= layerChanged;
         c.GameObject.ContactListenerAdded -= OnContactListenerAdded;
         if (c.Body is { Rigidbody: { } owner }) owner.GameObject.ContactListenerAdded -= OnContactListenerAdded;
         if (c.Body is not { } body) return;
@@ -102,10 +113,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         {
             body = new PhysicsBody(this, c.Transform, null);
             bodies.Add(body);
+            ShareCheck(body);
         }
         body.Attach(c);
-        c.GameObject.LayerChanged -= OnLayerChanged;
-        c.GameObject.LayerChanged += OnLayerChanged;
+        c.GameObject.LayerChanged -= layerChanged;
+        c.GameObject.LayerChanged += layerChanged;
         c.GameObject.ContactListenerAdded -= OnContactListenerAdded;
         c.GameObject.ContactListenerAdded += OnContactListenerAdded;
         if (body.Rigidbody is { } owner)
@@ -133,7 +145,45 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private void RemoveBody(PhysicsBody body)
     {
         bodies.Remove(body);
+        Unshare(body);
         body.Remove();
+    }
+
+    /// <summary>Marks the bodies of colliders that share an object (see <see cref="PhysicsBody.SharesTransform"/>).</summary>
+    private void ShareCheck(PhysicsBody body)
+    {
+        if (hiddenBodyOn.TryGetValue(body.Transform, out var first))
+        {
+            first.SharesTransform = true;
+            body.SharesTransform = true;
+        }
+        else hiddenBodyOn.Add(body.Transform, body);
+    }
+
+    /// <summary>A collider's body goes: the object's last one left has its pose to itself again.</summary>
+    private void Unshare(PhysicsBody body)
+    {
+        var transform = body.Transform;
+        if (!hiddenBodyOn.TryGetValue(transform, out var first)) return;
+        if (!body.SharesTransform)
+        {
+            if (first == body) hiddenBodyOn.Remove(transform);
+            return;
+        }
+        PhysicsBody? left = null;
+        int count = 0;
+        foreach (var c in transform.GameObject.GetComponents<Collider>())
+            if (c.Body is { Rigidbody: null } other && other != body && other.Transform == transform)
+            {
+                left ??= other;
+                count++;
+            }
+        if (left is null) hiddenBodyOn.Remove(transform);
+        else
+        {
+            hiddenBodyOn[transform] = left;
+            if (count == 1) left.SharesTransform = false;
+        }
     }
 
     private void OnLayerChanged(GameObject go)
@@ -225,12 +275,12 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         var profiler = Engine.Profiler;
         profiler.Begin(FramePhase.PhysicsStep);
         FileNewBodies();
-        var gravity = Gravity;
-        var stepping = bodies.Members;
-        for (int i = 0; i < stepping.Length; i++) stepping[i].BeforeStep(fixedDeltaTime, gravity);
+        PlanAndApplyMoves(fixedDeltaTime);
         Shapes.SeatSolverGuests(bodies.Members);
-        Jitter.Step(fixedDeltaTime, false);
+        Jitter.SolveMode = NothingToSolve ? SolveMode.Regular : SolveMode.Deterministic;
+        Jitter.Step(fixedDeltaTime, Workers.Count > 1 && bodies.Count >= BodiesForParallelSolver);
         bool anyToTest = false;
+        var stepping = bodies.Members;
         for (int i = 0; i < stepping.Length; i++)
         {
             var body = stepping[i];
@@ -243,6 +293,102 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         profiler.End();
         var stepped = bodies.Members;
         for (int i = 0; i < stepped.Length; i++) stepped[i].Dirty = false;
+    }
+
+    /// <summary>
+    /// No shape in the solver's tree and no joint: no contact or constraint can be solved this step, so the two solve
+    /// modes step alike, and the plain one skips ordering every body by island.
+    /// </summary>
+    private bool NothingToSolve => Jitter.DynamicTree.Proxies.Count == 0 &&
+        Jitter.RawData.Constraints.Length == 0 && Jitter.RawData.SmallConstraints.Length == 0;
+
+    /// <summary>Below this many bodies, waking the solver's threads costs more than they save.</summary>
+    private const int BodiesForParallelSolver = 1024;
+
+    private const int BodiesPerRange = 256;
+
+    /// <summary>
+    /// Each body's move is planned from its own transform on all workers, and carried out there when that writes only
+    /// the body's own state; the rest are carried out on this thread in body order. A body inside another object
+    /// plans on a worker too once the poses above it are settled here, so that no two workers settle one pose.
+    /// </summary>
+    private void PlanAndApplyMoves(float dt)
+    {
+        var stepping = bodies.Members;
+        var gravity = Gravity;
+        if (Workers.Count == 1 || stepping.Length <= BodiesPerRange)
+        {
+            for (int i = 0; i < stepping.Length; i++) stepping[i].BeforeStep(dt, gravity);
+            return;
+        }
+        if (moves.Length < stepping.Length) Array.Resize(ref moves, Math.Max(stepping.Length, moves.Length * 2));
+        if (insideByWorker.Length < Workers.Count)
+        {
+            int had = insideByWorker.Length;
+            Array.Resize(ref insideByWorker, Workers.Count);
+            for (int w = had; w < insideByWorker.Length; w++) insideByWorker[w] = new List<int>();
+        }
+        planDt = dt;
+        Workers.For(stepping.Length, BodiesPerRange, planMoves);
+        inside.Clear();
+        for (int w = 0; w < insideByWorker.Length; w++)
+        {
+            var found = insideByWorker[w];
+            for (int k = 0; k < found.Count; k++)
+            {
+                _ = stepping[found[k]].Transform.Parent!.Version; // settles every pose above the body
+                inside.Add(found[k]);
+            }
+            found.Clear();
+        }
+        Workers.For(inside.Count, BodiesPerRange, planInside);
+        for (int i = 0; i < stepping.Length; i++)
+        {
+            ref var move = ref moves[i];
+            if (move.Stage == PlanStage.Planned) stepping[i].ApplyStep(in move, dt, gravity);
+            else if (move.Stage == PlanStage.Here) stepping[i].BeforeStep(dt, gravity);
+        }
+    }
+
+    /// <summary>Plans the bodies at the root; finds those inside another object for the second round.</summary>
+    private void PlanMoves(int start, int end, int worker)
+    {
+        var stepping = bodies.Members;
+        var found = insideByWorker[worker];
+        for (int i = start; i < end; i++)
+        {
+            var body = stepping[i];
+            if (body.SharesTransform) moves[i].Stage = PlanStage.Here;
+            else if (body.Transform.Parent is null) Plan(body, i);
+            else
+            {
+                moves[i].Stage = PlanStage.Here;
+                found.Add(i);
+            }
+        }
+    }
+
+    private void PlanInside(int start, int end, int worker)
+    {
+        var stepping = bodies.Members;
+        for (int k = start; k < end; k++)
+        {
+            int i = inside[k];
+            Plan(stepping[i], i);
+        }
+    }
+
+    private void Plan(PhysicsBody body, int index)
+    {
+        ref var move = ref moves[index];
+        move = body.PlanStep(planDt);
+        if (!move.AppliesAlone)
+        {
+            move.Stage = PlanStage.Planned;
+            return;
+        }
+        body.ApplyStep(in move, planDt, Vector3.Zero);
+        move.Stage = PlanStage.Done;
     }
 
     /// <summary>Moves every body that follows its transform to where its transform is now (queries then see it).</summary>
