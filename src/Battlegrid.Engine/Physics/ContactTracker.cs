@@ -73,8 +73,8 @@ internal sealed class ContactTracker
     /// <summary>
     /// Visits, once each, every pair of shapes whose boxes overlap and of which someone listens to one: each listened
     /// shape meets its grid neighbours, and a pair of two listened shapes is taken from the earlier one. The tests run
-    /// on all workers and change nothing but the touch stamps of the pairs they visit; their findings are then applied in the order of the listened shapes, so the
-    /// pairs come out the same for any number of workers.
+    /// on all workers and change nothing but the touch stamps of the pairs they visit; their findings are then applied
+    /// in the order of the listened shapes, so the pairs come out the same for any number of workers.
     /// </summary>
     private void VisitOverlaps()
     {
@@ -153,7 +153,8 @@ internal sealed class ContactTracker
             return;
         }
         var velocity = touching && !wasOpen ? RelativeVelocity(a.Body!, b.Body!, point) : Vector3.Zero;
-        into.Add(new Finding(a.Owner, b.Owner, slot >= 0 ? open.Pair(slot) : null, switched, touching, located, trigger, point, normal, velocity));
+        var pair = slot >= 0 ? open.Pair(slot) : null;
+        into.Add(new Finding(a.Owner, b.Owner, pair, switched, touching, located, trigger, point, normal, velocity));
     }
 
     private void Apply(in Finding f)
