@@ -7,7 +7,9 @@ internal sealed class ContactPair
     public Collider B = null!;
     public bool Trigger;
     public int Index;
-    public int Seen;
+
+    /// <summary>Its slot in <see cref="OpenPairs"/>, which notes when it last touched.</summary>
+    public int Slot;
     public Vector3 Point;
     public Vector3 Normal;
 }

@@ -1,5 +1,6 @@
 namespace Battlegrid.Engine.Physics;
 
+using System.Runtime.CompilerServices;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Logging;
 using Jitter2.Collision;
@@ -17,20 +18,16 @@ internal sealed class ContactTracker
     private const float SeparationTolerance = 0.02f;
 
     private readonly PhysicsWorld world;
-    private readonly List<ContactPair> openList = new();
 
-    /// <summary>The open pairs by their colliders' ids, lower first; only looked up, never walked.</summary>
-    private readonly Dictionary<(int, int), ContactPair> open = new();
+    private readonly OpenPairs open = new();
     private readonly Stack<ContactPair> pool = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<Behaviour> receivers = new();
     private const int ListenedPerRange = 128;
-    private const int ShapesPerRange = 256;
 
     private readonly List<GridMarks> marks = new();
     private readonly List<List<int>> nears = new();
     private readonly List<List<Finding>> found = new();
-    private readonly WorkerPool.RangeBody place;
     private readonly WorkerPool.RangeBody probe;
     private int stamp;
     private bool dispatching;
@@ -38,11 +35,10 @@ internal sealed class ContactTracker
     public ContactTracker(PhysicsWorld world)
     {
         this.world = world;
-        place = Place;
         probe = Probe;
     }
 
-    public int OpenCount => openList.Count;
+    public int OpenCount => open.Count;
 
     /// <param name="anyToTest">Whether any body moved, woke or changed; if none did, every pair stays as it was.</param>
     public void AfterStep(bool anyToTest)
@@ -54,11 +50,12 @@ internal sealed class ContactTracker
         }
         stamp++;
         VisitOverlaps();
-        for (int i = openList.Count - 1; i >= 0; i--)
+        for (int i = open.Count - 1; i >= 0; i--)
         {
+            if (open.SeenIn(i, stamp)) continue;
             // A pair whose two sides stood still and stayed the same is not tested: it still touches.
-            var pair = openList[i];
-            if (pair.Seen != stamp && (NeedsTest(pair.A) || NeedsTest(pair.B))) Close(pair);
+            var pair = open[i];
+            if (NeedsTest(pair.A) || NeedsTest(pair.B)) Close(pair);
         }
         Dispatch();
     }
@@ -76,13 +73,13 @@ internal sealed class ContactTracker
     /// <summary>
     /// Visits, once each, every pair of shapes whose boxes overlap and of which someone listens to one: each listened
     /// shape meets its grid neighbours, and a pair of two listened shapes is taken from the earlier one. The tests run
-    /// on all workers and change nothing; their findings are then applied in the order of the listened shapes, so the
-    /// pairs come out the same for any number of workers.
+    /// on all workers and change nothing but the touch stamps of the pairs they visit; their findings are then applied
+    /// in the order of the listened shapes, so the pairs come out the same for any number of workers.
     /// </summary>
     private void VisitOverlaps()
     {
         var index = world.Shapes;
-        index.Build(world.Bodies);
+        index.Build(world.Bodies, stamp);
         var workers = world.Workers;
         while (marks.Count < workers.Count)
         {
@@ -92,19 +89,12 @@ internal sealed class ContactTracker
         int listened = index.Listened.Count;
         int ranges = (listened + ListenedPerRange - 1) / ListenedPerRange;
         while (found.Count < ranges) found.Add(new List<Finding>());
-        workers.For(index.Grid.Count, ShapesPerRange, place);
         workers.For(listened, ListenedPerRange, probe);
         for (int r = 0; r < ranges; r++)
         {
             foreach (var finding in found[r]) Apply(finding);
             found[r].Clear();
         }
-    }
-
-    private void Place(int start, int end, int worker)
-    {
-        var grid = world.Shapes.Grid;
-        for (int entry = start; entry < end; entry++) grid.Shape(entry).Place(stamp);
     }
 
     private void Probe(int start, int end, int worker)
@@ -119,41 +109,52 @@ internal sealed class ContactTracker
             int entry = index.Listened[k];
             near.Clear();
             grid.Gather(grid.Box(entry), near, taken);
-            var shape = grid.Shape(entry);
-            bool moved = index.NeedsTest(entry);
+            bool moved = index.Facts(entry).NeedsTest;
             foreach (int other in near)
             {
-                if (other == entry || (other < entry && index.IsListened(other))) continue;
-                if (moved || index.NeedsTest(other)) Probe(shape, grid.Shape(other), into);
+                if (other == entry) continue;
+                ref readonly var facts = ref index.Facts(other);
+                if (other < entry && facts.Listened) continue;
+                if (moved || facts.NeedsTest) Probe(entry, other, into);
             }
         }
         near.Clear();
     }
 
-    /// <summary>Tests one pair and notes what must change; reads the open pairs, changes none.</summary>
-    private void Probe(ColliderShape a, ColliderShape b, List<Finding> into)
+    /// <summary>
+    /// Tests one pair, of which one side is listened to and one moved, and notes what must change; reads the open
+    /// pairs and changes none, but marks a touching one seen.
+    /// </summary>
+    private void Probe(int entryA, int entryB, List<Finding> into)
     {
-        if (a.Body is not { } ba || b.Body is not { } bb) return;
-        if (!ba.NeedsContactTest && !bb.NeedsContactTest) return;
-        var ca = a.Owner;
-        var cb = b.Owner;
-        if (!Listened(ca) && !Listened(cb)) return;
+        var index = world.Shapes;
+        var a = index.Grid.Shape(entryA);
+        var b = index.Grid.Shape(entryB);
         if (!world.MayTouch(a, b)) return;
-        if (ca.InstanceId > cb.InstanceId)
+        var fa = index.Facts(entryA);
+        var fb = index.Facts(entryB);
+        if (fa.ColliderId > fb.ColliderId)
         {
             (a, b) = (b, a);
-            (ca, cb) = (cb, ca);
-            (ba, bb) = (bb, ba);
+            (fa, fb) = (fb, fa);
         }
-        var pair = Find(ca, cb);
-        bool trigger = ca.IsTrigger || cb.IsTrigger;
+        int slot = open.Find(OpenPairs.Key(fa.ColliderId, fb.ColliderId));
+        bool trigger = fa.Trigger || fb.Trigger;
         // A collider switched between trigger and solid: the old kind of contact ends, the new one begins.
-        bool switched = pair is not null && pair.Trigger != trigger;
-        bool open = pair is not null && !switched;
-        bool touching = Touching(a, b, ba, bb, trigger, open, out var point, out var normal, out bool located);
+        bool switched = slot >= 0 && open.Trigger(slot) != trigger;
+        bool wasOpen = slot >= 0 && !switched;
+        bool solved = !trigger && (fa.Dynamic || fb.Dynamic);
+        bool touching = Touching(a, b, solved, trigger, wasOpen, out var point, out var normal, out bool located);
         if (!touching && !switched) return;
-        var velocity = touching && !open ? RelativeVelocity(ba, bb, point) : Vector3.Zero;
-        into.Add(new Finding(ca, cb, pair, switched, touching, located, trigger, point, normal, velocity));
+        if (wasOpen && !located)
+        {
+            // Still touching where it touched: nothing to apply. Each pair is visited once, so no other worker writes it.
+            open.See(slot, stamp);
+            return;
+        }
+        var velocity = touching && !wasOpen ? RelativeVelocity(a.Body!, b.Body!, point) : Vector3.Zero;
+        var pair = slot >= 0 ? open.Pair(slot) : null;
+        into.Add(new Finding(a.Owner, b.Owner, pair, switched, touching, located, trigger, point, normal, velocity));
     }
 
     private void Apply(in Finding f)
@@ -171,38 +172,34 @@ internal sealed class ContactTracker
             pair.A = f.A;
             pair.B = f.B;
             pair.Trigger = f.Trigger;
-            pair.Index = openList.Count;
-            openList.Add(pair);
-            open.Add((f.A.InstanceId, f.B.InstanceId), pair);
+            open.Add(OpenPairs.Key(f.A.InstanceId, f.B.InstanceId), pair, stamp);
             (f.A.Contacts ??= new(4)).Add(pair);
             (f.B.Contacts ??= new(4)).Add(pair);
             pair.Point = f.Point;
             pair.Normal = f.Normal;
             events.Add(new ContactEvent(f.A, f.B, true, f.Trigger, f.Point, f.Normal, f.RelativeVelocity));
         }
-        else if (f.Located)
+        else
         {
-            pair.Point = f.Point;
-            pair.Normal = f.Normal;
+            if (f.Located)
+            {
+                pair.Point = f.Point;
+                pair.Normal = f.Normal;
+            }
+            open.See(pair.Slot, stamp);
         }
-        pair.Seen = stamp;
     }
 
-    /// <summary>The open pair of <paramref name="a"/> (lower id) and <paramref name="b"/>.</summary>
-    private ContactPair? Find(Collider a, Collider b) => open.TryGetValue((a.InstanceId, b.InstanceId), out var pair) ? pair : null;
-
-    /// <summary>Whether the shapes touch; <paramref name="located"/> tells whether point and normal were found too.</summary>
-    private bool Touching(ColliderShape a, ColliderShape b, PhysicsBody ba, PhysicsBody bb, bool trigger, bool wasOpen,
+    /// <summary>
+    /// Whether the shapes touch; <paramref name="solved"/> says the solver decides (a solid pair with a dynamic side),
+    /// <paramref name="located"/> tells whether point and normal were found too.
+    /// </summary>
+    private bool Touching(ColliderShape a, ColliderShape b, bool solved, bool trigger, bool wasOpen,
         out Vector3 point, out Vector3 normal, out bool located)
     {
         point = normal = Vector3.Zero;
         located = true;
-        if (!trigger && (ba.IsDynamic || bb.IsDynamic))
-        {
-            ulong k1 = Math.Min(a.ShapeId, b.ShapeId), k2 = Math.Max(a.ShapeId, b.ShapeId);
-            if (!world.Jitter.GetArbiter(k1, k2, out var arbiter)) return false;
-            return ContactPoint(arbiter, out point, out normal, a.Pose != arbiter.Body1);
-        }
+        if (solved) return SolverTouching(a, b, out point, out normal);
         a.Place(stamp);
         b.Place(stamp);
         bool measured = ShapeDistance.TryWithin(a, b, wasOpen ? SeparationTolerance : 0f, out bool within);
@@ -213,6 +210,28 @@ internal sealed class ContactTracker
             located = false;
             return within;
         }
+        return GeneralTouching(a, b, wasOpen, measured, out point, out normal, out located);
+    }
+
+    // The next two stay out of line: most pairs are settled by a closed form, and should not pay for their stack.
+
+    /// <summary>A solid pair with a dynamic side touches while the solver keeps a contact for it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool SolverTouching(ColliderShape a, ColliderShape b, out Vector3 point, out Vector3 normal)
+    {
+        point = normal = Vector3.Zero;
+        ulong k1 = Math.Min(a.ShapeId, b.ShapeId), k2 = Math.Max(a.ShapeId, b.ShapeId);
+        if (!world.Jitter.GetArbiter(k1, k2, out var arbiter)) return false;
+        return ContactPoint(arbiter, out point, out normal, a.Pose != arbiter.Body1);
+    }
+
+    /// <summary>The general solver's answer, for shapes without a closed form and for the point of a new contact.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool GeneralTouching(ColliderShape a, ColliderShape b, bool wasOpen, bool measured,
+        out Vector3 point, out Vector3 normal, out bool located)
+    {
+        point = normal = Vector3.Zero;
+        located = true;
         var bodyA = a.Pose;
         var bodyB = b.Pose;
         var oa = bodyA.Orientation;
@@ -281,12 +300,7 @@ internal sealed class ContactTracker
 
     private void Close(ContactPair pair)
     {
-        int last = openList.Count - 1;
-        var moved = openList[last];
-        openList[pair.Index] = moved;
-        moved.Index = pair.Index;
-        openList.RemoveAt(last);
-        open.Remove((pair.A.InstanceId, pair.B.InstanceId));
+        open.Remove(pair);
         pair.A.Contacts!.Remove(pair);
         pair.B.Contacts!.Remove(pair);
         events.Add(new ContactEvent(pair.A, pair.B, false, pair.Trigger, pair.Point, pair.Normal, Vector3.Zero));

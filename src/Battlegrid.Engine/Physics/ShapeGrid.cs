@@ -1,5 +1,6 @@
 namespace Battlegrid.Engine.Physics;
 
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 /// <summary>
@@ -25,11 +26,14 @@ internal sealed class ShapeGrid
     private ColliderShape[] shapes = new ColliderShape[64];
     private JBoundingBox[] boxes = new JBoundingBox[64];
     private int[] levels = new int[64];
-    private int[] linkShape = new int[256];
-    private int[] linkNext = new int[256];
+
+    /// <summary>Each shape's cells on its level, found once per build.</summary>
+    private CellSpan[] spans = new CellSpan[64];
+    /// <summary>Each cell's shapes in a chain from its bucket's head, the last filed first; a link carries its shape's box.</summary>
+    private Link[] links = new Link[256];
     private int[] heads = new int[256];
     private int mask = 255;
-    private int links;
+    private int linkCount;
 
     public ShapeGrid()
     {
@@ -50,7 +54,7 @@ internal sealed class ShapeGrid
     {
         for (int i = 0; i < Count; i++) shapes[i] = null!;
         Count = 0;
-        links = 0;
+        linkCount = 0;
         wide.Clear();
         for (int level = Fine; level <= Coarse; level++)
         {
@@ -59,31 +63,38 @@ internal sealed class ShapeGrid
         }
     }
 
-    /// <summary>Adds a shape; returns its index. Its box is set through <see cref="Boxes"/> before <see cref="Seal"/>.</summary>
-    public int Add(ColliderShape shape)
+    /// <summary>
+    /// Makes room for <paramref name="count"/> shapes after <see cref="Clear"/>; each is set by index with
+    /// <see cref="Set"/>, and its box through <see cref="Boxes"/>, before <see cref="Seal"/>.
+    /// </summary>
+    public void Resize(int count)
     {
-        if (Count == shapes.Length)
+        if (shapes.Length < count)
         {
-            Array.Resize(ref shapes, Count * 2);
-            Array.Resize(ref boxes, Count * 2);
+            int size = Math.Max(count, shapes.Length * 2);
+            shapes = new ColliderShape[size];
+            boxes = new JBoundingBox[size];
         }
-        int index = Count++;
-        shapes[index] = shape;
-        return index;
+        Count = count;
     }
+
+    public void Set(int index, ColliderShape shape) => shapes[index] = shape;
 
     /// <summary>Files every added shape under its cells.</summary>
     public void Seal()
     {
         // Twice as many buckets as links keeps cells that share a bucket few.
-        if (levels.Length < Count) levels = new int[shapes.Length];
+        if (levels.Length < Count)
+        {
+            levels = new int[shapes.Length];
+            spans = new CellSpan[shapes.Length];
+        }
         int expected = 0;
         for (int i = 0; i < Count; i++)
         {
-            int level = levels[i] = LevelOf(boxes[i]);
+            int level = levels[i] = LevelOf(boxes[i], out spans[i]);
             if (level > Coarse) continue;
-            Cells(boxes[i], level, out int x0, out int z0, out int x1, out int z1);
-            expected += 2 * (x1 - x0 + 1) * (z1 - z0 + 1);
+            expected += 2 * spans[i].Cells;
         }
         int buckets = 256;
         while (buckets < expected) buckets <<= 1;
@@ -98,38 +109,38 @@ internal sealed class ShapeGrid
                 wide.Add(i);
                 continue;
             }
-            Cells(boxes[i], level, out int x0, out int z0, out int x1, out int z1);
+            var (x0, z0, x1, z1) = spans[i];
             minX[level] = Math.Min(minX[level], x0);
             minZ[level] = Math.Min(minZ[level], z0);
             maxX[level] = Math.Max(maxX[level], x1);
             maxZ[level] = Math.Max(maxZ[level], z1);
             for (int x = x0; x <= x1; x++)
-                for (int z = z0; z <= z1; z++) Link(i, Bucket(x, z, level));
+                for (int z = z0; z <= z1; z++) File(i, Bucket(x, z, level));
         }
     }
 
     /// <summary>The first level whose cells the box spans few enough of; past the last, it is a wide shape.</summary>
-    private static int LevelOf(in JBoundingBox box)
+    private static int LevelOf(in JBoundingBox box) => LevelOf(box, out _);
+
+    /// <summary>The same, with the box's cells on that level.</summary>
+    private static int LevelOf(in JBoundingBox box, out CellSpan span)
     {
+        span = default;
         int level = Fine;
         for (; level <= Coarse; level++)
         {
             Cells(box, level, out int x0, out int z0, out int x1, out int z1);
+            span = new CellSpan(x0, z0, x1, z1);
             if (x1 - x0 < MaxCellsAcross[level] && z1 - z0 < MaxCellsAcross[level]) break;
         }
         return level;
     }
 
-    private void Link(int shape, int bucket)
+    private void File(int shape, int bucket)
     {
-        if (links == linkShape.Length)
-        {
-            Array.Resize(ref linkShape, links * 2);
-            Array.Resize(ref linkNext, links * 2);
-        }
-        linkShape[links] = shape;
-        linkNext[links] = heads[bucket];
-        heads[bucket] = links++;
+        if (linkCount == links.Length) Array.Resize(ref links, linkCount * 2);
+        links[linkCount] = new Link(shape, heads[bucket], boxes[shape]);
+        heads[bucket] = linkCount++;
     }
 
     private static int Cell(float coordinate, int level) => (int)MathF.Floor(Math.Clamp(coordinate / CellSize[level], -1e6f, 1e6f));
@@ -166,15 +177,29 @@ internal sealed class ShapeGrid
             z1 = Math.Min(z1, maxZ[level]);
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
-                    for (int l = heads[Bucket(x, z, level)]; l >= 0; l = linkNext[l]) Take(linkShape[l], box, taken, into);
+                    for (int l = heads[Bucket(x, z, level)]; l >= 0;)
+                    {
+                        // The box first: it sits in the link, the mark does not.
+                        ref readonly var link = ref links[l];
+                        if (!Apart(link.Box, box) && taken.Take(link.Shape)) into.Add(link.Shape);
+                        l = link.Next;
+                    }
         }
         foreach (int i in wide) Take(i, box, taken, into);
     }
 
     private void Take(int i, in JBoundingBox box, GridMarks taken, List<int> into)
     {
-        if (taken.Take(i) && !JBoundingBox.Disjoint(boxes[i], box)) into.Add(i);
+        if (taken.Take(i) && !Apart(boxes[i], box)) into.Add(i);
     }
+
+    /// <summary>
+    /// The collision library's disjoint test, inlined for the cell walks: apart on some axis, the ground plane's
+    /// first since cells share their spans there least.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Apart(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y;
 
     /// <summary>
     /// Appends, once each, the shapes whose boxes the ray meets within <paramref name="maxDistance"/>, walking the
@@ -204,7 +229,7 @@ internal sealed class ShapeGrid
         float deltaZ = direction.Z == 0f ? float.PositiveInfinity : size / MathF.Abs(direction.Z);
         while (x >= minX[level] && x <= maxX[level] && z >= minZ[level] && z <= maxZ[level])
         {
-            for (int l = heads[Bucket(x, z, level)]; l >= 0; l = linkNext[l]) TakeOnRay(linkShape[l], origin, direction, maxDistance, into);
+            for (int l = heads[Bucket(x, z, level)]; l >= 0; l = links[l].Next) TakeOnRay(links[l].Shape, origin, direction, maxDistance, into);
             float next = MathF.Min(nextX, nextZ);
             if (next > hi || float.IsPositiveInfinity(next)) return;
             if (nextX < nextZ)
@@ -250,5 +275,17 @@ internal sealed class ShapeGrid
         return Clip(origin.X, direction.X, box.Min.X, box.Max.X, ref lo, ref hi) &&
             Clip(origin.Y, direction.Y, box.Min.Y, box.Max.Y, ref lo, ref hi) &&
             Clip(origin.Z, direction.Z, box.Min.Z, box.Max.Z, ref lo, ref hi);
+    }
+
+    private readonly struct Link(int shape, int next, in JBoundingBox box)
+    {
+        public readonly int Shape = shape;
+        public readonly int Next = next;
+        public readonly JBoundingBox Box = box;
+    }
+
+    private readonly record struct CellSpan(int X0, int Z0, int X1, int Z1)
+    {
+        public int Cells => (X1 - X0 + 1) * (Z1 - Z0 + 1);
     }
 }

@@ -14,24 +14,31 @@ internal sealed class ShapeIndex
     private const float SolverReach = 1f;
     private const float SolverKeep = 2f;
 
-    private const int ShapesPerRange = 256;
+    private const int BodiesPerRange = 256;
 
     private readonly List<PhysicsBody> loose = new();
     private readonly List<ColliderShape> moved = new();
     private readonly List<int> dynamicEntries = new();
     private readonly List<ColliderShape> guests = new();
     private readonly List<int> scratch = new();
-    private readonly WorkerPool.RangeBody measure;
+    private readonly WorkerPool.RangeBody countRange;
+    private readonly WorkerPool.RangeBody fileRange;
     private readonly WorkerPool workers;
-    private bool[] listened = new bool[64];
-    private bool[] moves = new bool[64];
-    private bool[] tests = new bool[64];
+
+    /// <summary>The contact pass the build places every shape for, or -1 for a build a query asked for.</summary>
+    private int placeFor = -1;
+    private ShapeFacts[] facts = new ShapeFacts[64];
+
+    /// <summary>The bodies being filed, and where each range of them starts in the grid.</summary>
+    private PhysicsBody[] filing = new PhysicsBody[64];
+    private int[] firstEntry = new int[8];
     private int guestStamp;
 
     public ShapeIndex(WorkerPool workers)
     {
         this.workers = workers;
-        measure = Measure;
+        countRange = CountRange;
+        fileRange = FileRange;
     }
 
     public ShapeGrid Grid { get; } = new();
@@ -39,10 +46,8 @@ internal sealed class ShapeIndex
     /// <summary>Grid entries whose collider someone listens to, in grid order.</summary>
     public List<int> Listened { get; } = new();
 
-    public bool IsListened(int entry) => listened[entry];
-
-    /// <summary>Whether the entry's body moved, woke or changed this step, as the build found it.</summary>
-    public bool NeedsTest(int entry) => tests[entry];
+    /// <summary>What the build found of the entry's collider and body; see <see cref="ShapeFacts"/>.</summary>
+    public ref readonly ShapeFacts Facts(int entry) => ref facts[entry];
 
     /// <summary>
     /// The shapes of bodies moved or changed since the last build, each with its box as it is now; the grid's entries
@@ -74,49 +79,88 @@ internal sealed class ShapeIndex
     public bool Current(int entry) => Grid.Shape(entry).Body is { Loose: false, Suspended: false };
 
     /// <summary>
-    /// Files every shape anew. Only bodies that may have moved have their boxes computed again, on all workers: each
-    /// writes its own shapes' boxes, so the grid is the same for any number of them.
+    /// Files every shape anew, in the order of the bodies, on all workers: each range of bodies is counted, then
+    /// filed from where the ranges before it end, so the grid is the same for any number of workers. Only bodies that
+    /// may have moved have their boxes computed again. For a contact pass (<paramref name="contactPass"/> at or above
+    /// 0) every shape is placed for it too, while it is at hand.
     /// </summary>
-    public void Build(ReadOnlySpan<PhysicsBody> bodies)
+    public void Build(ReadOnlySpan<PhysicsBody> bodies, int contactPass = -1)
     {
+        placeFor = contactPass;
         Grid.Clear();
         dynamicEntries.Clear();
         Listened.Clear();
-        foreach (var body in bodies)
+        if (filing.Length < bodies.Length) filing = new PhysicsBody[Math.Max(bodies.Length, filing.Length * 2)];
+        bodies.CopyTo(filing);
+        int ranges = (bodies.Length + BodiesPerRange - 1) / BodiesPerRange;
+        if (firstEntry.Length < ranges + 1) firstEntry = new int[ranges * 2 + 1];
+        workers.For(bodies.Length, BodiesPerRange, countRange);
+        int total = 0;
+        for (int r = 0; r < ranges; r++)
         {
-            if (body.Suspended || !body.Filed) continue;
-            bool moved = body.IsDynamic || body.Dirty || body.Loose;
-            foreach (var shape in body.Shapes)
-            {
-                int entry = Grid.Add(shape);
-                if (entry == moves.Length)
-                {
-                    Array.Resize(ref moves, entry * 2);
-                    Array.Resize(ref listened, entry * 2);
-                    Array.Resize(ref tests, entry * 2);
-                }
-                moves[entry] = moved;
-                tests[entry] = body.NeedsContactTest;
-                if (body.IsDynamic) dynamicEntries.Add(entry);
-            }
+            int shapes = firstEntry[r];
+            firstEntry[r] = total;
+            total += shapes;
         }
-        workers.For(Grid.Count, ShapesPerRange, measure);
-        for (int entry = 0; entry < Grid.Count; entry++)
-            if (listened[entry]) Listened.Add(entry);
+        Grid.Resize(total);
+        if (facts.Length < total) facts = new ShapeFacts[Math.Max(total, facts.Length * 2)];
+        workers.For(bodies.Length, BodiesPerRange, fileRange);
+        Array.Clear(filing, 0, bodies.Length);
+        for (int entry = 0; entry < total; entry++)
+        {
+            if (facts[entry].Dynamic) dynamicEntries.Add(entry);
+            if (facts[entry].Listened) Listened.Add(entry);
+        }
         Grid.Seal();
         foreach (var body in loose) body.Loose = false;
         loose.Clear();
     }
 
-    private void Measure(int start, int end, int worker)
+    private static bool Filable(PhysicsBody body) => !body.Suspended && body.Filed;
+
+    /// <summary>Counts the shapes of each run of <see cref="BodiesPerRange"/> bodies into its slot of <see cref="firstEntry"/>.</summary>
+    private void CountRange(int start, int end, int worker)
+    {
+        for (int run = start; run < end; run += BodiesPerRange)
+        {
+            int shapes = 0;
+            for (int i = run, stop = Math.Min(run + BodiesPerRange, end); i < stop; i++)
+                if (Filable(filing[i])) shapes += filing[i].Shapes.Count;
+            firstEntry[run / BodiesPerRange] = shapes;
+        }
+    }
+
+    /// <summary>Files each run of bodies' shapes from where its run starts in the grid.</summary>
+    private void FileRange(int start, int end, int worker)
     {
         var boxes = Grid.Boxes;
-        for (int entry = start; entry < end; entry++)
+        for (int run = start; run < end; run += BodiesPerRange)
         {
-            var shape = Grid.Shape(entry);
-            if (moves[entry]) shape.UpdateBox();
-            boxes[entry] = shape.Box;
-            listened[entry] = ContactTracker.Listened(shape.Owner);
+            int entry = firstEntry[run / BodiesPerRange];
+            for (int i = run, stop = Math.Min(run + BodiesPerRange, end); i < stop; i++)
+            {
+                var body = filing[i];
+                if (!Filable(body)) continue;
+                bool moved = body.IsDynamic || body.Dirty || body.Loose;
+                bool needsTest = body.NeedsContactTest;
+                foreach (var shape in body.Shapes)
+                {
+                    Grid.Set(entry, shape);
+                    if (moved) shape.UpdateBox();
+                    if (placeFor >= 0) shape.Place(placeFor);
+                    boxes[entry] = shape.Box;
+                    var owner = shape.Owner;
+                    facts[entry++] = new ShapeFacts
+                    {
+                        ColliderId = owner.InstanceId,
+                        Listened = ContactTracker.Listened(owner),
+                        Trigger = owner.IsTrigger,
+                        Dynamic = body.IsDynamic,
+                        NeedsTest = needsTest,
+                        Moves = moved,
+                    };
+                }
+            }
         }
     }
 
