@@ -12,33 +12,71 @@ public sealed partial class NPCBehaviour
 
     // --- candidate bookkeeping ---------------------------------------------------------
 
+    // Every improving candidate of every search is one more record, so a long battle's searches would grow the list
+    // without bound; it holds each agent once instead, with the number of records it stands for, and the count moves
+    // exactly as one record per append would.
+    private readonly List<int> attackerRecords = new();
+    private readonly Dictionary<NPCBehaviour, int> attackerSlot = new();
+
     public void RefreshAttackersList()
     {
         TargetAI_T = null;
         TargetAI_B = null;
         // One pass that keeps the order; the count drops by one per record gone and never below zero.
-        int gone = NPCAttackers.RemoveAll(IsGone);
+        int gone = DropAttackers(static record => !record.AI.Exists(), null);
         if (gone > 0) CurrentAttackers = Math.Max(0, CurrentAttackers - gone);
     }
-
-    private static readonly Predicate<NPCs> IsGone = record => !record.AI.Exists();
 
     public void ClearAttackerList() => RefreshAttackersList();
 
     public void AssignAttacker(Transform attackerTransform, NPCBehaviour attackerBehaviour)
     {
-        NPCAttackers.Add(new NPCs(attackerBehaviour, attackerTransform));
+        if (attackerSlot.TryGetValue(attackerBehaviour, out int slot)) attackerRecords[slot]++;
+        else
+        {
+            attackerSlot.Add(attackerBehaviour, NPCAttackers.Count);
+            NPCAttackers.Add(new NPCs(attackerBehaviour, attackerTransform));
+            attackerRecords.Add(1);
+        }
         CurrentAttackers++;
     }
 
-    public void RemoveAttacker(NPCBehaviour attacker)
+    public void RemoveAttacker(NPCBehaviour attacker) => CurrentAttackers -= DropAttackers(null, attacker);
+
+    /// <summary>Forgets every candidate, as a retreat does.</summary>
+    private void ForgetAttackers()
+    {
+        NPCAttackers.Clear();
+        attackerRecords.Clear();
+        attackerSlot.Clear();
+        CurrentAttackers = 0;
+    }
+
+    /// <summary>Drops the agents gone (or <paramref name="agent"/>) in one pass that keeps the order; returns the records they stood for.</summary>
+    private int DropAttackers(Predicate<NPCs>? gone, NPCBehaviour? agent)
     {
         var records = CollectionsMarshal.AsSpan(NPCAttackers);
-        int kept = 0;
-        foreach (var record in records)
-            if (!ReferenceEquals(record.AI, attacker)) records[kept++] = record;
+        int kept = 0, dropped = 0;
+        for (int i = 0; i < records.Length; i++)
+        {
+            var record = records[i];
+            if (gone is not null ? gone(record) : ReferenceEquals(record.AI, agent))
+            {
+                dropped += attackerRecords[i];
+                attackerSlot.Remove(record.AI);
+                continue;
+            }
+            if (kept != i)
+            {
+                attackerSlot[record.AI] = kept;
+                attackerRecords[kept] = attackerRecords[i];
+                records[kept] = record;
+            }
+            kept++;
+        }
         NPCAttackers.RemoveRange(kept, records.Length - kept);
-        CurrentAttackers -= records.Length - kept;
+        attackerRecords.RemoveRange(kept, records.Length - kept);
+        return dropped;
     }
 
     // --- search ---------------------------------------------------------------------------

@@ -25,8 +25,7 @@ public sealed partial class NPCBehaviour
     private void ClearForRetreat()
     {
         RefreshAttackersList();
-        NPCAttackers.Clear();
-        CurrentAttackers = 0;
+        ForgetAttackers();
     }
 
     /// <summary>A marker <see cref="NPCBehaviourType.RetreatPointOffset"/> ahead (+1) or behind (−1), left fixed in the world.</summary>

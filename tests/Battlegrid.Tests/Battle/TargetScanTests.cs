@@ -116,6 +116,27 @@ public class TargetScanTests
     }
 
     [Fact]
+    public void RepeatedSearchesKeepOneRecordPerCandidateAndCountEveryAppend()
+    {
+        using var f = new BattleFixture();
+        var a = Idle(f, NPCTeams.TeamA, Vector3.Zero);
+        var far = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 5));
+        var near = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 2));
+        f.Step();
+        for (int i = 0; i < 1000; i++) f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false);
+        Assert.Equal([far, near], a.NPCAttackers.Select(r => r.AI));
+        Assert.Equal(2000, a.CurrentAttackers);
+        a.RemoveAttacker(far);
+        Assert.Equal(1000, a.CurrentAttackers);
+        EngineObject.Destroy(near);
+        f.Step();
+        a.AssignAttacker(far.Transform, far);
+        a.RefreshAttackersList();
+        Assert.Equal([far], a.NPCAttackers.Select(r => r.AI));
+        Assert.Equal(1, a.CurrentAttackers);
+    }
+
+    [Fact]
     public void RemovalByIdRestoresTheRostersAndUnknownUnitsChangeNothing()
     {
         using var f = new BattleFixture();
