@@ -15,11 +15,18 @@ public sealed class WorkerPool : IDisposable
     private readonly object gate = new();
     private Thread[] threads = [];
     private SemaphoreSlim wake = new(0);
-    private readonly ManualResetEventSlim finished = new(false);
     private RangeBody? body;
-    private int total, grain, next, running;
+    private int total, grain, ranges, loop;
+
+    /// <summary>
+    /// The loop's number in the high half and the next range to hand out in the low half, taken in one exchange: a
+    /// helper that wakes after its loop has ended can never take a range of the next one.
+    /// </summary>
+    private long claims;
+
+    private int finished;
     private ExceptionDispatchInfo? failure;
-    private bool stopping;
+    private volatile bool stopping;
     private int count = 1;
 
     public WorkerPool(int count) => Count = count;
@@ -40,7 +47,11 @@ public sealed class WorkerPool : IDisposable
         }
     }
 
-    /// <summary>Runs <paramref name="work"/> over [0, <paramref name="items"/>) in ranges of <paramref name="rangeSize"/>.</summary>
+    /// <summary>
+    /// Runs <paramref name="work"/> over [0, <paramref name="items"/>) in ranges of <paramref name="rangeSize"/>. The
+    /// caller takes ranges too and waits only for ranges a helper has begun, never for a helper still waking up: in a
+    /// short loop the caller often does all of it before any helper is running.
+    /// </summary>
     public void For(int items, int rangeSize, RangeBody work)
     {
         if (items <= 0) return;
@@ -54,31 +65,37 @@ public sealed class WorkerPool : IDisposable
         body = work;
         total = items;
         grain = size;
-        next = 0;
+        ranges = (items + size - 1) / size;
+        finished = 0;
         failure = null;
-        // A short loop wakes only the helpers it has ranges for: waking a thread costs more than a small range.
-        int helpers = Math.Min(threads.Length, (items - 1) / size);
-        running = helpers;
-        finished.Reset();
-        wake.Release(helpers);
-        RunRanges(0);
-        finished.Wait();
+        int number = ++loop;
+        Volatile.Write(ref claims, (long)number << 32);
+        // A wake-up still on its way from an earlier loop serves this one as well.
+        int helpers = Math.Min(threads.Length, ranges - 1) - wake.CurrentCount;
+        if (helpers > 0) wake.Release(helpers);
+        RunRanges(number, 0);
+        var spinner = new SpinWait();
+        while (Volatile.Read(ref finished) < ranges) spinner.SpinOnce(sleep1Threshold: -1);
         body = null;
         failure?.Throw();
     }
 
-    private void RunRanges(int worker)
+    private void RunRanges(int number, int worker)
     {
-        var work = body!;
         while (true)
         {
-            int start = Interlocked.Add(ref next, grain) - grain;
-            if (start >= total) return;
-            try { work(start, Math.Min(total, start + grain), worker); }
+            long state = Volatile.Read(ref claims);
+            int index = (int)state;
+            if ((int)(state >> 32) != number || index >= ranges) return;
+            if (Interlocked.CompareExchange(ref claims, state + 1, state) != state) continue;
+            // The range is this loop's: the loop cannot end, nor the next begin, before it is finished.
+            int start = index * grain;
+            try { body!(start, Math.Min(total, start + grain), worker); }
             catch (Exception e)
             {
                 lock (gate) failure ??= ExceptionDispatchInfo.Capture(e);
             }
+            Interlocked.Increment(ref finished);
         }
     }
 
@@ -102,8 +119,7 @@ public sealed class WorkerPool : IDisposable
         {
             semaphore.Wait();
             if (stopping) return;
-            RunRanges(worker);
-            if (Interlocked.Decrement(ref running) == 0) finished.Set();
+            RunRanges((int)(Volatile.Read(ref claims) >> 32), worker);
         }
     }
 
@@ -117,9 +133,5 @@ public sealed class WorkerPool : IDisposable
         threads = [];
     }
 
-    public void Dispose()
-    {
-        StopThreads();
-        finished.Dispose();
-    }
+    public void Dispose() => StopThreads();
 }
