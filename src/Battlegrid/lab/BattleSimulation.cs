@@ -2,6 +2,7 @@ namespace Battlegrid.Lab;
 
 using System.Globalization;
 using Battlegrid.Battle;
+using Battlegrid.Engine.Audio;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Hosting;
 using Battlegrid.Platform;
@@ -113,6 +114,8 @@ public sealed class BattleSimulation : IDisposable
     public static HeadlessHost ShippedHost(int seed)
     {
         var host = new HeadlessHost(1f / 60f, seed, null, ContentFolders.ResourceRoots(ContentFolders.Shipped));
+        // Nobody listens to a headless battle, and a record of every shot's sound would grow with the battle.
+        host.Engine.Module<AudioSystem>().Backend = new HeadlessAudioBackend { Record = false };
         host.Engine.MakeCurrent();
         return host;
     }

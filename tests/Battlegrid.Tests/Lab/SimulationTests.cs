@@ -1,6 +1,7 @@
 namespace Battlegrid.Tests.Lab;
 
 using Battlegrid.Battle;
+using Battlegrid.Engine.Audio;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Effects;
 using Battlegrid.Lab;
@@ -24,6 +25,8 @@ public class SimulationTests
         Assert.Equal(m.TeamBCount, m.TeamB_NPC.Count);
         Assert.Equal(m.TeamA_NPC.Select(r => r.AI.NPC_State), m.TeamA_NPCManager);
         Assert.All(m.TeamA_NPC.Concat(m.TeamB_NPC), r => Assert.True(r.AI.Exists() && r.AI.Health > 0f));
+        // A headless battle keeps no record of its sounds: it would grow with every shot.
+        Assert.Empty(((HeadlessAudioBackend)sim.Host.Engine.Module<AudioSystem>().Backend).Calls);
     }
 
     /// <summary>A player may press the battle button on any frame: the battle is the same whichever it was.</summary>
