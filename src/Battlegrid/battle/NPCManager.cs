@@ -90,8 +90,11 @@ public sealed class NPCManager : Behaviour
     private readonly List<int> teamBIds = new();
 
     /// <summary>The rosters' movers side by side with them, so each physics step reaches them without going through their agents.</summary>
-    private readonly List<NPCMovement> teamAMovers = new();
-    private readonly List<NPCMovement> teamBMovers = new();
+    private readonly List<RosterMover> teamAMovers = new();
+    private readonly List<RosterMover> teamBMovers = new();
+
+    /// <summary>A roster entry's mover, with the agent it was read from, so an entry changed by other hands shows.</summary>
+    private readonly record struct RosterMover(NPCBehaviour Agent, NPCMovement Mover);
 
     public const string NoCellMessage = "The battle manager has no grid cell template in the inspector !";
     public const string NoParentMessage = "The battle manager has no grid cell parents in the inspector !";
@@ -152,7 +155,7 @@ public sealed class NPCManager : Behaviour
             TeamA_NPC.Add(new NPCs(ai, self));
             teamAPositions.Add(self);
             teamAIds.Add(ai.ID);
-            teamAMovers.Add(ai.NPC_Mover);
+            teamAMovers.Add(new RosterMover(ai, ai.NPC_Mover));
             TeamACount++;
         }
         else
@@ -161,7 +164,7 @@ public sealed class NPCManager : Behaviour
             TeamB_NPC.Add(new NPCs(ai, self));
             teamBPositions.Add(self);
             teamBIds.Add(ai.ID);
-            teamBMovers.Add(ai.NPC_Mover);
+            teamBMovers.Add(new RosterMover(ai, ai.NPC_Mover));
             TeamBCount++;
         }
     }
@@ -187,7 +190,7 @@ public sealed class NPCManager : Behaviour
     }
 
     /// <summary>The last roster entry at or before <paramref name="from"/> whose agent has the id; -1 when none has.</summary>
-    private static int LastRecordOf(List<NPCs> roster, List<int> ids, List<NPCMovement> movers, int id, int from)
+    private static int LastRecordOf(List<NPCs> roster, List<int> ids, List<RosterMover> movers, int id, int from)
     {
         // Records leave only through here, but a roster edited by other hands gets its columns read again.
         if (ids.Count != roster.Count || movers.Count != roster.Count) ReadColumns(roster, ids, movers);
@@ -197,14 +200,14 @@ public sealed class NPCManager : Behaviour
         return CollectionsMarshal.AsSpan(ids)[..(from + 1)].LastIndexOf(id);
     }
 
-    private static void ReadColumns(List<NPCs> roster, List<int> ids, List<NPCMovement> movers)
+    private static void ReadColumns(List<NPCs> roster, List<int> ids, List<RosterMover> movers)
     {
         ids.Clear();
         movers.Clear();
         foreach (var record in roster)
         {
             ids.Add(record.AI.ID);
-            movers.Add(record.AI.NPC_Mover);
+            movers.Add(new RosterMover(record.AI, record.AI.NPC_Mover));
         }
     }
 
@@ -221,19 +224,16 @@ public sealed class NPCManager : Behaviour
         MoveTeam(TeamB_NPC, teamBMovers, TeamBCount);
     }
 
-    private static void MoveTeam(List<NPCs> roster, List<NPCMovement> movers, int count)
+    private static void MoveTeam(List<NPCs> roster, List<RosterMover> movers, int count)
     {
-        // A roster edited by other hands is walked through its agents, as they are now.
-        if (movers.Count != roster.Count)
+        var records = CollectionsMarshal.AsSpan(roster)[..count];
+        var column = CollectionsMarshal.AsSpan(movers);
+        for (int i = 0; i < records.Length; i++)
         {
-            for (int i = 0; i < count; i++) roster[i].AI.NPC_Mover.FixedUpdateMe();
-            return;
-        }
-        var span = CollectionsMarshal.AsSpan(movers)[..count];
-        for (int i = 0; i < span.Length; i++)
-        {
-            if (i + MemoryHint.Ahead < span.Length) MemoryHint.Fetch(span[i + MemoryHint.Ahead]);
-            span[i].FixedUpdateMe();
+            if (i + MemoryHint.Ahead < column.Length) MemoryHint.Fetch(column[i + MemoryHint.Ahead].Mover);
+            // An entry that other hands changed is reached through its agent, as it is now.
+            var mover = i < column.Length && ReferenceEquals(column[i].Agent, records[i].AI) ? column[i].Mover : records[i].AI.NPC_Mover;
+            mover.FixedUpdateMe();
         }
     }
 
