@@ -34,6 +34,9 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
         }
     }
 
+    /// <summary>Raised whenever the current state is set, by a call or by the animator advancing.</summary>
+    public event Action? StateChanged;
+
     /// <summary>Playback speed of the whole animator.</summary>
     public float Speed { get; set; } = 1f;
 
@@ -112,7 +115,7 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
     {
         Array.Clear(triggerStamps);
         var first = controller?.DefaultState;
-        state = first is null ? null : controller!.FindState(first);
+        SetState(first is null ? null : controller!.FindState(first));
         StateTime = 0f;
     }
 
@@ -120,7 +123,7 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
     internal void Advance(float deltaTime)
     {
         if (controller is null) return;
-        if (state is null && controller.DefaultState is { } first) state = controller.FindState(first);
+        if (state is null && controller.DefaultState is { } first) SetState(controller.FindState(first));
         TakeTrigger();
         if (state is null) return;
         StateTime = MathF.Max(0f, StateTime + deltaTime * Speed * state.Speed);
@@ -134,7 +137,7 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
                 break;
             }
             float overflow = StateTime - state.Length;
-            state = next;
+            SetState(next);
             StateTime = overflow;
         }
     }
@@ -162,8 +165,14 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
 
     private void Enter(AnimatorState target, float time)
     {
-        state = target;
+        SetState(target);
         StateTime = time;
+    }
+
+    private void SetState(AnimatorState? next)
+    {
+        state = next;
+        StateChanged?.Invoke();
     }
 
     private void EnsureTriggerSlots()

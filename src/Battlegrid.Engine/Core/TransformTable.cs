@@ -88,6 +88,25 @@ public sealed class TransformTable
     }
 
     /// <summary>
+    /// The position kept under <paramref name="key"/> when that entry is <paramref name="transform"/>'s and current;
+    /// false otherwise (moved as a child, destroyed, taken out, or never watched here), without reading the transform.
+    /// </summary>
+    public bool TryGetCurrent(int key, Transform transform, out Vector3 position)
+    {
+        if ((uint)key < (uint)indexOfKey.Length)
+        {
+            int i = indexOfKey[key];
+            if ((uint)i < (uint)count && keyOf[i] == key && !stale[i] && ReferenceEquals(transforms[i], transform))
+            {
+                position = new Vector3(xs[i], ys[i], zs[i]);
+                return true;
+            }
+        }
+        position = default;
+        return false;
+    }
+
+    /// <summary>
     /// The first entry from <paramref name="start"/> on whose squared distance to <paramref name="from"/> is below
     /// <paramref name="best"/>, which it lowers to that distance; -1 when none is. Calling it again from the next entry
     /// walks the list once, in order, stopping at every entry nearer than all before it.

@@ -30,6 +30,9 @@ public sealed class NPCAnimator : Behaviour
         if (Anim.Exists()) Anim.Speed = speed;
     }
 
+    /// <summary>Whether the base layer's current state has the name.</summary>
+    public bool IsPlaying(string state) => Anim.Exists() && Anim.IsInState(state);
+
     /// <summary>Whether the base layer's current state is one of the given names.</summary>
     public bool IsPlayingAny(string a, string b, string c)
     {

@@ -118,8 +118,8 @@ public sealed partial class NPCBehaviour
 
     public float DistanceToTarget()
     {
-        if (!TargetAI_T.Exists()) return 0f;
-        directionToTarget = TargetAI_T.Position - Self.Position;
+        if (!targetPosition.TryRead(TargetAI_T, out var target)) return 0f;
+        directionToTarget = target - selfPosition.Read(Self);
         distanceToTarget = directionToTarget.LengthSquared();
         return distanceToTarget;
     }
@@ -210,8 +210,16 @@ public sealed partial class NPCBehaviour
         updateTargetBool = true;
         pauseRoutine = false;
         NPC_Mover.MoveSpeed = speed;
-        NPC_Anim.UpdateAnimator(NPC_Anim.ChaseState);
+        ShowChase();
         Machine.ChangeNPCState(NPCStates.Chase);
+    }
+
+    /// <summary>Plays the chase animation unless the animator is known to be showing it since it last changed state.</summary>
+    private void ShowChase()
+    {
+        if (chaseShown) return;
+        NPC_Anim.UpdateAnimator(NPC_Anim.ChaseState);
+        chaseShown = NPC_Anim.IsPlaying(NPC_Anim.ChaseState);
     }
 
     public void StrafeExotic() => Strafe(true);

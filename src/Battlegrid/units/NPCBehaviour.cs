@@ -75,6 +75,11 @@ public sealed partial class NPCBehaviour : Behaviour
 
     private Routine? shootingRoutine;
 
+    // What the chase reads every frame, kept where the step reaches it without going to the objects themselves.
+    private WatchedPosition selfPosition;
+    private WatchedPosition targetPosition;
+    private bool chaseShown;
+
     public NPCBehaviourType GetBehaviouType() => NPC_BehaviourType;
 
     public NPCStateManager GetStateMachine() => NPC_State;
@@ -97,6 +102,8 @@ public sealed partial class NPCBehaviour : Behaviour
         NPC_Weapon = GetComponent<NPCWeapon>()!;
         NPC_Weapon.Init(this);
         NPC_Anim.Init();
+        // Any change of the animator's state, whoever makes it, ends what the chase knew of it.
+        if (NPC_Anim.Anim.Exists()) NPC_Anim.Anim.StateChanged += () => chaseShown = false;
         NPC_Mover.Init();
         ID = InstanceId;
         NPC_Events = GetComponent<NPCEvents>()!;

@@ -110,4 +110,41 @@ public sealed class TransformTableTests
         Assert.True(expected.Count > 3);
         Assert.Equal(expected, visited);
     }
+
+    [Fact]
+    public void AWatchedPositionNotedOnceStaysTheTransformsOwnThroughReparentingRemovalKeyReuseAndDestroy()
+    {
+        using var host = new TestHost();
+        host.Load("table");
+        var parent = new GameObject("parent").Transform;
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        var table = new TransformTable();
+        table.Add(a);
+        table.Add(b);
+        var reader = new WatchedPosition();
+        Vector3 Read(Transform t) => reader.TryRead(t, out var p) ? p : new Vector3(float.NaN);
+
+        a.Position = new Vector3(1, 2, 3);
+        Assert.Equal(a.Position, Read(a));
+        a.SetParent(parent); // a child's entry is not kept current by the table
+        parent.Position = new Vector3(5, 0, 0);
+        Assert.Equal(a.Position, Read(a));
+        a.SetParent(null);
+        a.Position = new Vector3(-1, 0, 0);
+        Assert.Equal(a.Position, Read(a));
+
+        table.RemoveAt(0); // a's key is freed and handed to the next transform added
+        var c = new GameObject("c") { Transform = { Position = new Vector3(7, 7, 7) } }.Transform;
+        table.Add(c);
+        a.Position = new Vector3(-2, 0, 0);
+        Assert.Equal(a.Position, Read(a));
+        Assert.Equal(c.Position, Read(c)); // asking about another transform notes its entry afresh
+        Assert.Equal(b.Position, Read(b));
+
+        EngineObject.Destroy(b.GameObject);
+        host.Step();
+        Assert.False(reader.TryRead(b, out _));
+        Assert.False(reader.TryRead(null, out _));
+    }
 }

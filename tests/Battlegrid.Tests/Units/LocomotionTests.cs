@@ -82,6 +82,31 @@ public class LocomotionTests
         Assert.Equal(2f, anim.Speed);
     }
 
+    [Theory]
+    [InlineData("play")]
+    [InlineData("trigger")]
+    [InlineData("controller")]
+    public void AChaserWhoseAnimatorIsSwitchedByOtherHandsShowsTheChaseAgainOnItsNextStep(string how)
+    {
+        using var f = new BattleFixture();
+        var a = f.Unit(NPCTypes.Melee, NPCTeams.TeamA, Vector3.Zero);
+        f.Unit(NPCTypes.AirWithContinueFire, NPCTeams.TeamB, new Vector3(0, 0, 400), u => u.Health = 100000f, "Far");
+        f.Step();
+        f.StartBattle();
+        var anim = a.GetComponentInChildren<Animator>()!;
+        for (int i = 0; i < 100 && !(a.NPC_State.State == NPCStates.Chase && anim.CurrentStateName == "Chase"); i++) f.Step();
+        Assert.Equal("Chase", anim.CurrentStateName);
+        f.Step(3);
+
+        if (how == "play") anim.Play("Idle");
+        else if (how == "trigger") anim.SetTrigger("Damage");
+        else anim.Controller = Battlegrid.Content.UnitKit.Controller("Other");
+        Assert.Equal(NPCStates.Chase, a.NPC_State.State);
+        f.Step(2); // a trigger is taken when the animator advances, after the step
+        Assert.Equal("Chase", anim.CurrentStateName);
+        Assert.True(anim.StateTime < 0.05f);
+    }
+
     [Fact]
     public void ParkingSpotSendsItsOwnPlaneUpAfterTheDelayAndIgnoresOthers()
     {
