@@ -126,21 +126,22 @@ public sealed partial class NPCBehaviour
 
     public float LookAtTarget()
     {
-        TurnToward(TargetAI_T!, lookAtSpeed);
-        var to = Vec3.Normalized(TargetAI_T!.Position - Self.Position);
+        // Turning changes neither position, so both are read once.
+        var look = targetPosition.Read(TargetAI_T!) - selfPosition.Read(Self);
+        TurnToward(look, lookAtSpeed);
+        var to = Vec3.Normalized(look);
         angleToTarget = Vector3.Dot(to, Self.Forward);
         return angleToTarget;
     }
 
     public void LookAtCustom(float lookSpeed, Transform target)
     {
-        if (target.Exists()) TurnToward(target, lookSpeed);
+        if (target.Exists()) TurnToward(target.Position - Self.Position, lookSpeed);
     }
 
     /// <summary>Interpolates the raw yaw values, not along the shorter arc: 350° to 10° sweeps through 180°.</summary>
-    private void TurnToward(Transform target, float rate)
+    private void TurnToward(Vector3 look, float rate)
     {
-        var look = target.Position - Self.Position;
         float desired = look.LengthSquared() < 1e-12f ? Self.EulerAngles.Y : Quat.ToEuler(Quat.LookRotation(look)).Y;
         var e = Self.EulerAngles;
         float yaw = Mathf.Lerp(e.Y, desired, Time.DeltaTime * rate);
@@ -209,7 +210,8 @@ public sealed partial class NPCBehaviour
     {
         updateTargetBool = true;
         pauseRoutine = false;
-        NPC_Mover.MoveSpeed = speed;
+        // Bit for bit, as a write of an equal value of another sign would still change the mover.
+        if (BitConverter.SingleToInt32Bits(MoverSpeed) != BitConverter.SingleToInt32Bits(speed)) NPC_Mover.MoveSpeed = speed;
         ShowChase();
         Machine.ChangeNPCState(NPCStates.Chase);
     }

@@ -80,6 +80,9 @@ public sealed partial class NPCBehaviour : Behaviour
     private WatchedPosition targetPosition;
     private bool chaseShown;
 
+    /// <summary>The mover's speed as it last set it, so a step that keeps it need not reach the mover.</summary>
+    internal float MoverSpeed;
+
     public NPCBehaviourType GetBehaviouType() => NPC_BehaviourType;
 
     public NPCStateManager GetStateMachine() => NPC_State;

@@ -11,7 +11,18 @@ using Battlegrid.Engine.Physics;
 /// </summary>
 public sealed class NPCMovement : Behaviour
 {
-    public float MoveSpeed = 100f;
+    private float moveSpeed = 100f;
+
+    public float MoveSpeed
+    {
+        get => moveSpeed;
+        set
+        {
+            moveSpeed = value;
+            if (behaviour is not null) behaviour.MoverSpeed = value;
+        }
+    }
+
     public float RotateSpeed = 360f;
     public bool CanDebug;
     public bool canRotate;
@@ -30,6 +41,7 @@ public sealed class NPCMovement : Behaviour
     {
         nav = GetComponent<NavMeshAgent>();
         behaviour = GetComponent<NPCBehaviour>();
+        if (behaviour is not null) behaviour.MoverSpeed = moveSpeed;
         obstacle = GetComponent<NavMeshObstacle>();
         rb = GetComponent<Rigidbody>();
         if (obstacle.Exists()) obstacle.Enabled = false;

@@ -86,7 +86,8 @@ public class LocomotionTests
     [InlineData("play")]
     [InlineData("trigger")]
     [InlineData("controller")]
-    public void AChaserWhoseAnimatorIsSwitchedByOtherHandsShowsTheChaseAgainOnItsNextStep(string how)
+    [InlineData("speed")]
+    public void AChaserWhoseAnimatorOrMoverIsChangedByOtherHandsTakesUpTheChaseAgainOnItsNextStep(string how)
     {
         using var f = new BattleFixture();
         var a = f.Unit(NPCTypes.Melee, NPCTeams.TeamA, Vector3.Zero);
@@ -100,11 +101,13 @@ public class LocomotionTests
 
         if (how == "play") anim.Play("Idle");
         else if (how == "trigger") anim.SetTrigger("Damage");
-        else anim.Controller = Battlegrid.Content.UnitKit.Controller("Other");
+        else if (how == "controller") anim.Controller = Battlegrid.Content.UnitKit.Controller("Other");
+        else a.NPC_Mover.MoveSpeed = 1f;
         Assert.Equal(NPCStates.Chase, a.NPC_State.State);
         f.Step(2); // a trigger is taken when the animator advances, after the step
         Assert.Equal("Chase", anim.CurrentStateName);
-        Assert.True(anim.StateTime < 0.05f);
+        Assert.Equal(how != "speed", anim.StateTime < 0.05f);
+        Assert.Equal(a.speed, a.NPC_Mover.MoveSpeed);
     }
 
     [Fact]
