@@ -258,7 +258,8 @@ public sealed partial class NPCBehaviour
             Machine.ChangeNPCState(NPCStates.Search);
             return false;
         }
-        NPC_Events.OnStartAttacking.Invoke();
+        // Events other than the ones heard at start-up are raised as they are.
+        if (attackHeard || eventsHeard is null || !ReferenceEquals(eventsHeard, NPC_Events)) NPC_Events.OnStartAttacking.Invoke();
         updateTargetBool = false;
         pauseRoutine = true;
         if (DistanceToTarget() > AttackRange)
@@ -370,6 +371,15 @@ public sealed partial class NPCBehaviour
     {
         var template = NPCManager.Instance!.offsetPoint!;
         return template.Instantiate(Self).Transform;
+    }
+
+    private void HearAttackEvent()
+    {
+        if (!NPC_Events.Exists()) return;
+        eventsHeard = NPC_Events;
+        var attacking = NPC_Events.OnStartAttacking;
+        attackHeard = attacking.HasListeners;
+        attacking.Listening = heard => attackHeard = heard;
     }
 
     // --- sequential volleys ---------------------------------------------------------------

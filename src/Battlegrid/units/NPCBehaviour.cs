@@ -80,6 +80,10 @@ public sealed partial class NPCBehaviour : Behaviour
     private WatchedPosition targetPosition;
     private bool chaseShown;
 
+    // Whether the attack event of the unit's own events has a listener; raised every attack step, it rarely has one.
+    private NPCEvents? eventsHeard;
+    private bool attackHeard;
+
     /// <summary>The mover's speed as it last set it, so a step that keeps it need not reach the mover.</summary>
     internal float MoverSpeed;
 
@@ -110,6 +114,7 @@ public sealed partial class NPCBehaviour : Behaviour
         NPC_Mover.Init();
         ID = InstanceId;
         NPC_Events = GetComponent<NPCEvents>()!;
+        HearAttackEvent();
         NPC_BehaviourType = GetComponent<NPCBehaviourType>()!;
         ChangeLookAtTargetAccordingToObjectAndAssigning(GameObject);
         DeleteExtraUpgradeMesh();

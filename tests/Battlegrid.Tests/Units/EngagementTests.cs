@@ -54,6 +54,32 @@ public class EngagementTests
     }
 
     [Fact]
+    public void AListenerBoundToTheAttackEventDuringAnAttackHearsEveryAttackStepUntilItLeaves()
+    {
+        using var f = new BattleFixture();
+        var a = f.Unit(NPCTypes.Melee, NPCTeams.TeamA, Vector3.Zero, u => u.Damage = 0f);
+        Dummy(f, new Vector3(0, 0, 1));
+        f.Step();
+        f.StartBattle();
+        for (int i = 0; i < 100 && a.NPC_State.State != NPCStates.Attack; i++) f.Step();
+        Assert.Equal(NPCStates.Attack, a.NPC_State.State);
+
+        int heard = 0;
+        Action listener = () => heard++;
+        var attacking = a.NPC_Events.OnStartAttacking;
+        attacking.AddListener(listener);
+        f.Step(5);
+        Assert.Equal(5, heard);
+        attacking.AddListener(() => { });
+        attacking.RemoveListener(listener);
+        f.Step(5);
+        Assert.Equal(5, heard);
+        attacking.AddListener(listener);
+        f.Step(2);
+        Assert.Equal(7, heard);
+    }
+
+    [Fact]
     public void StepCountersFollowSinglePrecisionSums()
     {
         float c = 0f;
