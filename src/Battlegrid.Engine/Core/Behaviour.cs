@@ -22,6 +22,9 @@ public abstract class Behaviour : Component
     /// <summary>Slots in the update, physics-step and late-update lists; −1 when not in one.</summary>
     internal int UpdateSlot = -1, FixedUpdateSlot = -1, LateUpdateSlot = -1;
 
+    /// <summary>The object this behaviour's per-frame callbacks reach first, asked for ahead of them by the walks.</summary>
+    protected internal object? StepsThrough { get; set; }
+
     private CallbackKinds? kinds;
 
     /// <summary>The callbacks and execution order of this behaviour's type, looked up once per behaviour.</summary>

@@ -58,6 +58,8 @@ internal sealed class CallbackList(CallbackSlot kind)
             for (int i = 0; i < n; i++)
             {
                 if (i + MemoryHint.Ahead < n) MemoryHint.Fetch(items[i + MemoryHint.Ahead].Behaviour);
+                // Half as far ahead, the behaviour asked for above has arrived and names what it will reach.
+                if (i + MemoryHint.Ahead / 2 < n) MemoryHint.Fetch(items[i + MemoryHint.Ahead / 2].Behaviour?.StepsThrough);
                 var b = items[i].Behaviour;
                 if (b is null || !b.Live || !b.Started) continue;
                 try { call(b); }

@@ -31,6 +31,7 @@ public sealed class NPCStateManager : Behaviour
     public void InitializeNPC()
     {
         NPC_Main = GetComponent<NPCBehaviour>()!;
+        StepsThrough = NPC_Main;
         NPCAttributes();
         NPC_Main.InitializeNPCBehaviour();
         ForgetTable();
