@@ -67,6 +67,35 @@ public sealed class ShapeDistanceTests : IDisposable
         Assert.True(settled > 800, $"{settled} of 900 settled without the general solver");
     }
 
+    [Fact]
+    public void OnePassOverBoxesAnswersAsThePlainPassWouldBesideTheGrownOne()
+    {
+        Random.InitState(5);
+        int between = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var a = Make(2, Vector3.Zero, Random.Rotation);
+            var b = Make(2, new Vector3(Random.Range(-3f, 3f), Random.Range(-3f, 3f), Random.Range(-3f, 3f)), Random.Rotation);
+            var sa = a.Shape!;
+            var sb = b.Shape!;
+            sa.Place(-3000 - i);
+            sb.Place(-3000 - i);
+            ShapeDistance.BoxesOverlap(sa, sb, 0f, out bool plain, out bool plainToo);
+            Assert.Equal(plain, plainToo);
+            foreach (float grow in (ReadOnlySpan<float>)[0.02f, 0.4f])
+            {
+                ShapeDistance.BoxesOverlap(sa, sb, grow, out bool grown, out bool overlap);
+                Assert.Equal(plain, overlap);
+                Assert.True(grown || !overlap);
+                if (grown && !overlap) between++;
+            }
+            EngineObject.Destroy(a.GameObject);
+            EngineObject.Destroy(b.GameObject);
+            host.Step();
+        }
+        Assert.True(between > 20, $"{between} pairs apart but within the grown reach");
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(0, 1)]
