@@ -37,6 +37,16 @@ public sealed class ShapeDistanceTests : IDisposable
         }
     }
 
+    /// <summary>Two boxes of random size and turn, the second within reach of the first, placed for a pass of their own.</summary>
+    private static (Collider A, Collider B) PlacedBoxes(int pass)
+    {
+        var a = Make(2, Vector3.Zero, Random.Rotation);
+        var b = Make(2, new Vector3(Random.Range(-3f, 3f), Random.Range(-3f, 3f), Random.Range(-3f, 3f)), Random.Rotation);
+        a.Shape!.Place(pass);
+        b.Shape!.Place(pass);
+        return (a, b);
+    }
+
     [Fact]
     public void BoxPairsAreSettledExactlyOrLeftToTheGeneralSolver()
     {
@@ -44,12 +54,9 @@ public sealed class ShapeDistanceTests : IDisposable
         int settled = 0;
         for (int i = 0; i < 300; i++)
         {
-            var a = Make(2, Vector3.Zero, Random.Rotation);
-            var b = Make(2, new Vector3(Random.Range(-3f, 3f), Random.Range(-3f, 3f), Random.Range(-3f, 3f)), Random.Rotation);
+            var (a, b) = PlacedBoxes(-1000 - i);
             var sa = a.Shape!;
             var sb = b.Shape!;
-            sa.Place(-1000 - i);
-            sb.Place(-1000 - i);
             var ra = sa.Pose;
             var rb = sb.Pose;
             var (oa, ob, pa, pb) = (ra.Orientation, rb.Orientation, ra.Position, rb.Position);
@@ -74,12 +81,9 @@ public sealed class ShapeDistanceTests : IDisposable
         int between = 0;
         for (int i = 0; i < 400; i++)
         {
-            var a = Make(2, Vector3.Zero, Random.Rotation);
-            var b = Make(2, new Vector3(Random.Range(-3f, 3f), Random.Range(-3f, 3f), Random.Range(-3f, 3f)), Random.Rotation);
+            var (a, b) = PlacedBoxes(-3000 - i);
             var sa = a.Shape!;
             var sb = b.Shape!;
-            sa.Place(-3000 - i);
-            sb.Place(-3000 - i);
             ShapeDistance.BoxesOverlap(sa, sb, 0f, out bool plain, out bool plainToo);
             Assert.Equal(plain, plainToo);
             foreach (float grow in (ReadOnlySpan<float>)[0.02f, 0.4f])
