@@ -16,6 +16,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private readonly OrderedRegistry<PhysicsBody> bodies = new();
     private readonly Dictionary<Transform, PhysicsBody> hiddenBodyOn = new();
     private readonly List<PhysicsBody> unfiled = new();
+    private readonly List<PhysicsBody> dynamicBodies = new();
+    private readonly List<PhysicsBody> landing = new();
+    private int[] afterStepSlots = new int[64];
+    private bool anyDirty;
+    private bool dirtyLeft;
     private readonly LayerCollisionMatrix layers = new();
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = new();
     private readonly List<int> queryScratch = new();
@@ -72,7 +77,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     {
         var body = new PhysicsBody(this, rb.Transform, rb);
         rb.Body = body;
-        bodies.Add(body);
+        Register(body);
         if (!rb.GameObject.ActiveInHierarchy) body.Suspend(true);
         // Colliders already enabled below this object now move with the new body.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
@@ -85,7 +90,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         rb.Body = null;
         var moved = body.Shapes.Select(s => s.Owner).ToArray();
         foreach (var c in moved) body.Detach(c);
-        bodies.Remove(body);
+        Unregister(body);
         Jitter.Remove(body.Jitter);
         foreach (var c in moved)
             if (!c.Dying) Attach(c);
@@ -112,7 +117,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         else
         {
             body = new PhysicsBody(this, c.Transform, null);
-            bodies.Add(body);
+            Register(body);
             ShareCheck(body);
         }
         body.Attach(c);
@@ -144,9 +149,64 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
 
     private void RemoveBody(PhysicsBody body)
     {
-        bodies.Remove(body);
+        Unregister(body);
         Unshare(body);
         body.Remove();
+    }
+
+    private void Register(PhysicsBody body)
+    {
+        bodies.Add(body);
+        if (body.Dirty) anyDirty = true;
+        if (body.IsDynamic) AddDynamic(body);
+        if (body.MoveTargetPending) landing.Add(body);
+    }
+
+    private void Unregister(PhysicsBody body)
+    {
+        bodies.Remove(body);
+        // The body may have been the only one to test: the next pass asks every body again.
+        if (body.Dirty) dirtyLeft = true;
+        if (body.DynamicSlot >= 0) RemoveDynamic(body);
+    }
+
+    private void AddDynamic(PhysicsBody body)
+    {
+        body.DynamicSlot = dynamicBodies.Count;
+        dynamicBodies.Add(body);
+    }
+
+    private void RemoveDynamic(PhysicsBody body)
+    {
+        var last = dynamicBodies[^1];
+        dynamicBodies[body.DynamicSlot] = last;
+        last.DynamicSlot = body.DynamicSlot;
+        dynamicBodies.RemoveAt(dynamicBodies.Count - 1);
+        body.DynamicSlot = -1;
+    }
+
+    internal void MotionChanged(PhysicsBody body)
+    {
+        if (body.Slot < 0) return;
+        if (body.IsDynamic && body.DynamicSlot < 0) AddDynamic(body);
+        else if (!body.IsDynamic && body.DynamicSlot >= 0) RemoveDynamic(body);
+    }
+
+    /// <summary>A kinematic rigidbody was given a move: its body lands it after the next step.</summary>
+    internal void AwaitLanding(PhysicsBody body)
+    {
+        if (body.MoveTargetPending) return;
+        body.MoveTargetPending = true;
+        if (body.Slot >= 0) landing.Add(body);
+    }
+
+    /// <summary>The contact pass that the bodies' <see cref="PhysicsBody.Dirty"/> marks belong to.</summary>
+    internal int DirtyPass { get; private set; } = 1;
+
+    /// <summary>A body was marked dirty in this pass (on a worker too: every writer writes the same value).</summary>
+    internal void Dirtied(PhysicsBody body)
+    {
+        if (!anyDirty && body.Slot >= 0) anyDirty = true;
     }
 
     /// <summary>Marks the bodies of colliders that share an object (see <see cref="PhysicsBody.SharesTransform"/>).</summary>
@@ -279,20 +339,57 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         Shapes.SeatSolverGuests(bodies.Members);
         Jitter.SolveMode = NothingToSolve ? SolveMode.Regular : SolveMode.Deterministic;
         Jitter.Step(fixedDeltaTime, Workers.Count > 1 && bodies.Count >= BodiesForParallelSolver);
-        bool anyToTest = false;
-        var stepping = bodies.Members;
-        for (int i = 0; i < stepping.Length; i++)
-        {
-            var body = stepping[i];
-            body.AfterStep();
-            anyToTest |= body.NeedsContactTest;
-        }
+        bool anyToTest = AfterStep();
         profiler.End();
         profiler.Begin(FramePhase.Contacts);
         Contacts.AfterStep(anyToTest);
         profiler.End();
-        var stepped = bodies.Members;
-        for (int i = 0; i < stepped.Length; i++) stepped[i].Dirty = false;
+        NewDirtyPass();
+    }
+
+    /// <summary>
+    /// Only dynamic bodies and kinematic ones with a move to land have anything to do after the step; they do it in
+    /// body order. Returns whether any body needs its pairs tested.
+    /// </summary>
+    private bool AfterStep()
+    {
+        var stepping = bodies.Members;
+        int count = 0;
+        if (afterStepSlots.Length < dynamicBodies.Count + landing.Count)
+            Array.Resize(ref afterStepSlots, Math.Max(dynamicBodies.Count + landing.Count, afterStepSlots.Length * 2));
+        bool anyToTest = dirtyLeft ? AnyDirty(stepping) : anyDirty;
+        foreach (var body in dynamicBodies)
+        {
+            afterStepSlots[count++] = body.Slot;
+            anyToTest |= body.NeedsContactTest;
+        }
+        foreach (var body in landing)
+            if (body.Slot >= 0) afterStepSlots[count++] = body.Slot;
+        Array.Sort(afterStepSlots, 0, count);
+        landing.Clear();
+        for (int k = 0; k < count; k++)
+        {
+            if (k > 0 && afterStepSlots[k] == afterStepSlots[k - 1]) continue;
+            var body = stepping[afterStepSlots[k]];
+            body.AfterStep();
+            if (body.MoveTargetPending) landing.Add(body);
+        }
+        return anyToTest;
+    }
+
+    private static bool AnyDirty(ReadOnlySpan<PhysicsBody> stepping)
+    {
+        foreach (var body in stepping)
+            if (body.Dirty) return true;
+        return false;
+    }
+
+    /// <summary>The contact pass has seen every mark: all bodies start the next one clean.</summary>
+    private void NewDirtyPass()
+    {
+        DirtyPass++;
+        anyDirty = false;
+        dirtyLeft = false;
     }
 
     /// <summary>
@@ -358,7 +455,8 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         for (int i = start; i < end; i++)
         {
             var body = stepping[i];
-            if (body.SharesTransform) moves[i].Stage = PlanStage.Here;
+            if (body.Suspended) moves[i] = new StepMove { Stage = PlanStage.Done }; // moves nothing, needs no pose
+            else if (body.SharesTransform) moves[i].Stage = PlanStage.Here;
             else if (body.Transform.Parent is null) Plan(body, i);
             else
             {
