@@ -30,8 +30,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private readonly WorkerPool.RangeBody planInside;
     private readonly List<int> inside = new();
     private List<int>[] insideByWorker = [];
+    private List<int>[] hereByWorker = [];
+    private readonly List<int> here = new();
     private StepMove[] moves = new StepMove[64];
     private float planDt;
+    private Vector3 planGravity;
     private ShapeIndex? shapes;
 
     public PhysicsWorld()
@@ -421,11 +424,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         if (moves.Length < stepping.Length) Array.Resize(ref moves, Math.Max(stepping.Length, moves.Length * 2));
         if (insideByWorker.Length < Workers.Count)
         {
-            int had = insideByWorker.Length;
-            Array.Resize(ref insideByWorker, Workers.Count);
-            for (int w = had; w < insideByWorker.Length; w++) insideByWorker[w] = new List<int>();
+            Grow(ref insideByWorker, Workers.Count);
+            Grow(ref hereByWorker, Workers.Count);
         }
         planDt = dt;
+        planGravity = gravity;
         Workers.For(stepping.Length, BodiesPerRange, planMoves);
         inside.Clear();
         for (int w = 0; w < insideByWorker.Length; w++)
@@ -439,12 +442,26 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
             found.Clear();
         }
         Workers.For(inside.Count, BodiesPerRange, planInside);
-        for (int i = 0; i < stepping.Length; i++)
+        here.Clear();
+        foreach (var listed in hereByWorker)
+        {
+            here.AddRange(listed);
+            listed.Clear();
+        }
+        here.Sort();
+        foreach (int i in here)
         {
             ref var move = ref moves[i];
             if (move.Stage == PlanStage.Planned) stepping[i].ApplyStep(in move, dt, gravity);
-            else if (move.Stage == PlanStage.Here) stepping[i].BeforeStep(dt, gravity);
+            else stepping[i].BeforeStep(dt, gravity);
         }
+    }
+
+    private static void Grow(ref List<int>[] lists, int count)
+    {
+        int had = lists.Length;
+        Array.Resize(ref lists, count);
+        for (int k = had; k < count; k++) lists[k] = new List<int>();
     }
 
     /// <summary>Plans the bodies at the root; finds those inside another object for the second round.</summary>
@@ -456,8 +473,12 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         {
             var body = stepping[i];
             if (body.Suspended) moves[i] = new StepMove { Stage = PlanStage.Done }; // moves nothing, needs no pose
-            else if (body.SharesTransform) moves[i].Stage = PlanStage.Here;
-            else if (body.Transform.Parent is null) Plan(body, i);
+            else if (body.SharesTransform)
+            {
+                moves[i].Stage = PlanStage.Here;
+                hereByWorker[worker].Add(i);
+            }
+            else if (body.Transform.Parent is null) Plan(body, i, worker);
             else
             {
                 moves[i].Stage = PlanStage.Here;
@@ -472,20 +493,21 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         for (int k = start; k < end; k++)
         {
             int i = inside[k];
-            Plan(stepping[i], i);
+            Plan(stepping[i], i, worker);
         }
     }
 
-    private void Plan(PhysicsBody body, int index)
+    private void Plan(PhysicsBody body, int index, int worker)
     {
         ref var move = ref moves[index];
         move = body.PlanStep(planDt);
         if (!move.AppliesAlone)
         {
             move.Stage = PlanStage.Planned;
+            hereByWorker[worker].Add(index);
             return;
         }
-        body.ApplyStep(in move, planDt, Vector3.Zero);
+        body.ApplyStep(in move, planDt, planGravity);
         move.Stage = PlanStage.Done;
     }
 
