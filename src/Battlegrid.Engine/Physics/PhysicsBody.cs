@@ -15,8 +15,6 @@ internal sealed class PhysicsBody : IRegistryMember
     private const float TeleportDistance = 4f;
 
     private readonly PhysicsWorld world;
-
-    public PhysicsWorld World => world;
     private int syncedVersion = -1;
 
     /// <summary>Whether the shapes are in the world yet; see <see cref="FileShapes"/>.</summary>
@@ -47,6 +45,8 @@ internal sealed class PhysicsBody : IRegistryMember
 
     int IRegistryMember.RegistrySlot { get; set; } = -1;
 
+    public PhysicsWorld World => world;
+
     /// <summary>Place in the world's body order, or −1 once out of the world; valid while the order is compact.</summary>
     public int Slot => ((IRegistryMember)this).RegistrySlot;
 
@@ -64,7 +64,11 @@ internal sealed class PhysicsBody : IRegistryMember
         get => dirtyPass == world.DirtyPass;
         set
         {
-            if (!value) dirtyPass = 0;
+            if (!value)
+            {
+                if (dirtyPass == world.DirtyPass) world.Cleaned();
+                dirtyPass = 0;
+            }
             else if (dirtyPass != world.DirtyPass)
             {
                 dirtyPass = world.DirtyPass;

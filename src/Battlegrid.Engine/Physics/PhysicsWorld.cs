@@ -30,8 +30,8 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private readonly WorkerPool.RangeBody planInside;
     private readonly List<int> inside = new();
     private List<int>[] insideByWorker = [];
-    private List<int>[] hereByWorker = [];
-    private readonly List<int> here = new();
+    private List<int>[] leftByWorker = [];
+    private readonly List<int> leftHere = new();
     private StepMove[] moves = new StepMove[64];
     private float planDt;
     private Vector3 planGravity;
@@ -168,8 +168,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private void Unregister(PhysicsBody body)
     {
         bodies.Remove(body);
-        // The body may have been the only one to test: the next pass asks every body again.
-        if (body.Dirty) dirtyLeft = true;
+        if (body.Dirty) Cleaned();
         if (body.DynamicSlot >= 0) RemoveDynamic(body);
     }
 
@@ -211,6 +210,9 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     {
         if (!anyDirty && body.Slot >= 0) anyDirty = true;
     }
+
+    /// <summary>A body's mark was taken back, or it left while marked: the next pass asks every body again.</summary>
+    internal void Cleaned() => dirtyLeft = true;
 
     /// <summary>Marks the bodies of colliders that share an object (see <see cref="PhysicsBody.SharesTransform"/>).</summary>
     private void ShareCheck(PhysicsBody body)
@@ -425,7 +427,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         if (insideByWorker.Length < Workers.Count)
         {
             Grow(ref insideByWorker, Workers.Count);
-            Grow(ref hereByWorker, Workers.Count);
+            Grow(ref leftByWorker, Workers.Count);
         }
         planDt = dt;
         planGravity = gravity;
@@ -442,14 +444,14 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
             found.Clear();
         }
         Workers.For(inside.Count, BodiesPerRange, planInside);
-        here.Clear();
-        foreach (var listed in hereByWorker)
+        leftHere.Clear();
+        foreach (var listed in leftByWorker)
         {
-            here.AddRange(listed);
+            leftHere.AddRange(listed);
             listed.Clear();
         }
-        here.Sort();
-        foreach (int i in here)
+        leftHere.Sort();
+        foreach (int i in leftHere)
         {
             ref var move = ref moves[i];
             if (move.Stage == PlanStage.Planned) stepping[i].ApplyStep(in move, dt, gravity);
@@ -476,7 +478,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
             else if (body.SharesTransform)
             {
                 moves[i].Stage = PlanStage.Here;
-                hereByWorker[worker].Add(i);
+                leftByWorker[worker].Add(i);
             }
             else if (body.Transform.Parent is null) Plan(body, i, worker);
             else
@@ -504,7 +506,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         if (!move.AppliesAlone)
         {
             move.Stage = PlanStage.Planned;
-            hereByWorker[worker].Add(index);
+            leftByWorker[worker].Add(index);
             return;
         }
         body.ApplyStep(in move, planDt, planGravity);
