@@ -233,7 +233,7 @@ public sealed class NavigationWorld : EngineModule
     }
 
     /// <summary>Agents handled by one worker at a time: enough to outweigh handing out the range.</summary>
-    private const int AgentsPerRange = 256;
+    private const int AgentsPerRange = 64;
 
     /// <summary>
     /// Whether an agent stands inside another object this frame. Its pose hangs on its parent's, which other workers
