@@ -75,11 +75,11 @@ public sealed class NavigationWorld : EngineModule
     public bool Raycast(Vector3 from, Vector3 to) => !grid.LineOfSight(from, to);
 
     /// <summary>Plans from <paramref name="start"/> to <paramref name="target"/> into <paramref name="path"/>; false when the path is invalid.</summary>
-    public bool CalculatePath(Vector3 start, Vector3 target, NavMeshPath path)
-    {
-        using var _ = Engine.Profiler.Measure(FramePhase.PathRequests);
-        return requests.Plan(start, target, path);
-    }
+    /// <remarks>
+    /// Asking only checks the start and queues the plan, for less than reading the clock twice would cost; the plans
+    /// are timed where they run, when they land.
+    /// </remarks>
+    public bool CalculatePath(Vector3 start, Vector3 target, NavMeshPath path) => requests.Plan(start, target, path);
 
     /// <summary>Nearest walkable point within <paramref name="maxDistance"/>, on the surface.</summary>
     public bool SamplePosition(Vector3 position, out Vector3 result, float maxDistance)
