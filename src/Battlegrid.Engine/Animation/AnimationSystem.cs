@@ -17,6 +17,11 @@ public sealed class AnimationSystem : EngineModule
     {
         using var _ = Engine.Profiler.Measure(FramePhase.Animator);
         float dt = Engine.Time.DeltaTime;
-        for (int i = 0; i < animators.Count; i++) animators[i].Advance(dt);
+        int n = animators.Count;
+        for (int i = 0; i < n; i++)
+        {
+            if (i + MemoryHint.Ahead < n) MemoryHint.Fetch(animators[i + MemoryHint.Ahead]);
+            animators[i].Advance(dt);
+        }
     }
 }

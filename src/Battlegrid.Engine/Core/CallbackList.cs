@@ -57,6 +57,7 @@ internal sealed class CallbackList(CallbackSlot kind)
             int n = count;
             for (int i = 0; i < n; i++)
             {
+                if (i + MemoryHint.Ahead < n) MemoryHint.Fetch(items[i + MemoryHint.Ahead].Behaviour);
                 var b = items[i].Behaviour;
                 if (b is null || !b.Live || !b.Started) continue;
                 try { call(b); }

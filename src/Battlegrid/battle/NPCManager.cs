@@ -89,6 +89,13 @@ public sealed class NPCManager : Behaviour
     private readonly List<int> teamAIds = new();
     private readonly List<int> teamBIds = new();
 
+    /// <summary>The rosters' movers side by side with them, so each physics step reaches them without going through their agents.</summary>
+    private readonly List<RosterMover> teamAMovers = new();
+    private readonly List<RosterMover> teamBMovers = new();
+
+    /// <summary>A roster entry's mover, with the agent it was read from, so an entry changed by other hands shows.</summary>
+    private readonly record struct RosterMover(NPCBehaviour Agent, NPCMovement Mover);
+
     public const string NoCellMessage = "The battle manager has no grid cell template in the inspector !";
     public const string NoParentMessage = "The battle manager has no grid cell parents in the inspector !";
 
@@ -148,6 +155,7 @@ public sealed class NPCManager : Behaviour
             TeamA_NPC.Add(new NPCs(ai, self));
             teamAPositions.Add(self);
             teamAIds.Add(ai.ID);
+            teamAMovers.Add(new RosterMover(ai, ai.NPC_Mover));
             TeamACount++;
         }
         else
@@ -156,6 +164,7 @@ public sealed class NPCManager : Behaviour
             TeamB_NPC.Add(new NPCs(ai, self));
             teamBPositions.Add(self);
             teamBIds.Add(ai.ID);
+            teamBMovers.Add(new RosterMover(ai, ai.NPC_Mover));
             TeamBCount++;
         }
     }
@@ -167,32 +176,39 @@ public sealed class NPCManager : Behaviour
         var machines = a ? TeamA_NPCManager : TeamB_NPCManager;
         var positions = a ? teamAPositions : teamBPositions;
         var ids = a ? teamAIds : teamBIds;
+        var movers = a ? teamAMovers : teamBMovers;
         // Backwards, so a unit registered twice leaves with every record and none is skipped.
-        for (int i = LastRecordOf(roster, ids, ai.ID, roster.Count - 1); i >= 0; i = LastRecordOf(roster, ids, ai.ID, i - 1))
+        for (int i = LastRecordOf(roster, ids, movers, ai.ID, roster.Count - 1); i >= 0; i = LastRecordOf(roster, ids, movers, ai.ID, i - 1))
         {
             machines.RemoveAt(i);
             roster.RemoveAt(i);
             positions.RemoveAt(i);
             ids.RemoveAt(i);
+            movers.RemoveAt(i);
             if (a) TeamACount--; else TeamBCount--;
         }
     }
 
     /// <summary>The last roster entry at or before <paramref name="from"/> whose agent has the id; -1 when none has.</summary>
-    private static int LastRecordOf(List<NPCs> roster, List<int> ids, int id, int from)
+    private static int LastRecordOf(List<NPCs> roster, List<int> ids, List<RosterMover> movers, int id, int from)
     {
-        // Records leave only through here, but a roster edited by other hands gets its ids read again.
-        if (ids.Count != roster.Count) ReadIds(roster, ids);
+        // Records leave only through here, but a roster edited by other hands gets its columns read again.
+        if (ids.Count != roster.Count || movers.Count != roster.Count) ReadColumns(roster, ids, movers);
         int i = CollectionsMarshal.AsSpan(ids)[..(from + 1)].LastIndexOf(id);
         if (i < 0 || roster[i].AI.ID == id) return i;
-        ReadIds(roster, ids);
+        ReadColumns(roster, ids, movers);
         return CollectionsMarshal.AsSpan(ids)[..(from + 1)].LastIndexOf(id);
     }
 
-    private static void ReadIds(List<NPCs> roster, List<int> ids)
+    private static void ReadColumns(List<NPCs> roster, List<int> ids, List<RosterMover> movers)
     {
         ids.Clear();
-        foreach (var record in roster) ids.Add(record.AI.ID);
+        movers.Clear();
+        foreach (var record in roster)
+        {
+            ids.Add(record.AI.ID);
+            movers.Add(new RosterMover(record.AI, record.AI.NPC_Mover));
+        }
     }
 
     public int GetAttackersCount(NPCBehaviour targetAI) => targetAI.CurrentAttackers;
@@ -204,8 +220,21 @@ public sealed class NPCManager : Behaviour
     protected override void FixedUpdate()
     {
         if (!GameManager.Instance.BattleStarted) return;
-        for (int i = 0; i < TeamACount; i++) TeamA_NPC[i].AI.NPC_Mover.FixedUpdateMe();
-        for (int i = 0; i < TeamBCount; i++) TeamB_NPC[i].AI.NPC_Mover.FixedUpdateMe();
+        MoveTeam(TeamA_NPC, teamAMovers, TeamACount);
+        MoveTeam(TeamB_NPC, teamBMovers, TeamBCount);
+    }
+
+    private static void MoveTeam(List<NPCs> roster, List<RosterMover> movers, int count)
+    {
+        var records = CollectionsMarshal.AsSpan(roster)[..count];
+        var column = CollectionsMarshal.AsSpan(movers);
+        for (int i = 0; i < records.Length; i++)
+        {
+            if (i + MemoryHint.Ahead < column.Length) MemoryHint.Fetch(column[i + MemoryHint.Ahead].Mover);
+            // An entry that other hands changed is reached through its agent, as it is now.
+            var mover = i < column.Length && ReferenceEquals(column[i].Agent, records[i].AI) ? column[i].Mover : records[i].AI.NPC_Mover;
+            mover.FixedUpdateMe();
+        }
     }
 
     // --- target scan ----------------------------------------------------------------------

@@ -5,9 +5,34 @@ using Battlegrid.Engine.Core;
 /// <summary>A unit's kind and the authored tuning of its retreats, flight, hit effects and death.</summary>
 public sealed class NPCBehaviourType : Behaviour
 {
-    public NPCTypes Type = NPCTypes.Melee;
+    private NPCTypes type = NPCTypes.Melee;
+    private AirForceTier tier = AirForceTier.None;
+
+    /// <summary>The state machine that keeps this kind's behaviour table at hand, told when the kind changes.</summary>
+    internal NPCStateManager? Machine;
+
+    public NPCTypes Type
+    {
+        get => type;
+        set
+        {
+            type = value;
+            Machine?.ForgetTable();
+        }
+    }
+
     public NPCEra Era = NPCEra.None;
-    public AirForceTier Tier = AirForceTier.None;
+
+    public AirForceTier Tier
+    {
+        get => tier;
+        set
+        {
+            tier = value;
+            Machine?.ForgetTable();
+        }
+    }
+
     public float cooldown;
     public float RetreatPointOffset = 20f;
     public float retreatCoolDown = 5f;

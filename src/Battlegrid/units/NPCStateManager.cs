@@ -21,6 +21,11 @@ public sealed class NPCStateManager : Behaviour
     public NPCBehaviour NPC_Main = null!;
     public bool isStarted;
 
+    // The kind's behaviour table, looked up once rather than through the kind on every step; the kind forgets it
+    // for us whenever its type or tier changes.
+    private Action<NPCBehaviour>?[]? table;
+    private bool tableKnown;
+
     protected override void Start() => InitializeNPC();
 
     public void InitializeNPC()
@@ -28,7 +33,10 @@ public sealed class NPCStateManager : Behaviour
         NPC_Main = GetComponent<NPCBehaviour>()!;
         NPCAttributes();
         NPC_Main.InitializeNPCBehaviour();
+        ForgetTable();
     }
+
+    internal void ForgetTable() => tableKnown = false;
 
     public void NPCAttributes() =>
         GameObject.Layer = NPCManager.IsPlayerNPC(NPC_Main.Team) ? TeamALayer : TeamBLayer;
@@ -81,8 +89,14 @@ public sealed class NPCStateManager : Behaviour
     {
         // Steps are counted per frame, so a frozen game (pause, result dialog) must not step at all.
         if (!isStarted || Time.TimeScale == 0f) return;
-        var type = NPC_Main.NPC_BehaviourType;
-        MachineFor(type.Type, type.Tier)?[(int)State]?.Invoke(NPC_Main);
+        if (!tableKnown)
+        {
+            var type = NPC_Main.NPC_BehaviourType;
+            table = MachineFor(type.Type, type.Tier);
+            type.Machine = this;
+            tableKnown = true;
+        }
+        table?[(int)State]?.Invoke(NPC_Main);
     }
 
     /// <summary>The behaviour table of a kind (planes also by tier); none for a plane without a tier.</summary>

@@ -64,6 +64,31 @@ public class StateMachineTests
     }
 
     [Fact]
+    public void AKindRetypedInBattleStepsWithItsNewTableAtOnce()
+    {
+        using var f = new BattleFixture();
+        var car = f.Unit(NPCTypes.Cars, NPCTeams.TeamA, Vector3.Zero);
+        var plane = f.Unit(NPCTypes.AirWithContinueFire, NPCTeams.TeamA, new Vector3(4, 0, 0),
+            u => u.GetComponent<NPCBehaviourType>()!.Tier = AirForceTier.PatrolingAttack);
+        f.Unit(NPCTypes.Melee, NPCTeams.TeamB, new Vector3(0, 0, 40));
+        f.Step();
+        f.StartBattle();
+        car.NPC_State.ChangeNPCState(NPCStates.Strafe);
+        plane.NPC_State.ChangeNPCState(NPCStates.Retreat);
+        f.Step(3);
+        // A car has no strafe, and a patrolling plane heads for its landing point, which it lacks.
+        Assert.Equal(NPCStates.Strafe, car.NPC_State.State);
+        Assert.Null(plane.NPC_BehaviourType.RetreatPoint);
+
+        car.NPC_BehaviourType.Type = NPCTypes.Melee;
+        plane.NPC_BehaviourType.Tier = AirForceTier.StayInAir;
+        f.Step();
+        // A melee unit strafing with no target goes back to searching.
+        Assert.Equal(NPCStates.Search, car.NPC_State.State);
+        Assert.NotNull(plane.NPC_BehaviourType.RetreatPoint);
+    }
+
+    [Fact]
     public void PlaneWithoutTierCountsButNeverSteps()
     {
         using var f = new BattleFixture();
