@@ -94,7 +94,9 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
 
     private void ReadTransform()
     {
-        var p = pose.Position;
+        // A root's world position is its local one; reading that settles nothing, so a worker may read it while
+        // another measures an obstacle on the same object.
+        var p = pose.Parent is null ? pose.LocalPosition : pose.Position;
         position = new Vector3(p.X, p.Y - BaseOffset, p.Z);
         positionKnown = true;
     }

@@ -35,13 +35,19 @@ public sealed class NavMeshObstacle : Behaviour, IRegistryMember
         get
         {
             var t = pose;
-            var half = Size * 0.5f * Vector3.Abs(t.LossyScale);
-            var rotation = Matrix4x4.CreateFromQuaternion(t.Rotation);
+            // A root's world pose is its local one; reading that settles nothing, so a worker may measure the box
+            // while another reads an agent on the same object.
+            bool root = t.Parent is null;
+            var scale = root ? t.LocalScale : t.LossyScale;
+            var turn = root ? t.LocalRotation : t.Rotation;
+            var half = Size * 0.5f * Vector3.Abs(scale);
+            var rotation = Matrix4x4.CreateFromQuaternion(turn);
             var extents = new Vector3(
                 MathF.Abs(rotation.M11) * half.X + MathF.Abs(rotation.M21) * half.Y + MathF.Abs(rotation.M31) * half.Z,
                 MathF.Abs(rotation.M12) * half.X + MathF.Abs(rotation.M22) * half.Y + MathF.Abs(rotation.M32) * half.Z,
                 MathF.Abs(rotation.M13) * half.X + MathF.Abs(rotation.M23) * half.Y + MathF.Abs(rotation.M33) * half.Z);
-            return new Bounds(t.TransformPoint(Center), extents * 2f);
+            var center = root ? t.LocalPosition + Vector3.Transform(Center * scale, turn) : t.TransformPoint(Center);
+            return new Bounds(center, extents * 2f);
         }
     }
 

@@ -16,14 +16,14 @@ public sealed class NavigationWorld : EngineModule
     private readonly AgentHash hash = new(2f);
     private readonly ObstacleHash steerAround = new();
     private List<int>[] nearObstacles = [];
-    private readonly WorkerPool.RangeBody measureObstacles, snapshot, planMoves, moveAll;
+    private readonly WorkerPool.RangeBody measureAll, fileTables, planMoves, moveAll;
     private float planDt;
 
     public NavigationWorld()
     {
         requests = new PathRequests(this, grid);
-        measureObstacles = MeasureObstacles;
-        snapshot = Snapshot;
+        measureAll = MeasureAll;
+        fileTables = FileTables;
         planMoves = PlanMoves;
         moveAll = MoveAll;
         grid.Configure(new Vector3(-200f, 0f, -200f), new Vector3(200f, 0f, 200f), 1f);
@@ -75,11 +75,11 @@ public sealed class NavigationWorld : EngineModule
     public bool Raycast(Vector3 from, Vector3 to) => !grid.LineOfSight(from, to);
 
     /// <summary>Plans from <paramref name="start"/> to <paramref name="target"/> into <paramref name="path"/>; false when the path is invalid.</summary>
-    public bool CalculatePath(Vector3 start, Vector3 target, NavMeshPath path)
-    {
-        using var _ = Engine.Profiler.Measure(FramePhase.PathRequests);
-        return requests.Plan(start, target, path);
-    }
+    /// <remarks>
+    /// Asking only checks the start and queues the plan, for less than reading the clock twice would cost; the plans
+    /// are timed where they run, when they land.
+    /// </remarks>
+    public bool CalculatePath(Vector3 start, Vector3 target, NavMeshPath path) => requests.Plan(start, target, path);
 
     /// <summary>Nearest walkable point within <paramref name="maxDistance"/>, on the surface.</summary>
     public bool SamplePosition(Vector3 position, out Vector3 result, float maxDistance)
@@ -155,49 +155,45 @@ public sealed class NavigationWorld : EngineModule
         float dt = Time.DeltaTime;
         var workers = Engine.Workers;
         var standing = obstacles.Members;
-        steering = agents.Count > 0 && dt > 0f;
+        var moving = agents.Members;
+        int n = moving.Length;
+        steering = n > 0 && dt > 0f;
         if (obstacleKinds.Length < standing.Length)
         {
             obstacleKinds = new ObstacleKind[Math.Max(standing.Length, obstacleKinds.Length * 2)];
             obstacleBoxes = new Bounds[obstacleKinds.Length];
         }
-        workers.For(standing.Length, ObstaclesPerRange, measureObstacles);
+        if (steering) hash.Clear(n);
+        nested = false;
+        // Everyone steers from where everyone and every obstacle stood at the start of the frame, so the order of agents
+        // does not matter. Obstacles and agents are read in one pass: reading a root's pose writes nothing.
+        workers.For(standing.Length + (steering ? n : 0), ItemsPerRange, measureAll);
         for (int i = 0; i < standing.Length; i++)
         {
             var kind = obstacleKinds[i];
             if (kind == ObstacleKind.Nested) kind = obstacleKinds[i] = Measure(standing[i], i);
             if (kind == ObstacleKind.CarvedMoved) Refresh(standing[i]);
         }
-
-        var moving = agents.Members;
-        int n = moving.Length;
         if (!steering) return;
-        // Everyone steers from where everyone and every obstacle stood at the start of the frame, so the order of agents
-        // does not matter.
-        steerAround.Clear(standing.Length);
-        for (int i = 0; i < standing.Length; i++)
-            if (obstacleKinds[i] == ObstacleKind.SteeredAround) steerAround.Add(obstacleBoxes[i]);
         if (nearObstacles.Length < workers.Count)
         {
             int had = nearObstacles.Length;
             Array.Resize(ref nearObstacles, workers.Count);
             for (int i = had; i < nearObstacles.Length; i++) nearObstacles[i] = new List<int>();
         }
-        hash.Clear(n);
-        nested = false;
-        workers.For(n, AgentsPerRange, snapshot);
         if (nested)
             for (int i = 0; i < n; i++)
                 if (moving[i].IsNested) hash.Set(i, moving[i].NavPosition, moving[i].Radius);
-        hash.Link(n);
+        // The two tables share nothing, so they are filed side by side.
+        workers.For(2, 1, fileTables);
         planDt = dt;
         workers.For(n, AgentsPerRange, nested ? planMoves : moveAll);
         if (nested)
             for (int i = 0; i < n; i++) moving[i].ApplyMove();
     }
 
-    /// <summary>Obstacles measured by one worker at a time.</summary>
-    private const int ObstaclesPerRange = 256;
+    /// <summary>Obstacles and agents read by one worker at a time.</summary>
+    private const int ItemsPerRange = 256;
 
     /// <summary>Whether agents move this frame, so the obstacles they steer around are needed.</summary>
     private bool steering;
@@ -215,14 +211,17 @@ public sealed class NavigationWorld : EngineModule
         SteeredAround,
     }
 
-    private void MeasureObstacles(int start, int end, int worker)
+    /// <summary>Items up to the obstacle count are obstacles, the rest agents.</summary>
+    private void MeasureAll(int start, int end, int worker)
     {
         var standing = obstacles.Members;
-        for (int i = start; i < end; i++)
+        int split = Math.Min(end, standing.Length);
+        for (int i = start; i < split; i++)
         {
             var obstacle = standing[i];
             obstacleKinds[i] = obstacle.IsNested ? ObstacleKind.Nested : Measure(obstacle, i);
         }
+        if (end > standing.Length) Snapshot(Math.Max(start, standing.Length) - standing.Length, end - standing.Length);
     }
 
     /// <summary>Reads only the obstacle's own pose and writes only its own slot.</summary>
@@ -234,7 +233,7 @@ public sealed class NavigationWorld : EngineModule
     }
 
     /// <summary>Agents handled by one worker at a time: enough to outweigh handing out the range.</summary>
-    private const int AgentsPerRange = 256;
+    private const int AgentsPerRange = 64;
 
     /// <summary>
     /// Whether an agent stands inside another object this frame. Its pose hangs on its parent's, which other workers
@@ -242,7 +241,7 @@ public sealed class NavigationWorld : EngineModule
     /// </summary>
     private bool nested;
 
-    private void Snapshot(int start, int end, int worker)
+    private void Snapshot(int start, int end)
     {
         var moving = agents.Members;
         for (int i = start; i < end; i++)
@@ -252,6 +251,23 @@ public sealed class NavigationWorld : EngineModule
             if (!agent.IsNested) hash.Set(i, agent.NavPosition, agent.Radius);
             else nested = true;
         }
+    }
+
+    private void FileTables(int start, int end, int worker)
+    {
+        for (int table = start; table < end; table++)
+        {
+            if (table == 0) FileObstacles();
+            else hash.Link(agents.Members.Length);
+        }
+    }
+
+    private void FileObstacles()
+    {
+        var standing = obstacles.Members;
+        steerAround.Clear(standing.Length);
+        for (int i = 0; i < standing.Length; i++)
+            if (obstacleKinds[i] == ObstacleKind.SteeredAround) steerAround.Add(obstacleBoxes[i]);
     }
 
     private void PlanMoves(int start, int end, int worker)

@@ -11,10 +11,7 @@ internal sealed class PathPlanner(NavGrid grid)
     private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
     private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
-    private float[] cost = [];
-    private int[] parent = [];
-    private int[] visited = [];
-    private int[] closed = [];
+    private Node[] nodes = [];
     private int search;
     private readonly MinHeap open = new();
 
@@ -59,7 +56,7 @@ internal sealed class PathPlanner(NavGrid grid)
             memo.Reached = Search(startCell, targetCell, target);
             var found = memo.Cells;
             found.Clear();
-            for (int c = memo.Reached; c != startCell; c = parent[c]) found.Add(c);
+            for (int c = memo.Reached; c != startCell; c = nodes[c].Parent) found.Add(c);
             found.Reverse();
         }
         int reached = memo.Reached;
@@ -93,35 +90,47 @@ internal sealed class PathPlanner(NavGrid grid)
         EnsureCapacity();
         search++;
         open.Clear();
-        int width = grid.Width;
+        var cells = nodes;
+        int width = grid.Width, depth = grid.Depth;
         float tx = (target.X - grid.Min.X) / grid.CellSize - 0.5f, tz = (target.Z - grid.Min.Z) / grid.CellSize - 0.5f;
-        visited[startCell] = search;
-        cost[startCell] = 0f;
-        parent[startCell] = startCell;
+        ref var first = ref cells[startCell];
+        first.Seen = search;
+        first.Cost = 0f;
+        first.Parent = startCell;
         open.Push(startCell, Heuristic(startCell % width, startCell / width, tx, tz));
         int best = startCell;
         float bestH = float.MaxValue;
+        Span<bool> blocked = stackalloc bool[4];
         while (open.Count > 0)
         {
             int cell = open.Pop();
-            if (closed[cell] == search) continue;
-            closed[cell] = search;
+            ref var node = ref cells[cell];
+            if (node.Closed == search) continue;
+            node.Closed = search;
             int cx = cell % width, cz = cell / width;
             float h = Heuristic(cx, cz, tx, tz);
             if (h < bestH) { bestH = h; best = cell; }
             if (cell == targetCell) return cell;
+            float here = node.Cost;
+            // The four sides first: a diagonal step needs both sides it passes free.
+            for (int k = 0; k < 4; k++)
+            {
+                int nx = cx + StepX[k], nz = cz + StepZ[k];
+                blocked[k] = nx < 0 || nz < 0 || nx >= width || nz >= depth || grid.IsBlocked(nx, nz);
+            }
             for (int k = 0; k < 8; k++)
             {
                 int nx = cx + StepX[k], nz = cz + StepZ[k];
-                if (nx < 0 || nz < 0 || nx >= width || nz >= grid.Depth || grid.IsBlocked(nx, nz)) continue;
-                if (k >= 4 && (grid.IsBlocked(cx + StepX[k], cz) || grid.IsBlocked(cx, cz + StepZ[k]))) continue;
+                if (k < 4 ? blocked[k] : nx < 0 || nz < 0 || nx >= width || nz >= depth || grid.IsBlocked(nx, nz)) continue;
+                if (k >= 4 && (blocked[StepX[k] > 0 ? 0 : 1] || blocked[StepZ[k] > 0 ? 2 : 3])) continue;
                 int n = nz * width + nx;
-                if (closed[n] == search) continue;
-                float g = cost[cell] + (k >= 4 ? Diagonal : 1f);
-                if (visited[n] == search && g >= cost[n]) continue;
-                visited[n] = search;
-                cost[n] = g;
-                parent[n] = cell;
+                ref var next = ref cells[n];
+                if (next.Closed == search) continue;
+                float g = here + (k >= 4 ? Diagonal : 1f);
+                if (next.Seen == search && g >= next.Cost) continue;
+                next.Seen = search;
+                next.Cost = g;
+                next.Parent = cell;
                 open.Push(n, g + Heuristic(nx, nz, tx, tz));
             }
         }
@@ -136,19 +145,30 @@ internal sealed class PathPlanner(NavGrid grid)
 
     private void EnsureCapacity()
     {
-        if (cost.Length == grid.CellCount) return;
-        cost = new float[grid.CellCount];
-        parent = new int[grid.CellCount];
-        visited = new int[grid.CellCount];
-        closed = new int[grid.CellCount];
+        if (nodes.Length == grid.CellCount) return;
+        nodes = new Node[grid.CellCount];
         search = 0;
     }
 
-    /// <summary>Binary heap of cells by priority; equal priorities pop in insertion order, so plans are deterministic.</summary>
+    /// <summary>What a search knows of a cell, together so one visit reads one place.</summary>
+    private struct Node
+    {
+        public float Cost;
+        public int Parent;
+
+        /// <summary>The search that last reached the cell, and the one that last closed it.</summary>
+        public int Seen, Closed;
+    }
+
+    /// <summary>
+    /// Binary heap of cells by priority; equal priorities pop in insertion order, so plans are deterministic. Priorities
+    /// are never negative, so their bits order as they do, and with the insertion count below them one number orders
+    /// an entry.
+    /// </summary>
     private sealed class MinHeap
     {
-        private (float Priority, long Order, int Cell)[] items = new (float, long, int)[256];
-        private long order;
+        private (ulong Key, int Cell)[] items = new (ulong, int)[256];
+        private uint order;
 
         public int Count { get; private set; }
 
@@ -158,11 +178,11 @@ internal sealed class PathPlanner(NavGrid grid)
         {
             if (Count == items.Length) Array.Resize(ref items, Count * 2);
             int i = Count++;
-            var item = (priority, order++, cell);
+            var item = (((ulong)BitConverter.SingleToUInt32Bits(priority) << 32) | order++, cell);
             while (i > 0)
             {
                 int up = (i - 1) / 2;
-                if (!Less(item, items[up])) break;
+                if (item.Item1 >= items[up].Key) break;
                 items[i] = items[up];
                 i = up;
             }
@@ -178,16 +198,13 @@ internal sealed class PathPlanner(NavGrid grid)
             {
                 int child = 2 * i + 1;
                 if (child >= Count) break;
-                if (child + 1 < Count && Less(items[child + 1], items[child])) child++;
-                if (!Less(items[child], last)) break;
+                if (child + 1 < Count && items[child + 1].Key < items[child].Key) child++;
+                if (items[child].Key >= last.Key) break;
                 items[i] = items[child];
                 i = child;
             }
             if (Count > 0) items[i] = last;
             return top;
         }
-
-        private static bool Less((float Priority, long Order, int Cell) a, (float Priority, long Order, int Cell) b) =>
-            a.Priority < b.Priority || (a.Priority == b.Priority && a.Order < b.Order);
     }
 }

@@ -12,8 +12,11 @@ using Battlegrid.Engine.Core;
 /// </summary>
 internal sealed class PathRequests
 {
-    /// <summary>Plans taken by one worker at a time: most are a straight line, a few a long search.</summary>
-    private const int PlansPerRange = 256;
+    /// <summary>
+    /// Plans taken by one worker at a time: most are a straight line, a few a long search, and the searches of units
+    /// near each other in the queue must not all fall to one worker.
+    /// </summary>
+    private const int PlansPerRange = 64;
 
     private readonly NavigationWorld world;
     private readonly NavGrid grid;

@@ -65,6 +65,9 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>For a capsule: from its centre to one end of its core segment.</summary>
     public Vector3 WorldHalfAxis;
 
+    /// <summary>For a box: its local axes in the world, the rows of its rotation's matrix.</summary>
+    public Vector3 AxisX, AxisY, AxisZ;
+
     /// <summary>
     /// Whether the collision library's solver holds this shape: always on a dynamic body, on any other only while a
     /// dynamic body is near enough to be pushed by it.
@@ -97,5 +100,12 @@ internal sealed class ColliderShape : TransformedShape
         WorldCenter = (Vector3)body.Position + Vector3.Transform(LocalTranslation, bodyRotation);
         WorldRotation = bodyRotation * LocalRotation;
         if (Kind == ShapeKind.Capsule) WorldHalfAxis = Vector3.Transform(HalfExtents, WorldRotation);
+        else if (Kind == ShapeKind.Box)
+        {
+            var m = Matrix4x4.CreateFromQuaternion(WorldRotation);
+            AxisX = new Vector3(m.M11, m.M12, m.M13);
+            AxisY = new Vector3(m.M21, m.M22, m.M23);
+            AxisZ = new Vector3(m.M31, m.M32, m.M33);
+        }
     }
 }

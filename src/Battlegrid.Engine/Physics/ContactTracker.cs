@@ -1,6 +1,7 @@
 namespace Battlegrid.Engine.Physics;
 
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Logging;
 using Jitter2.Collision;
@@ -320,7 +321,7 @@ internal sealed class ContactTracker
             {
                 if (i == ordered)
                 {
-                    events.Sort(i, events.Count - i, EventOrder.Instance);
+                    CollectionsMarshal.AsSpan(events)[i..].Sort(EventOrder.Compare);
                     ordered = events.Count;
                 }
                 var e = events[i];
@@ -386,16 +387,15 @@ internal sealed class ContactTracker
     /// Pairs are found in the order of the collision library's pair table, whose hash is seeded anew in every process;
     /// delivering by collider ids (ends before beginnings) makes every process, and every run, call back alike.
     /// </summary>
-    private sealed class EventOrder : IComparer<ContactEvent>
+    private static class EventOrder
     {
-        public static readonly EventOrder Instance = new();
-
-        public int Compare(ContactEvent x, ContactEvent y)
+        // One delegate for every sort: a comparer object would be wrapped in a new one at each call.
+        public static readonly Comparison<ContactEvent> Compare = (x, y) =>
         {
             int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
             if (c == 0) c = x.B.InstanceId.CompareTo(y.B.InstanceId);
             return c != 0 ? c : x.Begin.CompareTo(y.Begin);
-        }
+        };
     }
 
     /// <summary>What testing one pair found: an open pair to end (it switched kind), to keep, to move, or a new one.</summary>

@@ -35,6 +35,8 @@ internal sealed class PhysicsBody : IRegistryMember
         Jitter.Tag = this;
         Jitter.Damping = (0f, 0f); // drag is applied here, see Rigidbody.ApplyPending
         IsDynamic = rigidbody is { IsKinematic: false };
+        CenterOfMassOffset = rigidbody?.CenterOfMass ?? Vector3.Zero;
+        MoveTargetPending = rigidbody is not null && rigidbody.HasMoveTarget;
         Jitter.MotionType = IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
         Teleport(TargetPosition(), TargetRotation());
         syncedVersion = transform.Version;
@@ -43,13 +45,45 @@ internal sealed class PhysicsBody : IRegistryMember
 
     int IRegistryMember.RegistrySlot { get; set; } = -1;
 
+    public PhysicsWorld World => world;
+
+    /// <summary>Place in the world's body order, or −1 once out of the world; valid while the order is compact.</summary>
+    public int Slot => ((IRegistryMember)this).RegistrySlot;
+
     public RigidBody Jitter { get; }
     public Rigidbody? Rigidbody { get; }
     public Transform Transform { get; }
     public List<ColliderShape> Shapes { get; } = new();
 
-    /// <summary>Moved, woke or changed since the last contact pass: its pairs must be tested again.</summary>
-    public bool Dirty = true;
+    /// <summary>
+    /// Moved, woke or changed since the last contact pass: its pairs must be tested again. Kept as the pass it was
+    /// marked in, so that the world clears every body at once by starting a new pass.
+    /// </summary>
+    public bool Dirty
+    {
+        get => dirtyPass == world.DirtyPass;
+        set
+        {
+            if (!value)
+            {
+                if (dirtyPass == world.DirtyPass) world.Cleaned();
+                dirtyPass = 0;
+            }
+            else if (dirtyPass != world.DirtyPass)
+            {
+                dirtyPass = world.DirtyPass;
+                world.Dirtied(this);
+            }
+        }
+    }
+
+    private int dirtyPass;
+
+    /// <summary>Position in the world's list of dynamic bodies, or −1.</summary>
+    public int DynamicSlot = -1;
+
+    /// <summary>The rigidbody has a kinematic move waiting for the next step; mirrors it so a step need not ask.</summary>
+    public bool MoveTargetPending;
 
     /// <summary>Taken out of the simulation while its object is inactive.</summary>
     public bool Suspended;
@@ -63,7 +97,8 @@ internal sealed class PhysicsBody : IRegistryMember
     /// <summary>Needs its pairs tested this step.</summary>
     public bool NeedsContactTest => Dirty || (IsDynamic && Jitter.IsActive);
 
-    public Vector3 CenterOfMassOffset => Rigidbody is null ? Vector3.Zero : Rigidbody.CenterOfMass;
+    /// <summary>The rigidbody's centre of mass, copied here because every step of every body reads it.</summary>
+    public Vector3 CenterOfMassOffset { get; set; }
 
     private Vector3 TargetPosition() => Transform.TransformPoint(CenterOfMassOffset);
 
@@ -192,6 +227,7 @@ internal sealed class PhysicsBody : IRegistryMember
     public void SetMotion(bool dynamic)
     {
         IsDynamic = dynamic;
+        world.MotionChanged(this);
         Jitter.MotionType = dynamic ? MotionType.Dynamic : MotionType.Kinematic;
         Jitter.Velocity = JVector.Zero;
         Jitter.AngularVelocity = JVector.Zero;
@@ -252,7 +288,7 @@ internal sealed class PhysicsBody : IRegistryMember
             move.Action = moved ? StepAction.TakeTransform : StepAction.Forces;
             return move;
         }
-        if (rb is not null && rb.TakeMoveTarget(out var targetPosition, out var targetRotation))
+        if (MoveTargetPending && rb!.TakeMoveTarget(out var targetPosition, out var targetRotation))
         {
             PlanDrive(rb.CenterOfMassWorld(targetPosition, targetRotation), targetRotation, dt, ref move);
             return move;
@@ -340,7 +376,9 @@ internal sealed class PhysicsBody : IRegistryMember
             syncedVersion = Transform.Version;
             return;
         }
-        if (Rigidbody is not null && Rigidbody.LandMoveTarget(Transform)) syncedVersion = Transform.Version;
+        if (!MoveTargetPending) return;
+        MoveTargetPending = false;
+        if (Rigidbody!.LandMoveTarget(Transform)) syncedVersion = Transform.Version;
     }
 
     private void RebuildAll()

@@ -16,6 +16,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private readonly OrderedRegistry<PhysicsBody> bodies = new();
     private readonly Dictionary<Transform, PhysicsBody> hiddenBodyOn = new();
     private readonly List<PhysicsBody> unfiled = new();
+    private readonly List<PhysicsBody> dynamicBodies = new();
+    private readonly List<PhysicsBody> landing = new();
+    private int[] afterStepSlots = new int[64];
+    private bool anyDirty;
+    private bool dirtyLeft;
     private readonly LayerCollisionMatrix layers = new();
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = new();
     private readonly List<int> queryScratch = new();
@@ -25,8 +30,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private readonly WorkerPool.RangeBody planInside;
     private readonly List<int> inside = new();
     private List<int>[] insideByWorker = [];
+    private List<int>[] leftByWorker = [];
+    private readonly List<int> leftHere = new();
     private StepMove[] moves = new StepMove[64];
     private float planDt;
+    private Vector3 planGravity;
     private ShapeIndex? shapes;
 
     public PhysicsWorld()
@@ -72,7 +80,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     {
         var body = new PhysicsBody(this, rb.Transform, rb);
         rb.Body = body;
-        bodies.Add(body);
+        Register(body);
         if (!rb.GameObject.ActiveInHierarchy) body.Suspend(true);
         // Colliders already enabled below this object now move with the new body.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
@@ -85,7 +93,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         rb.Body = null;
         var moved = body.Shapes.Select(s => s.Owner).ToArray();
         foreach (var c in moved) body.Detach(c);
-        bodies.Remove(body);
+        Unregister(body);
         Jitter.Remove(body.Jitter);
         foreach (var c in moved)
             if (!c.Dying) Attach(c);
@@ -112,7 +120,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         else
         {
             body = new PhysicsBody(this, c.Transform, null);
-            bodies.Add(body);
+            Register(body);
             ShareCheck(body);
         }
         body.Attach(c);
@@ -144,10 +152,67 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
 
     private void RemoveBody(PhysicsBody body)
     {
-        bodies.Remove(body);
+        Unregister(body);
         Unshare(body);
         body.Remove();
     }
+
+    private void Register(PhysicsBody body)
+    {
+        bodies.Add(body);
+        if (body.Dirty) anyDirty = true;
+        if (body.IsDynamic) AddDynamic(body);
+        if (body.MoveTargetPending) landing.Add(body);
+    }
+
+    private void Unregister(PhysicsBody body)
+    {
+        bodies.Remove(body);
+        if (body.Dirty) Cleaned();
+        if (body.DynamicSlot >= 0) RemoveDynamic(body);
+    }
+
+    private void AddDynamic(PhysicsBody body)
+    {
+        body.DynamicSlot = dynamicBodies.Count;
+        dynamicBodies.Add(body);
+    }
+
+    private void RemoveDynamic(PhysicsBody body)
+    {
+        var last = dynamicBodies[^1];
+        dynamicBodies[body.DynamicSlot] = last;
+        last.DynamicSlot = body.DynamicSlot;
+        dynamicBodies.RemoveAt(dynamicBodies.Count - 1);
+        body.DynamicSlot = -1;
+    }
+
+    internal void MotionChanged(PhysicsBody body)
+    {
+        if (body.Slot < 0) return;
+        if (body.IsDynamic && body.DynamicSlot < 0) AddDynamic(body);
+        else if (!body.IsDynamic && body.DynamicSlot >= 0) RemoveDynamic(body);
+    }
+
+    /// <summary>A kinematic rigidbody was given a move: its body lands it after the next step.</summary>
+    internal void AwaitLanding(PhysicsBody body)
+    {
+        if (body.MoveTargetPending) return;
+        body.MoveTargetPending = true;
+        if (body.Slot >= 0) landing.Add(body);
+    }
+
+    /// <summary>The contact pass that the bodies' <see cref="PhysicsBody.Dirty"/> marks belong to.</summary>
+    internal int DirtyPass { get; private set; } = 1;
+
+    /// <summary>A body was marked dirty in this pass (on a worker too: every writer writes the same value).</summary>
+    internal void Dirtied(PhysicsBody body)
+    {
+        if (!anyDirty && body.Slot >= 0) anyDirty = true;
+    }
+
+    /// <summary>A body's mark was taken back, or it left while marked: the next pass asks every body again.</summary>
+    internal void Cleaned() => dirtyLeft = true;
 
     /// <summary>Marks the bodies of colliders that share an object (see <see cref="PhysicsBody.SharesTransform"/>).</summary>
     private void ShareCheck(PhysicsBody body)
@@ -279,20 +344,57 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         Shapes.SeatSolverGuests(bodies.Members);
         Jitter.SolveMode = NothingToSolve ? SolveMode.Regular : SolveMode.Deterministic;
         Jitter.Step(fixedDeltaTime, Workers.Count > 1 && bodies.Count >= BodiesForParallelSolver);
-        bool anyToTest = false;
-        var stepping = bodies.Members;
-        for (int i = 0; i < stepping.Length; i++)
-        {
-            var body = stepping[i];
-            body.AfterStep();
-            anyToTest |= body.NeedsContactTest;
-        }
+        bool anyToTest = AfterStep();
         profiler.End();
         profiler.Begin(FramePhase.Contacts);
         Contacts.AfterStep(anyToTest);
         profiler.End();
-        var stepped = bodies.Members;
-        for (int i = 0; i < stepped.Length; i++) stepped[i].Dirty = false;
+        NewDirtyPass();
+    }
+
+    /// <summary>
+    /// Only dynamic bodies and kinematic ones with a move to land have anything to do after the step; they do it in
+    /// body order. Returns whether any body needs its pairs tested.
+    /// </summary>
+    private bool AfterStep()
+    {
+        var stepping = bodies.Members;
+        int count = 0;
+        if (afterStepSlots.Length < dynamicBodies.Count + landing.Count)
+            Array.Resize(ref afterStepSlots, Math.Max(dynamicBodies.Count + landing.Count, afterStepSlots.Length * 2));
+        bool anyToTest = dirtyLeft ? AnyDirty(stepping) : anyDirty;
+        foreach (var body in dynamicBodies)
+        {
+            afterStepSlots[count++] = body.Slot;
+            anyToTest |= body.NeedsContactTest;
+        }
+        foreach (var body in landing)
+            if (body.Slot >= 0) afterStepSlots[count++] = body.Slot;
+        Array.Sort(afterStepSlots, 0, count);
+        landing.Clear();
+        for (int k = 0; k < count; k++)
+        {
+            if (k > 0 && afterStepSlots[k] == afterStepSlots[k - 1]) continue;
+            var body = stepping[afterStepSlots[k]];
+            body.AfterStep();
+            if (body.MoveTargetPending) landing.Add(body);
+        }
+        return anyToTest;
+    }
+
+    private static bool AnyDirty(ReadOnlySpan<PhysicsBody> stepping)
+    {
+        foreach (var body in stepping)
+            if (body.Dirty) return true;
+        return false;
+    }
+
+    /// <summary>The contact pass has seen every mark: all bodies start the next one clean.</summary>
+    private void NewDirtyPass()
+    {
+        DirtyPass++;
+        anyDirty = false;
+        dirtyLeft = false;
     }
 
     /// <summary>
@@ -324,11 +426,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         if (moves.Length < stepping.Length) Array.Resize(ref moves, Math.Max(stepping.Length, moves.Length * 2));
         if (insideByWorker.Length < Workers.Count)
         {
-            int had = insideByWorker.Length;
-            Array.Resize(ref insideByWorker, Workers.Count);
-            for (int w = had; w < insideByWorker.Length; w++) insideByWorker[w] = new List<int>();
+            Grow(ref insideByWorker, Workers.Count);
+            Grow(ref leftByWorker, Workers.Count);
         }
         planDt = dt;
+        planGravity = gravity;
         Workers.For(stepping.Length, BodiesPerRange, planMoves);
         inside.Clear();
         for (int w = 0; w < insideByWorker.Length; w++)
@@ -342,12 +444,26 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
             found.Clear();
         }
         Workers.For(inside.Count, BodiesPerRange, planInside);
-        for (int i = 0; i < stepping.Length; i++)
+        leftHere.Clear();
+        foreach (var listed in leftByWorker)
+        {
+            leftHere.AddRange(listed);
+            listed.Clear();
+        }
+        leftHere.Sort();
+        foreach (int i in leftHere)
         {
             ref var move = ref moves[i];
             if (move.Stage == PlanStage.Planned) stepping[i].ApplyStep(in move, dt, gravity);
-            else if (move.Stage == PlanStage.Here) stepping[i].BeforeStep(dt, gravity);
+            else stepping[i].BeforeStep(dt, gravity);
         }
+    }
+
+    private static void Grow(ref List<int>[] lists, int count)
+    {
+        int had = lists.Length;
+        Array.Resize(ref lists, count);
+        for (int k = had; k < count; k++) lists[k] = new List<int>();
     }
 
     /// <summary>Plans the bodies at the root; finds those inside another object for the second round.</summary>
@@ -358,8 +474,13 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         for (int i = start; i < end; i++)
         {
             var body = stepping[i];
-            if (body.SharesTransform) moves[i].Stage = PlanStage.Here;
-            else if (body.Transform.Parent is null) Plan(body, i);
+            if (body.Suspended) moves[i] = new StepMove { Stage = PlanStage.Done }; // moves nothing, needs no pose
+            else if (body.SharesTransform)
+            {
+                moves[i].Stage = PlanStage.Here;
+                leftByWorker[worker].Add(i);
+            }
+            else if (body.Transform.Parent is null) Plan(body, i, worker);
             else
             {
                 moves[i].Stage = PlanStage.Here;
@@ -374,20 +495,21 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         for (int k = start; k < end; k++)
         {
             int i = inside[k];
-            Plan(stepping[i], i);
+            Plan(stepping[i], i, worker);
         }
     }
 
-    private void Plan(PhysicsBody body, int index)
+    private void Plan(PhysicsBody body, int index, int worker)
     {
         ref var move = ref moves[index];
         move = body.PlanStep(planDt);
         if (!move.AppliesAlone)
         {
             move.Stage = PlanStage.Planned;
+            leftByWorker[worker].Add(index);
             return;
         }
-        body.ApplyStep(in move, planDt, Vector3.Zero);
+        body.ApplyStep(in move, planDt, planGravity);
         move.Stage = PlanStage.Done;
     }
 

@@ -58,6 +58,7 @@ public sealed class Rigidbody : Component
         {
             centerOfMass = value;
             if (Body is not { } body) return;
+            body.CenterOfMassOffset = value;
             body.Teleport(Transform.TransformPoint(value), Transform.Rotation);
             foreach (var shape in body.Shapes.ToArray()) body.Rebuild(shape.Owner);
         }
@@ -164,6 +165,7 @@ public sealed class Rigidbody : Component
         }
         movePosition = position;
         hasMovePosition = true;
+        if (Body is { } kinematic) kinematic.World.AwaitLanding(kinematic);
     }
 
     public void MoveRotation(Quaternion rotation)
@@ -176,7 +178,10 @@ public sealed class Rigidbody : Component
         }
         moveRotation = Quaternion.Normalize(rotation);
         hasMoveRotation = true;
+        if (Body is { } kinematic) kinematic.World.AwaitLanding(kinematic);
     }
+
+    internal bool HasMoveTarget => hasMovePosition || hasMoveRotation;
 
     internal bool TakeMoveTarget(out Vector3 position, out Quaternion rotation)
     {

@@ -52,9 +52,10 @@ internal static class ShapeDistance
         {
             // Apart even with one box grown by the limit, or overlapping as they are: both are exact answers. Between
             // the two, edges and corners need the general measure.
-            if (!BoxesOverlap(a, b, MathF.Max(limit, 0f))) return true;
+            BoxesOverlap(a, b, MathF.Max(limit, 0f), out bool near, out bool overlap);
+            if (!near) return true;
             within = true;
-            return limit <= 0f || BoxesOverlap(a, b, 0f);
+            return limit <= 0f || overlap;
         }
         if (a.Kind == ShapeKind.Box) (a, b) = (b, a);
         if (a.Kind != ShapeKind.Capsule || b.Kind != ShapeKind.Box)
@@ -85,17 +86,19 @@ internal static class ShapeDistance
 
     /// <summary>
     /// Whether two placed boxes overlap (touching counts), by the separating axis test over their fifteen candidate
-    /// axes; <paramref name="grow"/> widens the first box on every side.
+    /// axes: <paramref name="grown"/> with the first box widened by <paramref name="grow"/> on every side, and
+    /// <paramref name="overlap"/> as they are. One pass answers both, since the axes and projections are shared.
     /// </summary>
-    public static bool BoxesOverlap(ColliderShape a, ColliderShape b, float grow)
+    public static void BoxesOverlap(ColliderShape a, ColliderShape b, float grow, out bool grown, out bool overlap)
     {
-        var ma = Matrix4x4.CreateFromQuaternion(a.WorldRotation);
-        var mb = Matrix4x4.CreateFromQuaternion(b.WorldRotation);
-        Span<Vector3> axesA = [new(ma.M11, ma.M12, ma.M13), new(ma.M21, ma.M22, ma.M23), new(ma.M31, ma.M32, ma.M33)];
-        Span<Vector3> axesB = [new(mb.M11, mb.M12, mb.M13), new(mb.M21, mb.M22, mb.M23), new(mb.M31, mb.M32, mb.M33)];
+        grown = overlap = false;
+        Span<Vector3> axesA = [a.AxisX, a.AxisY, a.AxisZ];
+        Span<Vector3> axesB = [b.AxisX, b.AxisY, b.AxisZ];
         var ea = a.HalfExtents + new Vector3(grow);
+        var ep = a.HalfExtents;
         var eb = b.HalfExtents;
         Span<float> ha = [ea.X, ea.Y, ea.Z];
+        Span<float> hp = [ep.X, ep.Y, ep.Z];
         Span<float> hb = [eb.X, eb.Y, eb.Z];
         var d = b.WorldCenter - a.WorldCenter;
         Span<float> t = [Vector3.Dot(d, axesA[0]), Vector3.Dot(d, axesA[1]), Vector3.Dot(d, axesA[2])];
@@ -108,12 +111,19 @@ internal static class ShapeDistance
                 // The small margin keeps near-parallel edge pairs from a false separating axis.
                 abs[i * 3 + j] = MathF.Abs(r[i * 3 + j]) + 1e-6f;
             }
+        // Growing only widens every reach, so an axis that parts the grown boxes parts them as they are too.
+        bool apart = false;
         for (int i = 0; i < 3; i++)
-            if (MathF.Abs(t[i]) > ha[i] + hb[0] * abs[i * 3] + hb[1] * abs[i * 3 + 1] + hb[2] * abs[i * 3 + 2]) return false;
+        {
+            float along = MathF.Abs(t[i]);
+            if (along > ha[i] + hb[0] * abs[i * 3] + hb[1] * abs[i * 3 + 1] + hb[2] * abs[i * 3 + 2]) return;
+            apart |= along > hp[i] + hb[0] * abs[i * 3] + hb[1] * abs[i * 3 + 1] + hb[2] * abs[i * 3 + 2];
+        }
         for (int j = 0; j < 3; j++)
         {
-            float along = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
-            if (MathF.Abs(along) > ha[0] * abs[j] + ha[1] * abs[3 + j] + ha[2] * abs[6 + j] + hb[j]) return false;
+            float along = MathF.Abs(t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j]);
+            if (along > ha[0] * abs[j] + ha[1] * abs[3 + j] + ha[2] * abs[6 + j] + hb[j]) return;
+            apart |= along > hp[0] * abs[j] + hp[1] * abs[3 + j] + hp[2] * abs[6 + j] + hb[j];
         }
         for (int i = 0; i < 3; i++)
         {
@@ -121,12 +131,14 @@ internal static class ShapeDistance
             for (int j = 0; j < 3; j++)
             {
                 int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
-                float reachA = ha[i1] * abs[i2 * 3 + j] + ha[i2] * abs[i1 * 3 + j];
                 float reachB = hb[j1] * abs[i * 3 + j2] + hb[j2] * abs[i * 3 + j1];
-                if (MathF.Abs(t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j]) > reachA + reachB) return false;
+                float along = MathF.Abs(t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j]);
+                if (along > ha[i1] * abs[i2 * 3 + j] + ha[i2] * abs[i1 * 3 + j] + reachB) return;
+                apart |= along > hp[i1] * abs[i2 * 3 + j] + hp[i2] * abs[i1 * 3 + j] + reachB;
             }
         }
-        return true;
+        grown = true;
+        overlap = !apart;
     }
 
     /// <summary>Squared distance from a point to a box centred at the origin, axis-aligned, with half size <paramref name="h"/>.</summary>

@@ -20,10 +20,11 @@ internal struct StepMove
     public Vector3 AngularVelocity;
 
     /// <summary>
-    /// Whether carrying it out writes only the body's own state: an awake body's new velocity, or none. Waking a body,
-    /// moving it in the library's tree or rebuilding its shapes touch what other bodies share.
+    /// Whether carrying it out writes only the body's own state: a new velocity (from its forces too), or none. Waking
+    /// a body, moving it in the library's tree or rebuilding its shapes touch what other bodies share.
     /// </summary>
-    public readonly bool AppliesAlone => !Rebuild && Action is StepAction.None or StepAction.Drive or StepAction.Stop;
+    public readonly bool AppliesAlone =>
+        !Rebuild && Action is StepAction.None or StepAction.Drive or StepAction.Stop or StepAction.Forces;
 }
 
 /// <summary>Where a body's move stands once the workers are done with it.</summary>

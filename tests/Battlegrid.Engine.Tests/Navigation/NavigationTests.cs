@@ -303,6 +303,28 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void ATurnedScaledObstacleMeasuresTheSameBoxAsARootAndUnderAnUnmovedParent()
+    {
+        NavMeshObstacle Turned(Transform? parent)
+        {
+            var wall = Wall(Vector3.Zero, new Vector3(2, 1, 1), carve: false);
+            if (parent is not null) wall.Transform.SetParent(parent);
+            wall.Transform.LocalPosition = new Vector3(3, 0, -2);
+            wall.Transform.LocalRotation = Quat.Euler(new Vector3(0, 30, 0));
+            wall.Transform.LocalScale = new Vector3(2, 1, 0.5f);
+            wall.Center = new Vector3(0.5f, 0, 1);
+            return wall;
+        }
+        var root = Turned(null).WorldBounds;
+        var nested = Turned(new GameObject("holder").Transform).WorldBounds;
+        Assert.Equal(nested.Center.X, root.Center.X, 4);
+        Assert.Equal(nested.Center.Z, root.Center.Z, 4);
+        Assert.Equal(nested.Size.X, root.Size.X, 4);
+        Assert.Equal(nested.Size.Z, root.Size.Z, 4);
+        Assert.NotEqual(new Vector3(3, 0, -2), root.Center); // the centre's offset turns and scales with the object
+    }
+
+    [Fact]
     public void AgentsSteerAroundNearObstaclesThatDoNotCarveAmongMany()
     {
         for (int i = 0; i < 30; i++) Wall(new Vector3(-15 + i, 0, 12), new Vector3(0.6f, 2, 0.6f), carve: false); // standing units far off

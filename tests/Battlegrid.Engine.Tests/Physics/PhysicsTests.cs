@@ -202,6 +202,47 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void FallingBodiesKeepFollowingTheirPhysicsWhenAnotherLeavesOrChangesMotion()
+    {
+        var first = Body(Box("first", new Vector3(0, 10, 0), Vector3.One), gravity: true);
+        var second = Body(Box("second", new Vector3(5, 10, 0), Vector3.One), gravity: true);
+        var third = Body(Box("third", new Vector3(10, 10, 0), Vector3.One), gravity: true);
+        host.Step();
+        EngineObject.Destroy(first.GameObject);
+        host.Step();
+        third.IsKinematic = true;
+        host.RunFor(0.5f);
+
+        Assert.True(second.Transform.Position.Y < 9f);
+        Assert.Equal(second.Position.Y, second.Transform.Position.Y, 4);
+        float held = third.Transform.Position.Y;
+        third.IsKinematic = false;
+        host.RunFor(0.5f);
+        Assert.True(third.Transform.Position.Y < held - 0.5f);
+        Assert.Equal(third.Position.Y, third.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void AMoveGivenWhileAsleepOrDynamicLandsOnceTheBodyCanTakeIt()
+    {
+        var asleep = Body(Box("asleep", Vector3.Zero, Vector3.One));
+        asleep.IsKinematic = true;
+        var dynamic = Body(Box("dynamic", new Vector3(5, 0, 0), Vector3.One));
+        host.Step();
+        asleep.GameObject.SetActive(false);
+        asleep.MovePosition(new Vector3(1, 0, 0));
+        dynamic.IsKinematic = true;
+        dynamic.MovePosition(new Vector3(6, 0, 0));
+        host.Step(2);
+        Assert.Equal(Vector3.Zero, asleep.Transform.Position);
+        Assert.Equal(new Vector3(6, 0, 0), dynamic.Transform.Position);
+
+        asleep.GameObject.SetActive(true);
+        host.Step(2);
+        Assert.Equal(new Vector3(1, 0, 0), asleep.Transform.Position);
+    }
+
+    [Fact]
     public void DynamicBodyComesToRestOnGround()
     {
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), layer: 8);

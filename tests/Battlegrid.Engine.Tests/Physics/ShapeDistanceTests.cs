@@ -37,6 +37,16 @@ public sealed class ShapeDistanceTests : IDisposable
         }
     }
 
+    /// <summary>Two boxes of random size and turn, the second within reach of the first, placed for a pass of their own.</summary>
+    private static (Collider A, Collider B) PlacedBoxes(int pass)
+    {
+        var a = Make(2, Vector3.Zero, Random.Rotation);
+        var b = Make(2, new Vector3(Random.Range(-3f, 3f), Random.Range(-3f, 3f), Random.Range(-3f, 3f)), Random.Rotation);
+        a.Shape!.Place(pass);
+        b.Shape!.Place(pass);
+        return (a, b);
+    }
+
     [Fact]
     public void BoxPairsAreSettledExactlyOrLeftToTheGeneralSolver()
     {
@@ -44,12 +54,9 @@ public sealed class ShapeDistanceTests : IDisposable
         int settled = 0;
         for (int i = 0; i < 300; i++)
         {
-            var a = Make(2, Vector3.Zero, Random.Rotation);
-            var b = Make(2, new Vector3(Random.Range(-3f, 3f), Random.Range(-3f, 3f), Random.Range(-3f, 3f)), Random.Rotation);
+            var (a, b) = PlacedBoxes(-1000 - i);
             var sa = a.Shape!;
             var sb = b.Shape!;
-            sa.Place(-1000 - i);
-            sb.Place(-1000 - i);
             var ra = sa.Pose;
             var rb = sb.Pose;
             var (oa, ob, pa, pb) = (ra.Orientation, rb.Orientation, ra.Position, rb.Position);
@@ -65,6 +72,32 @@ public sealed class ShapeDistanceTests : IDisposable
             host.Step();
         }
         Assert.True(settled > 800, $"{settled} of 900 settled without the general solver");
+    }
+
+    [Fact]
+    public void OnePassOverBoxesAnswersAsThePlainPassWouldBesideTheGrownOne()
+    {
+        Random.InitState(5);
+        int between = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var (a, b) = PlacedBoxes(-3000 - i);
+            var sa = a.Shape!;
+            var sb = b.Shape!;
+            ShapeDistance.BoxesOverlap(sa, sb, 0f, out bool plain, out bool plainToo);
+            Assert.Equal(plain, plainToo);
+            foreach (float grow in (ReadOnlySpan<float>)[0.02f, 0.4f])
+            {
+                ShapeDistance.BoxesOverlap(sa, sb, grow, out bool grown, out bool overlap);
+                Assert.Equal(plain, overlap);
+                Assert.True(grown || !overlap);
+                if (grown && !overlap) between++;
+            }
+            EngineObject.Destroy(a.GameObject);
+            EngineObject.Destroy(b.GameObject);
+            host.Step();
+        }
+        Assert.True(between > 20, $"{between} pairs apart but within the grown reach");
     }
 
     [Theory]
