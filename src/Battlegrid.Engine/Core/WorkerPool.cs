@@ -24,6 +24,9 @@ public sealed class WorkerPool : IDisposable
     /// </summary>
     private long claims;
 
+    /// <summary>A range number no loop reaches: a loop set up under it hands out nothing.</summary>
+    private const int Closed = int.MaxValue;
+
     private int finished;
     private ExceptionDispatchInfo? failure;
     private volatile bool stopping;
@@ -62,13 +65,16 @@ public sealed class WorkerPool : IDisposable
             return;
         }
         if (threads.Length != count - 1) StartThreads();
+        int number = ++loop;
+        // Closed before the fields change: a helper late for the last loop could otherwise still claim that loop's
+        // next number against this loop's range count, and run a range of this loop a second time.
+        Interlocked.Exchange(ref claims, ((long)number << 32) | Closed);
         body = work;
         total = items;
         grain = size;
         ranges = (items + size - 1) / size;
         finished = 0;
         failure = null;
-        int number = ++loop;
         Volatile.Write(ref claims, (long)number << 32);
         // A wake-up still on its way from an earlier loop serves this one as well.
         int helpers = Math.Min(threads.Length, ranges - 1) - wake.CurrentCount;

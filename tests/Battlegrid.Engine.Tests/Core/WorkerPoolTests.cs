@@ -27,6 +27,30 @@ public sealed class WorkerPoolTests
     }
 
     [Fact]
+    public void AHelperLateForAShortLoopTakesNoRangeOfTheLongerOneAfterIt()
+    {
+        // A helper that finds a short loop used up, while the caller is already setting up the next, longer one, must
+        // not claim the next loop's range that bears the short loop's next number: that range would run twice.
+        using var pool = new WorkerPool(8);
+        var runs = new int[64];
+        WorkerPool.RangeBody tiny = (_, _, _) => { };
+        WorkerPool.RangeBody count = (start, end, _) =>
+        {
+            for (int i = start; i < end; i++) Interlocked.Increment(ref runs[i]);
+        };
+        for (int loop = 0; loop < 100_000; loop++)
+        {
+            pool.For(2, 1, tiny);
+            pool.For(runs.Length, 1, count);
+            for (int i = 0; i < runs.Length; i++)
+            {
+                Assert.True(runs[i] == 1, $"item {i} ran {runs[i]} times in loop {loop}");
+                runs[i] = 0;
+            }
+        }
+    }
+
+    [Fact]
     public void AFailingRangeFailsItsLoopAndTheNextLoopRuns()
     {
         using var pool = new WorkerPool(4);
