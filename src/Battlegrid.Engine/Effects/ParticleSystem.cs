@@ -71,6 +71,9 @@ public sealed class ParticleSystem : Behaviour, ISwapSetMember
     /// <summary>The live particles, in <see cref="SimulationSpace"/>.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    /// <summary>The particles' store, for the simulation to ask for ahead.</summary>
+    internal Particle[] Store => particles;
+
     /// <summary>Where a particle is in the world, whatever the simulation space.</summary>
     public Vector3 WorldPosition(in Particle particle) =>
         SimulationSpace == ParticleSimulationSpace.World ? particle.Position : Transform.TransformPoint(particle.Position);
