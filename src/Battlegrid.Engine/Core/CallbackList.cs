@@ -8,7 +8,9 @@ internal enum CallbackSlot { Update, FixedUpdate, LateUpdate }
 /// <summary>
 /// Behaviours that receive one per-frame callback, ordered by execution order then by enable order.
 /// Safe against additions and removals while it is being walked. Each member knows its slot, so removal costs nothing
-/// but a hole that the end of the next walk closes, and pools switching objects on and off never search the list.
+/// but a hole, and pools switching objects on and off never search the list. Holes are closed at the end of a walk
+/// once they make up an eighth of the list: closing them moves every member behind the first, so closing them after
+/// every frame's few removals would move most of the list each frame.
 /// </summary>
 internal sealed class CallbackList(CallbackSlot kind)
 {
@@ -16,7 +18,7 @@ internal sealed class CallbackList(CallbackSlot kind)
     private Member[] items = new Member[64];
     private int count;
     private int walking;
-    private bool hasHoles;
+    private int holes;
     private readonly List<Behaviour> pendingAdds = new();
 
     private ref int SlotOf(Behaviour b)
@@ -45,7 +47,7 @@ internal sealed class CallbackList(CallbackSlot kind)
         }
         items[slot].Behaviour = null;
         slot = -1;
-        hasHoles = true;
+        holes++;
     }
 
     /// <summary>Calls <paramref name="call"/> on each started, live behaviour present when the walk began.</summary>
@@ -71,7 +73,7 @@ internal sealed class CallbackList(CallbackSlot kind)
             walking--;
             if (walking == 0)
             {
-                Compact();
+                if (holes * 8 > count) Compact();
                 foreach (var b in pendingAdds) Insert(b);
                 pendingAdds.Clear();
             }
@@ -101,7 +103,7 @@ internal sealed class CallbackList(CallbackSlot kind)
 
     private void Compact()
     {
-        if (!hasHoles) return;
+        if (holes == 0) return;
         // Entries before the first hole stay where they are.
         int w = 0;
         while (w < count && items[w].Behaviour is not null) w++;
@@ -113,7 +115,7 @@ internal sealed class CallbackList(CallbackSlot kind)
         }
         Array.Clear(items, w, count - w);
         count = w;
-        hasHoles = false;
+        holes = 0;
     }
 
     private struct Member
