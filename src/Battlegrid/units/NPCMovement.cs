@@ -11,14 +11,7 @@ using Battlegrid.Engine.Physics;
 /// </summary>
 public sealed class NPCMovement : Behaviour
 {
-    // What each physics step reads is declared first, so it lies in the lines the battle's walk asks for ahead.
-    public bool CanMove;
-    public bool CanDebug;
     private float moveSpeed = 100f;
-    public NavMeshAgent? nav;
-    public Transform? target;
-    public NPCBehaviour? behaviour;
-    public NavMeshPath Path = null!;
 
     public float MoveSpeed
     {
@@ -31,11 +24,17 @@ public sealed class NPCMovement : Behaviour
     }
 
     public float RotateSpeed = 360f;
+    public bool CanDebug;
     public bool canRotate;
     public bool moveUp;
     public bool moveDown;
+    public NavMeshAgent? nav;
     public NavMeshObstacle? obstacle;
+    public Transform? target;
     public Rigidbody? rb;
+    public NPCBehaviour? behaviour;
+    public bool CanMove;
+    public NavMeshPath Path = null!;
     public float time = 2f;
 
     public void Init()
