@@ -8,9 +8,7 @@ internal enum CallbackSlot { Update, FixedUpdate, LateUpdate }
 /// <summary>
 /// Behaviours that receive one per-frame callback, ordered by execution order then by enable order.
 /// Safe against additions and removals while it is being walked. Each member knows its slot, so removal costs nothing
-/// but a hole, and pools switching objects on and off never search the list. Holes are closed at the end of a walk
-/// once they make up an eighth of the list: closing them moves every member behind the first, so closing them after
-/// every frame's few removals would move most of the list each frame.
+/// but a hole that the end of the next walk closes, and pools switching objects on and off never search the list.
 /// </summary>
 internal sealed class CallbackList(CallbackSlot kind)
 {
@@ -18,7 +16,7 @@ internal sealed class CallbackList(CallbackSlot kind)
     private Member[] items = new Member[64];
     private int count;
     private int walking;
-    private int holes;
+    private bool hasHoles;
     private readonly List<Behaviour> pendingAdds = new();
 
     private ref int SlotOf(Behaviour b)
@@ -47,7 +45,7 @@ internal sealed class CallbackList(CallbackSlot kind)
         }
         items[slot].Behaviour = null;
         slot = -1;
-        holes++;
+        hasHoles = true;
     }
 
     /// <summary>Calls <paramref name="call"/> on each started, live behaviour present when the walk began.</summary>
@@ -73,7 +71,7 @@ internal sealed class CallbackList(CallbackSlot kind)
             walking--;
             if (walking == 0)
             {
-                if (holes * 8 > count) Compact();
+                Compact();
                 foreach (var b in pendingAdds) Insert(b);
                 pendingAdds.Clear();
             }
@@ -103,7 +101,7 @@ internal sealed class CallbackList(CallbackSlot kind)
 
     private void Compact()
     {
-        if (holes == 0) return;
+        if (!hasHoles) return;
         // Entries before the first hole stay where they are.
         int w = 0;
         while (w < count && items[w].Behaviour is not null) w++;
@@ -115,7 +113,7 @@ internal sealed class CallbackList(CallbackSlot kind)
         }
         Array.Clear(items, w, count - w);
         count = w;
-        holes = 0;
+        hasHoles = false;
     }
 
     private struct Member
