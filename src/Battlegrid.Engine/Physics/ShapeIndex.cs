@@ -14,7 +14,7 @@ internal sealed class ShapeIndex
     private const float SolverReach = 1f;
     private const float SolverKeep = 2f;
 
-    private const int BodiesPerRange = 256;
+    private const int BodiesPerRange = 128;
 
     private readonly List<PhysicsBody> loose = new();
     private readonly List<ColliderShape> moved = new();
