@@ -409,6 +409,9 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
 
     private const int BodiesPerRange = 256;
 
+    /// <summary>Bodies inside another object are fewer and often dearer to plan (their poses are settled as they go).</summary>
+    private const int InsidePerRange = 64;
+
     /// <summary>
     /// Each body's move is planned from its own transform on all workers, and carried out there when that writes only
     /// the body's own state; the rest are carried out on this thread in body order. A body inside another object
@@ -433,17 +436,24 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         planGravity = gravity;
         Workers.For(stepping.Length, BodiesPerRange, planMoves);
         inside.Clear();
+        Transform? settled = null;
         for (int w = 0; w < insideByWorker.Length; w++)
         {
             var found = insideByWorker[w];
             for (int k = 0; k < found.Count; k++)
             {
-                _ = stepping[found[k]].Transform.Parent!.Version; // settles every pose above the body
+                // Settles every pose above the body; bodies of one parent (a pool's projectiles) come in runs.
+                var parent = stepping[found[k]].Transform.Parent!;
+                if (parent != settled)
+                {
+                    _ = parent.Version;
+                    settled = parent;
+                }
                 inside.Add(found[k]);
             }
             found.Clear();
         }
-        Workers.For(inside.Count, BodiesPerRange, planInside);
+        Workers.For(inside.Count, InsidePerRange, planInside);
         leftHere.Clear();
         foreach (var listed in leftByWorker)
         {

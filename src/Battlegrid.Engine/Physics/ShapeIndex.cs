@@ -16,11 +16,20 @@ internal sealed class ShapeIndex
 
     private const int BodiesPerRange = 256;
 
+    /// <summary>Dynamic bodies per range when gathering the shapes they seat: each gathers a few dozen grid cells.</summary>
+    private const int DynamicPerRange = 4;
+
     private readonly List<PhysicsBody> loose = new();
     private readonly List<ColliderShape> moved = new();
     private readonly List<int> dynamicEntries = new();
     private readonly List<ColliderShape> guests = new();
     private readonly List<int> scratch = new();
+    private readonly List<List<SeatOffer>> offers = new();
+    private readonly List<SeatOffer> movedOffers = new();
+    private readonly GridMarks movedMarks = new();
+    private readonly List<GridMarks> seatMarks = new();
+    private readonly List<List<int>> seatScratch = new();
+    private readonly WorkerPool.RangeBody gatherOffers;
     private readonly WorkerPool.RangeBody countRange;
     private readonly WorkerPool.RangeBody fileRange;
     private readonly WorkerPool workers;
@@ -39,6 +48,7 @@ internal sealed class ShapeIndex
         this.workers = workers;
         countRange = CountRange;
         fileRange = FileRange;
+        gatherOffers = GatherOffers;
     }
 
     public ShapeGrid Grid { get; } = new();
@@ -178,16 +188,11 @@ internal sealed class ShapeIndex
     {
         Refresh(bodies);
         guestStamp++;
-        foreach (int entry in dynamicEntries)
-        {
-            if (!Current(entry)) continue;
-            var shape = Grid.Shape(entry);
-            if (shape.Body!.IsDynamic) SeatAround(shape.Box, false);
-        }
+        SeatAroundDynamicEntries();
         // Every moved shape's box is fresh before any is compared with another.
         foreach (var shape in MovedShapes())
         {
-            if (shape.Body!.IsDynamic) SeatAround(shape.Box, true);
+            if (shape.Body!.IsDynamic) SeatAroundMoved(shape.Box);
             else if (MayJoin(shape) && NearDynamic(shape.Box, out bool reached)) Seat(shape, reached);
         }
         for (int i = guests.Count - 1; i >= 0; i--)
@@ -203,20 +208,61 @@ internal sealed class ShapeIndex
 
     private static bool MayJoin(ColliderShape shape) => shape.Body is { IsDynamic: false, Suspended: false } && !shape.Owner.IsTrigger;
 
-    /// <summary>Seats the shapes of engine-moved bodies around a dynamic body's box: the grid's, and the moved ones too.</summary>
-    private void SeatAround(in JBoundingBox box, bool movedToo)
+    /// <summary>
+    /// Seats the grid's shapes around every dynamic body the grid holds. Workers gather what each dynamic body would
+    /// seat, ranges of them into lists of their own; this thread then seats those in the order of the dynamic bodies,
+    /// exactly as seating them one body after another would, since gathering reads nothing that seating changes.
+    /// </summary>
+    private void SeatAroundDynamicEntries()
     {
-        var keep = Grown(box, SolverKeep);
+        int ranges = (dynamicEntries.Count + DynamicPerRange - 1) / DynamicPerRange;
+        while (offers.Count < ranges) offers.Add(new List<SeatOffer>());
+        for (int r = 0; r < ranges; r++) offers[r].Clear();
+        while (seatMarks.Count < workers.Count)
+        {
+            seatMarks.Add(new GridMarks());
+            seatScratch.Add(new List<int>());
+        }
+        workers.For(dynamicEntries.Count, DynamicPerRange, gatherOffers);
+        for (int r = 0; r < ranges; r++)
+            foreach (var offer in offers[r]) Seat(offer.Shape, offer.Join);
+    }
+
+    private void GatherOffers(int start, int end, int worker)
+    {
+        // One worker alone is handed every range at once; its offers go in the first list, in order all the same.
+        var into = offers[start / DynamicPerRange];
+        for (int k = start; k < end; k++)
+        {
+            int entry = dynamicEntries[k];
+            if (!Current(entry)) continue;
+            var shape = Grid.Shape(entry);
+            if (shape.Body!.IsDynamic) Offer(shape.Box, into, seatScratch[worker], seatMarks[worker]);
+        }
+    }
+
+    /// <summary>The grid's shapes that a dynamic body's box keeps in the solver, each with whether it is within reach.</summary>
+    private void Offer(in JBoundingBox box, List<SeatOffer> into, List<int> found, GridMarks marks)
+    {
         var reach = Grown(box, SolverReach);
-        scratch.Clear();
-        Grid.Gather(keep, scratch);
-        foreach (int entry in scratch)
+        found.Clear();
+        Grid.Gather(Grown(box, SolverKeep), found, marks);
+        foreach (int entry in found)
         {
             if (!Current(entry)) continue;
             var shape = Grid.Shape(entry);
-            if (MayJoin(shape)) Seat(shape, !JBoundingBox.Disjoint(shape.Box, reach));
+            if (MayJoin(shape)) into.Add(new SeatOffer(shape, !JBoundingBox.Disjoint(shape.Box, reach)));
         }
-        if (!movedToo) return;
+    }
+
+    /// <summary>Seats the shapes of engine-moved bodies around a moved dynamic body's box: the grid's, then the moved ones.</summary>
+    private void SeatAroundMoved(in JBoundingBox box)
+    {
+        var keep = Grown(box, SolverKeep);
+        var reach = Grown(box, SolverReach);
+        movedOffers.Clear();
+        Offer(box, movedOffers, scratch, movedMarks);
+        foreach (var offer in movedOffers) Seat(offer.Shape, offer.Join);
         foreach (var shape in moved)
             if (MayJoin(shape) && !JBoundingBox.Disjoint(shape.Box, keep)) Seat(shape, !JBoundingBox.Disjoint(shape.Box, reach));
     }
@@ -249,6 +295,9 @@ internal sealed class ShapeIndex
         }
         shape.NearStamp = guestStamp;
     }
+
+    /// <summary>A shape a dynamic body keeps in the solver, and whether that body reaches it.</summary>
+    private readonly record struct SeatOffer(ColliderShape Shape, bool Join);
 
     private static JBoundingBox Grown(in JBoundingBox box, float by) =>
         new(box.Min - new JVector(by), box.Max + new JVector(by));
