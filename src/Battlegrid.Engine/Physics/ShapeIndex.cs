@@ -24,12 +24,12 @@ internal sealed class ShapeIndex
     private readonly List<int> dynamicEntries = new();
     private readonly List<ColliderShape> guests = new();
     private readonly List<int> scratch = new();
-    private readonly List<List<SeatOffer>> offers = new();
-    private readonly List<SeatOffer> movedOffers = new();
+    private readonly List<List<ColliderShape>> newcomers = new();
+    private readonly List<ColliderShape> newcomersNearMoved = new();
     private readonly GridMarks movedMarks = new();
     private readonly List<GridMarks> seatMarks = new();
     private readonly List<List<int>> seatScratch = new();
-    private readonly WorkerPool.RangeBody gatherOffers;
+    private readonly WorkerPool.RangeBody gatherNewcomers;
     private readonly WorkerPool.RangeBody countRange;
     private readonly WorkerPool.RangeBody fileRange;
     private readonly WorkerPool workers;
@@ -48,7 +48,7 @@ internal sealed class ShapeIndex
         this.workers = workers;
         countRange = CountRange;
         fileRange = FileRange;
-        gatherOffers = GatherOffers;
+        gatherNewcomers = GatherNewcomers;
     }
 
     public ShapeGrid Grid { get; } = new();
@@ -209,40 +209,46 @@ internal sealed class ShapeIndex
     private static bool MayJoin(ColliderShape shape) => shape.Body is { IsDynamic: false, Suspended: false } && !shape.Owner.IsTrigger;
 
     /// <summary>
-    /// Seats the grid's shapes around every dynamic body the grid holds. Workers gather what each dynamic body would
-    /// seat, ranges of them into lists of their own; this thread then seats those in the order of the dynamic bodies,
-    /// exactly as seating them one body after another would, since gathering reads nothing that seating changes.
+    /// Seats the grid's shapes around every dynamic body the grid holds. Workers gather the shapes each dynamic body
+    /// keeps, ranges of bodies into lists of their own, and keep those already seated; this thread then seats the
+    /// newcomers in the order of the dynamic bodies, exactly as seating them one body after another would, since
+    /// gathering reads nothing that seating changes.
     /// </summary>
     private void SeatAroundDynamicEntries()
     {
         int ranges = (dynamicEntries.Count + DynamicPerRange - 1) / DynamicPerRange;
-        while (offers.Count < ranges) offers.Add(new List<SeatOffer>());
-        for (int r = 0; r < ranges; r++) offers[r].Clear();
+        while (newcomers.Count < ranges) newcomers.Add(new List<ColliderShape>());
+        for (int r = 0; r < ranges; r++) newcomers[r].Clear();
         while (seatMarks.Count < workers.Count)
         {
             seatMarks.Add(new GridMarks());
             seatScratch.Add(new List<int>());
         }
-        workers.For(dynamicEntries.Count, DynamicPerRange, gatherOffers);
+        workers.For(dynamicEntries.Count, DynamicPerRange, gatherNewcomers);
         for (int r = 0; r < ranges; r++)
-            foreach (var offer in offers[r]) Seat(offer.Shape, offer.Join);
+            foreach (var shape in newcomers[r]) Seat(shape, true);
     }
 
-    private void GatherOffers(int start, int end, int worker)
+    private void GatherNewcomers(int start, int end, int worker)
     {
-        // One worker alone is handed every range at once; its offers go in the first list, in order all the same.
-        var into = offers[start / DynamicPerRange];
+        // One worker alone is handed every range at once; its newcomers go in the first list, in order all the same.
+        var into = newcomers[start / DynamicPerRange];
         for (int k = start; k < end; k++)
         {
             int entry = dynamicEntries[k];
             if (!Current(entry)) continue;
             var shape = Grid.Shape(entry);
-            if (shape.Body!.IsDynamic) Offer(shape.Box, into, seatScratch[worker], seatMarks[worker]);
+            if (shape.Body!.IsDynamic) KeepAndList(shape.Box, into, seatScratch[worker], seatMarks[worker]);
         }
     }
 
-    /// <summary>The grid's shapes that a dynamic body's box keeps in the solver, each with whether it is within reach.</summary>
-    private void Offer(in JBoundingBox box, List<SeatOffer> into, List<int> found, GridMarks marks)
+    /// <summary>
+    /// Keeps the grid's seated shapes that a dynamic body's box keeps in the solver, and lists those within its reach
+    /// that are yet to be seated. Seating only ever adds to the solver until the guests are reviewed, so a shape seated
+    /// now is kept whatever comes before it, and one neither seated nor reached is left as it is: several workers may
+    /// keep one shape, each writing the same stamp.
+    /// </summary>
+    private void KeepAndList(in JBoundingBox box, List<ColliderShape> newcomers, List<int> found, GridMarks marks)
     {
         var reach = Grown(box, SolverReach);
         found.Clear();
@@ -251,7 +257,9 @@ internal sealed class ShapeIndex
         {
             if (!Current(entry)) continue;
             var shape = Grid.Shape(entry);
-            if (MayJoin(shape)) into.Add(new SeatOffer(shape, !JBoundingBox.Disjoint(shape.Box, reach)));
+            if (!MayJoin(shape)) continue;
+            if (shape.InSolver) shape.NearStamp = guestStamp;
+            else if (!JBoundingBox.Disjoint(shape.Box, reach)) newcomers.Add(shape);
         }
     }
 
@@ -260,9 +268,9 @@ internal sealed class ShapeIndex
     {
         var keep = Grown(box, SolverKeep);
         var reach = Grown(box, SolverReach);
-        movedOffers.Clear();
-        Offer(box, movedOffers, scratch, movedMarks);
-        foreach (var offer in movedOffers) Seat(offer.Shape, offer.Join);
+        newcomersNearMoved.Clear();
+        KeepAndList(box, newcomersNearMoved, scratch, movedMarks);
+        foreach (var shape in newcomersNearMoved) Seat(shape, true);
         foreach (var shape in moved)
             if (MayJoin(shape) && !JBoundingBox.Disjoint(shape.Box, keep)) Seat(shape, !JBoundingBox.Disjoint(shape.Box, reach));
     }
@@ -295,9 +303,6 @@ internal sealed class ShapeIndex
         }
         shape.NearStamp = guestStamp;
     }
-
-    /// <summary>A shape a dynamic body keeps in the solver, and whether that body reaches it.</summary>
-    private readonly record struct SeatOffer(ColliderShape Shape, bool Join);
 
     private static JBoundingBox Grown(in JBoundingBox box, float by) =>
         new(box.Min - new JVector(by), box.Max + new JVector(by));
