@@ -14,7 +14,7 @@ internal sealed class ShapeIndex
     private const float SolverReach = 1f;
     private const float SolverKeep = 2f;
 
-    private const int BodiesPerRange = 256;
+    private const int BodiesPerRange = 128;
 
     /// <summary>Dynamic bodies per range when gathering the shapes they seat: each gathers a few dozen grid cells.</summary>
     private const int DynamicPerRange = 4;
@@ -143,7 +143,6 @@ internal sealed class ShapeIndex
     /// <summary>Files each run of bodies' shapes from where its run starts in the grid.</summary>
     private void FileRange(int start, int end, int worker)
     {
-        var boxes = Grid.Boxes;
         for (int run = start; run < end; run += BodiesPerRange)
         {
             int entry = firstEntry[run / BodiesPerRange];
@@ -155,10 +154,9 @@ internal sealed class ShapeIndex
                 bool needsTest = body.NeedsContactTest;
                 foreach (var shape in body.Shapes)
                 {
-                    Grid.Set(entry, shape);
                     if (moved) shape.UpdateBox();
                     if (placeFor >= 0) shape.Place(placeFor);
-                    boxes[entry] = shape.Box;
+                    Grid.Set(entry, shape, shape.Box);
                     var owner = shape.Owner;
                     facts[entry++] = new ShapeFacts
                     {
