@@ -286,6 +286,7 @@ internal sealed class PhysicsBody : IRegistryMember
         if (IsDynamic)
         {
             move.Action = moved ? StepAction.TakeTransform : StepAction.Forces;
+            move.Wakes = !Jitter.IsActive && rb!.Pushed;
             return move;
         }
         if (MoveTargetPending && rb!.TakeMoveTarget(out var targetPosition, out var targetRotation))
