@@ -59,6 +59,8 @@ public sealed partial class NPCBehaviour
         int kept = 0, dropped = 0;
         for (int i = 0; i < records.Length; i++)
         {
+            // The liveness test reaches every candidate, and candidates lie anywhere in memory.
+            if (gone is not null && i + MemoryHint.Ahead < records.Length) MemoryHint.Fetch(records[i + MemoryHint.Ahead].AI);
             var record = records[i];
             if (gone is not null ? gone(record) : ReferenceEquals(record.AI, agent))
             {
@@ -122,30 +124,6 @@ public sealed partial class NPCBehaviour
         directionToTarget = target - selfPosition.Read(Self);
         distanceToTarget = directionToTarget.LengthSquared();
         return distanceToTarget;
-    }
-
-    public float LookAtTarget()
-    {
-        // Turning changes neither position, so both are read once.
-        var look = targetPosition.Read(TargetAI_T!) - selfPosition.Read(Self);
-        TurnToward(look, lookAtSpeed);
-        var to = Vec3.Normalized(look);
-        angleToTarget = Vector3.Dot(to, Self.Forward);
-        return angleToTarget;
-    }
-
-    public void LookAtCustom(float lookSpeed, Transform target)
-    {
-        if (target.Exists()) TurnToward(target.Position - Self.Position, lookSpeed);
-    }
-
-    /// <summary>Interpolates the raw yaw values, not along the shorter arc: 350° to 10° sweeps through 180°.</summary>
-    private void TurnToward(Vector3 look, float rate)
-    {
-        float desired = look.LengthSquared() < 1e-12f ? Self.EulerAngles.Y : Quat.ToEuler(Quat.LookRotation(look)).Y;
-        var e = Self.EulerAngles;
-        float yaw = Mathf.Lerp(e.Y, desired, Time.DeltaTime * rate);
-        Self.Rotation = Quat.Euler(e.X, yaw, e.Z);
     }
 
     // --- chase and strafe -----------------------------------------------------------------
