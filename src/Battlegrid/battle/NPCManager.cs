@@ -93,6 +93,9 @@ public sealed class NPCManager : Behaviour
     private readonly List<RosterMover> teamAMovers = new();
     private readonly List<RosterMover> teamBMovers = new();
 
+    /// <summary>Every unit's liveness, for the steps that ask about units other than their own.</summary>
+    private readonly AgentRoll roll = new();
+
     /// <summary>A roster entry's mover, with the agent it was read from, so an entry changed by other hands shows.</summary>
     private readonly record struct RosterMover(NPCBehaviour Agent, NPCMovement Mover);
 
@@ -149,6 +152,7 @@ public sealed class NPCManager : Behaviour
     public void AddToNPCList(NPCTeams team, NPCBehaviour ai, Transform self)
     {
         var machine = self.GameObject.GetComponent<NPCStateManager>()!;
+        roll.Enlist(ai);
         if (IsPlayerNPC(team))
         {
             TeamA_NPCManager.Add(machine);

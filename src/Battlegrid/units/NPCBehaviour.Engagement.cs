@@ -15,7 +15,13 @@ public sealed partial class NPCBehaviour
     // Every improving candidate of every search is one more record, so a long battle's searches would grow the list
     // without bound; it holds each agent once instead, with the number of records it stands for, and the count moves
     // exactly as one record per append would.
-    private readonly List<int> attackerRecords = new();
+    private readonly List<AttackerRecord> attackerRecords = new();
+
+    /// <summary>How many records an entry of <see cref="NPCAttackers"/> stands for, and where its agent's liveness is kept.</summary>
+    private record struct AttackerRecord(int Count, AgentRoll? Roll, int Slot)
+    {
+        public readonly bool IsGone(NPCBehaviour? agent) => Roll is not null ? Roll.IsGone(Slot) : !agent.Exists();
+    }
     private readonly Dictionary<NPCBehaviour, int> attackerSlot = new();
 
     public void RefreshAttackersList()
@@ -23,7 +29,7 @@ public sealed partial class NPCBehaviour
         TargetAI_T = null;
         TargetAI_B = null;
         // One pass that keeps the order; the count drops by one per record gone and never below zero.
-        int gone = DropAttackers(static record => !record.AI.Exists(), null);
+        int gone = DropAttackers(true, null);
         if (gone > 0) CurrentAttackers = Math.Max(0, CurrentAttackers - gone);
     }
 
@@ -31,17 +37,21 @@ public sealed partial class NPCBehaviour
 
     public void AssignAttacker(Transform attackerTransform, NPCBehaviour attackerBehaviour)
     {
-        if (attackerSlot.TryGetValue(attackerBehaviour, out int slot)) attackerRecords[slot]++;
+        if (attackerSlot.TryGetValue(attackerBehaviour, out int slot))
+        {
+            var held = attackerRecords[slot];
+            attackerRecords[slot] = held with { Count = held.Count + 1 };
+        }
         else
         {
             attackerSlot.Add(attackerBehaviour, NPCAttackers.Count);
             NPCAttackers.Add(new NPCs(attackerBehaviour, attackerTransform));
-            attackerRecords.Add(1);
+            attackerRecords.Add(new AttackerRecord(1, attackerBehaviour.Roll, attackerBehaviour.RollSlot));
         }
         CurrentAttackers++;
     }
 
-    public void RemoveAttacker(NPCBehaviour attacker) => CurrentAttackers -= DropAttackers(null, attacker);
+    public void RemoveAttacker(NPCBehaviour attacker) => CurrentAttackers -= DropAttackers(false, attacker);
 
     /// <summary>Forgets every candidate, as a retreat does.</summary>
     private void ForgetAttackers()
@@ -52,26 +62,25 @@ public sealed partial class NPCBehaviour
         CurrentAttackers = 0;
     }
 
-    /// <summary>Drops the agents gone (or <paramref name="agent"/>) in one pass that keeps the order; returns the records they stood for.</summary>
-    private int DropAttackers(Predicate<NPCs>? gone, NPCBehaviour? agent)
+    /// <summary>Drops the agents gone (or else <paramref name="agent"/>) in one pass that keeps the order; returns the records they stood for.</summary>
+    private int DropAttackers(bool goneOnes, NPCBehaviour? agent)
     {
         var records = CollectionsMarshal.AsSpan(NPCAttackers);
+        var held = CollectionsMarshal.AsSpan(attackerRecords);
         int kept = 0, dropped = 0;
         for (int i = 0; i < records.Length; i++)
         {
-            // The liveness test reaches every candidate, and candidates lie anywhere in memory.
-            if (gone is not null && i + MemoryHint.Ahead < records.Length) MemoryHint.Fetch(records[i + MemoryHint.Ahead].AI);
             var record = records[i];
-            if (gone is not null ? gone(record) : ReferenceEquals(record.AI, agent))
+            if (goneOnes ? held[i].IsGone(record.AI) : ReferenceEquals(record.AI, agent))
             {
-                dropped += attackerRecords[i];
+                dropped += held[i].Count;
                 attackerSlot.Remove(record.AI);
                 continue;
             }
             if (kept != i)
             {
                 attackerSlot[record.AI] = kept;
-                attackerRecords[kept] = attackerRecords[i];
+                held[kept] = held[i];
                 records[kept] = record;
             }
             kept++;
@@ -130,7 +139,7 @@ public sealed partial class NPCBehaviour
 
     public void ChaseExotic()
     {
-        if (!TargetAI_B.Exists())
+        if (!TargetAlive())
         {
             NPC_Mover.StopMovement();
             NPC_Anim.UpdateAnimator(NPC_Anim.IdleState);
@@ -153,7 +162,7 @@ public sealed partial class NPCBehaviour
     /// <summary>Cavalry and cars keep moving into their attack.</summary>
     private void ChaseMoving()
     {
-        if (!TargetAI_B.Exists())
+        if (!TargetAlive())
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -169,7 +178,7 @@ public sealed partial class NPCBehaviour
 
     public void ChaseAirExotic()
     {
-        if (!TargetAI_B.Exists())
+        if (!TargetAlive())
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -208,7 +217,7 @@ public sealed partial class NPCBehaviour
 
     private void Strafe(bool stopToAttack)
     {
-        if (!TargetAI_B.Exists())
+        if (!TargetAlive())
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -247,7 +256,7 @@ public sealed partial class NPCBehaviour
             return false;
         }
         if (LookAtTarget() <= AttackerAngle) return false;
-        if (!TargetAI_B.Exists())
+        if (!TargetAlive())
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
