@@ -17,12 +17,20 @@ public sealed partial class NPCBehaviour
     // exactly as one record per append would.
     private readonly List<AttackerRecord> attackerRecords = new();
 
-    /// <summary>How many records an entry of <see cref="NPCAttackers"/> stands for, and where its agent's liveness is kept.</summary>
-    private record struct AttackerRecord(int Count, AgentRoll? Roll, int Slot)
+    /// <summary>
+    /// How many records an entry of <see cref="NPCAttackers"/> stands for, where its agent's liveness is kept, and
+    /// whether it is filed by its roll entry.
+    /// </summary>
+    private record struct AttackerRecord(int Count, AgentRoll? Roll, int Slot, bool ByRoll)
     {
         public readonly bool IsGone(NPCBehaviour? agent) => Roll is not null ? Roll.IsGone(Slot) : !agent.Exists();
     }
+
+    // Agents that share this unit's roll are filed by their entry in it, so the scan's candidates are found without
+    // reaching them; any other agent by itself. An agent's roll and this unit's are set once and never change, so
+    // an agent filed by its roll entry is always looked up that way.
     private readonly Dictionary<NPCBehaviour, int> attackerSlot = new();
+    private readonly Dictionary<int, int> attackerSlotByRoll = new();
 
     public void RefreshAttackersList()
     {
@@ -35,18 +43,30 @@ public sealed partial class NPCBehaviour
 
     public void ClearAttackerList() => RefreshAttackersList();
 
-    public void AssignAttacker(Transform attackerTransform, NPCBehaviour attackerBehaviour)
+    public void AssignAttacker(Transform attackerTransform, NPCBehaviour attackerBehaviour) =>
+        Assign(attackerTransform, attackerBehaviour, attackerBehaviour.Roll, attackerBehaviour.RollSlot);
+
+    /// <summary>The scan's candidate, with its roll entry as the roster noted it rather than read from the agent.</summary>
+    internal void AssignCandidate(NPCs record, AgentRoll roll, int rollSlot) => Assign(record.AITransform, record.AI, roll, rollSlot);
+
+    private void Assign(Transform attackerTransform, NPCBehaviour attackerBehaviour, AgentRoll? roll, int rollSlot)
     {
-        if (attackerSlot.TryGetValue(attackerBehaviour, out int slot))
+        bool byRoll = roll is not null && ReferenceEquals(roll, Roll);
+        // One filed before either roll was set is filed by itself.
+        bool known = byRoll
+            ? attackerSlotByRoll.TryGetValue(rollSlot, out int slot) || (attackerSlot.Count > 0 && attackerSlot.TryGetValue(attackerBehaviour, out slot))
+            : attackerSlot.TryGetValue(attackerBehaviour, out slot);
+        if (known)
         {
             var held = attackerRecords[slot];
             attackerRecords[slot] = held with { Count = held.Count + 1 };
         }
         else
         {
-            attackerSlot.Add(attackerBehaviour, NPCAttackers.Count);
+            if (byRoll) attackerSlotByRoll.Add(rollSlot, NPCAttackers.Count);
+            else attackerSlot.Add(attackerBehaviour, NPCAttackers.Count);
             NPCAttackers.Add(new NPCs(attackerBehaviour, attackerTransform));
-            attackerRecords.Add(new AttackerRecord(1, attackerBehaviour.Roll, attackerBehaviour.RollSlot));
+            attackerRecords.Add(new AttackerRecord(1, roll, rollSlot, byRoll));
         }
         CurrentAttackers++;
     }
@@ -59,6 +79,7 @@ public sealed partial class NPCBehaviour
         NPCAttackers.Clear();
         attackerRecords.Clear();
         attackerSlot.Clear();
+        attackerSlotByRoll.Clear();
         CurrentAttackers = 0;
     }
 
@@ -74,12 +95,14 @@ public sealed partial class NPCBehaviour
             if (goneOnes ? held[i].IsGone(record.AI) : ReferenceEquals(record.AI, agent))
             {
                 dropped += held[i].Count;
-                attackerSlot.Remove(record.AI);
+                if (held[i].ByRoll) attackerSlotByRoll.Remove(held[i].Slot);
+                else attackerSlot.Remove(record.AI);
                 continue;
             }
             if (kept != i)
             {
-                attackerSlot[record.AI] = kept;
+                if (held[i].ByRoll) attackerSlotByRoll[held[i].Slot] = kept;
+                else attackerSlot[record.AI] = kept;
                 held[kept] = held[i];
                 records[kept] = record;
             }
