@@ -158,11 +158,35 @@ public sealed partial class NPCBehaviour
         return distanceToTarget;
     }
 
+    public float LookAtTarget()
+    {
+        // Turning changes neither position, so both are read once.
+        var look = targetPosition.Read(TargetAI_T!) - selfPosition.Read(Self);
+        TurnToward(look, lookAtSpeed);
+        var to = Vec3.Normalized(look);
+        angleToTarget = Vector3.Dot(to, Self.Forward);
+        return angleToTarget;
+    }
+
+    public void LookAtCustom(float lookSpeed, Transform target)
+    {
+        if (target.Exists()) TurnToward(target.Position - Self.Position, lookSpeed);
+    }
+
+    /// <summary>Interpolates the raw yaw values, not along the shorter arc: 350° to 10° sweeps through 180°.</summary>
+    private void TurnToward(Vector3 look, float rate)
+    {
+        float desired = look.LengthSquared() < 1e-12f ? Self.EulerAngles.Y : Quat.ToEuler(Quat.LookRotation(look)).Y;
+        var e = Self.EulerAngles;
+        float yaw = Mathf.Lerp(e.Y, desired, Time.DeltaTime * rate);
+        Self.Rotation = Quat.Euler(e.X, yaw, e.Z);
+    }
+
     // --- chase and strafe -----------------------------------------------------------------
 
     public void ChaseExotic()
     {
-        if (!TargetAlive())
+        if (!TargetAI_B.Exists())
         {
             NPC_Mover.StopMovement();
             NPC_Anim.UpdateAnimator(NPC_Anim.IdleState);
@@ -185,7 +209,7 @@ public sealed partial class NPCBehaviour
     /// <summary>Cavalry and cars keep moving into their attack.</summary>
     private void ChaseMoving()
     {
-        if (!TargetAlive())
+        if (!TargetAI_B.Exists())
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -201,7 +225,7 @@ public sealed partial class NPCBehaviour
 
     public void ChaseAirExotic()
     {
-        if (!TargetAlive())
+        if (!TargetAI_B.Exists())
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -240,7 +264,7 @@ public sealed partial class NPCBehaviour
 
     private void Strafe(bool stopToAttack)
     {
-        if (!TargetAlive())
+        if (!TargetAI_B.Exists())
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -279,7 +303,7 @@ public sealed partial class NPCBehaviour
             return false;
         }
         if (LookAtTarget() <= AttackerAngle) return false;
-        if (!TargetAlive())
+        if (!TargetAI_B.Exists())
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);

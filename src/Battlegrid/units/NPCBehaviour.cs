@@ -92,27 +92,9 @@ public sealed partial class NPCBehaviour : Behaviour
     internal int RollSlot = -1;
     internal bool IsAwake { get; private set; }
 
-    // What the steps know of their target's liveness, noted again whenever the target changes.
-    private NPCBehaviour? targetNoted;
-    private AgentRoll? targetRoll;
-    private int targetSlot;
-
     protected override void Awake() => IsAwake = true;
 
     protected override void OnDestroy() => Roll?.MarkGone(RollSlot);
-
-    /// <summary>Whether <see cref="TargetAI_B"/> exists, as its own test would tell, read from its roll when it has one.</summary>
-    private bool TargetAlive()
-    {
-        var target = TargetAI_B;
-        if (!ReferenceEquals(target, targetNoted))
-        {
-            targetNoted = target;
-            targetRoll = target?.Roll;
-            targetSlot = target?.RollSlot ?? -1;
-        }
-        return targetRoll is not null ? !targetRoll.IsGone(targetSlot) : target.Exists();
-    }
 
     public NPCBehaviourType GetBehaviouType() => NPC_BehaviourType;
 

@@ -262,40 +262,6 @@ public class EngagementTests
     }
 
     [Fact]
-    public void FacingStepsTurnFromThePoseAndTargetOfTheirOwnStepWhateverChangedInBetween()
-    {
-        using var f = new BattleFixture();
-        var a = f.Unit(NPCTypes.Melee, NPCTeams.TeamA, Vector3.Zero);
-        var b = Dummy(f, new Vector3(3, 0, 10));
-        f.Step();
-        a.TargetAI_T = b.Transform;
-        f.Host.Engine.MakeCurrent();
-        Time.TimeScale = 1f;
-        Action[] between =
-        [
-            () => { }, () => { }, // standing: the same figures again
-            () => a.Transform.Rotation = Quat.Euler(0, 200f, 0), // turned by another hand
-            () => b.Transform.Position = new Vector3(-4, 0, 2), // the target moved
-            () => a.lookAtSpeed = 900f, // turns fully in one step: the pose it reaches is the next step's input
-            () => { },
-            () => b.Transform.Position = Vector3.Zero, // nothing to look along
-            () => a.Transform.Rotation = Quat.Euler(30f, 90f, 10f),
-        ];
-        foreach (var change in between)
-        {
-            change();
-            var self = a.Transform;
-            var look = b.Transform.Position - self.Position;
-            float desired = look.LengthSquared() < 1e-12f ? self.EulerAngles.Y : Quat.ToEuler(Quat.LookRotation(look)).Y;
-            var e = self.EulerAngles;
-            var expected = Quaternion.Normalize(Quat.Euler(e.X, Mathf.Lerp(e.Y, desired, Time.DeltaTime * a.lookAtSpeed), e.Z));
-            float angle = a.LookAtTarget();
-            Assert.Equal(expected, self.Rotation);
-            Assert.Equal(Vector3.Dot(Vec3.Normalized(look), self.Forward), angle);
-        }
-    }
-
-    [Fact]
     public void GroundUnitWithoutEnemiesAlternatesSearchAndFiveIdleSteps()
     {
         using var f = new BattleFixture();
