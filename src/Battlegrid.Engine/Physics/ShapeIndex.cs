@@ -14,7 +14,7 @@ internal sealed class ShapeIndex
     private const float SolverReach = 1f;
     private const float SolverKeep = 2f;
 
-    private const int BodiesPerRange = 256;
+    private const int BodiesPerRange = 128;
 
     private readonly List<PhysicsBody> loose = new();
     private readonly List<ColliderShape> moved = new();
@@ -133,7 +133,6 @@ internal sealed class ShapeIndex
     /// <summary>Files each run of bodies' shapes from where its run starts in the grid.</summary>
     private void FileRange(int start, int end, int worker)
     {
-        var boxes = Grid.Boxes;
         for (int run = start; run < end; run += BodiesPerRange)
         {
             int entry = firstEntry[run / BodiesPerRange];
@@ -145,10 +144,9 @@ internal sealed class ShapeIndex
                 bool needsTest = body.NeedsContactTest;
                 foreach (var shape in body.Shapes)
                 {
-                    Grid.Set(entry, shape);
                     if (moved) shape.UpdateBox();
                     if (placeFor >= 0) shape.Place(placeFor);
-                    boxes[entry] = shape.Box;
+                    Grid.Set(entry, shape, shape.Box);
                     var owner = shape.Owner;
                     facts[entry++] = new ShapeFacts
                     {
