@@ -268,7 +268,6 @@ public sealed class NavigationWorld : EngineModule
         steerAround.Clear(standing.Length);
         for (int i = 0; i < standing.Length; i++)
             if (obstacleKinds[i] == ObstacleKind.SteeredAround) steerAround.Add(obstacleBoxes[i]);
-        steerAround.Seal();
     }
 
     private void PlanMoves(int start, int end, int worker)
