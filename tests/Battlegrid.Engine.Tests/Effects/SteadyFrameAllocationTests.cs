@@ -36,16 +36,7 @@ public sealed class SteadyFrameAllocationTests
         foreach (var t in spawned) pool.Despawn(t, 500f);
         host.Step(120); // warm up: particle arrays fill, lists reach their size
 
-        // A per-frame allocation shows in every round; a store still growing to its size, or one-off
-        // runtime work, in one at most.
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step(60);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, fewest);
+        Assert.Equal(0, FewestBytesInARound(host));
     }
 
     private sealed class Bullet : Behaviour, IPoolable
@@ -70,16 +61,7 @@ public sealed class SteadyFrameAllocationTests
         cycle.Fire = () => pool.Despawn(pool.Spawn(bullet, Vector3.One, Quaternion.Identity));
         host.Step(60);
 
-        // A per-frame allocation shows in every round; a store still growing to its size, or one-off
-        // runtime work, in one at most.
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step(60);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, fewest);
+        Assert.Equal(0, FewestBytesInARound(host));
     }
 
     [Fact]
@@ -109,6 +91,15 @@ public sealed class SteadyFrameAllocationTests
         };
         host.Step(120);
 
+        Assert.Equal(0, FewestBytesInARound(host));
+    }
+
+    /// <summary>
+    /// The fewest bytes allocated in one of three rounds of 60 frames. A per-frame allocation shows in every round; a
+    /// store still growing to its size, or one-off runtime work, in one at most.
+    /// </summary>
+    private static long FewestBytesInARound(TestHost host)
+    {
         long fewest = long.MaxValue;
         for (int round = 0; round < 3; round++)
         {
@@ -116,7 +107,7 @@ public sealed class SteadyFrameAllocationTests
             host.Step(60);
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, fewest);
+        return fewest;
     }
 
     private sealed class Gun : Behaviour
