@@ -44,7 +44,7 @@ public sealed class BattleVerbTests
         Assert.Equal(0, code);
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
-        Assert.Matches(@"^bench per_side=8 threads=2 frames=\d+ setup_ms=\d+ frame_us=[\d.]+ unit_frame_us=[\d.]+ engaged=\d+% rss_mb=\d+\r?$", lines[0]);
+        Assert.Matches(@"^bench per_side=8 threads=2 frames=\d+ setup_ms=\d+ frame_us=[\d.]+ peak_frame_us=[\d.]+ unit_frame_us=[\d.]+ engaged=\d+% rss_mb=\d+\r?$", lines[0]);
         Assert.Matches(@"^profile per_side=8 contacts=[\d.]+% physics_step=[\d.]+% navigation=[\d.]+% path_requests=[\d.]+% fixed_updates=[\d.]+% "
             + @"behaviour_steps=[\d.]+% late_updates=[\d.]+% scan=[\d.]+% pool=[\d.]+% animator=[\d.]+% routines=[\d.]+% particles=[\d.]+% other=[\d.]+% bytes_per_frame=\d+\r?$", lines[1]);
     }

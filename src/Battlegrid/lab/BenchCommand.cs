@@ -9,12 +9,16 @@ using Battlegrid.Units;
 
 /// <summary>
 /// Times mixed battles at growing unit counts per side: the setup on its own, then a window of frames that opens at
-/// first contact, so every size is measured while the armies are engaged. The lines compare as ratios.
+/// first contact, so every size is measured while the armies are engaged. The lines compare as ratios. A long window
+/// also reports its slowest stretch, because a battle that is real time on average can still lag while it peaks.
 /// </summary>
 public static class BenchCommand
 {
     /// <summary>A battle whose armies have not met by then is measured from here on.</summary>
     public const int MaxApproachFrames = 60 * 60;
+
+    /// <summary>The peak is the slowest run of this many frames in a row: five seconds of play.</summary>
+    public const int PeakWindow = 300;
 
     private static readonly string[] Mix = ["Swordsman", "Archer", "Spearman", "Musketeer", "Wolf", "Knight", "Crossbowman", "Jeep"];
 
@@ -49,7 +53,8 @@ public static class BenchCommand
             var profiler = sim.Host.Engine.Profiler;
             profiler.Reset();
             profiler.Enabled = profile;
-            long ticks = 0, bytes = 0;
+            long ticks = 0, bytes = 0, windowTicks = 0, peakTicks = 0;
+            var recent = new long[PeakWindow];
             double engaged = 0;
             int measured = 0;
             for (; measured < frames && !sim.IsDecided; measured++)
@@ -57,16 +62,23 @@ public static class BenchCommand
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 sim.Step();
-                ticks += Stopwatch.GetTimestamp() - start;
+                long took = Stopwatch.GetTimestamp() - start;
+                ticks += took;
                 bytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 engaged += AttackingShare(sim.Manager);
+                ref long dropped = ref recent[measured % PeakWindow];
+                windowTicks += took - dropped;
+                dropped = took;
+                if (measured + 1 >= PeakWindow) peakTicks = Math.Max(peakTicks, windowTicks);
             }
             profiler.Enabled = false;
             measured = Math.Max(1, measured);
             double frameUs = ticks * 1e6 / Stopwatch.Frequency / measured;
+            // A window shorter than one stretch is its own peak.
+            double peakUs = measured < PeakWindow ? frameUs : peakTicks * 1e6 / Stopwatch.Frequency / PeakWindow;
             long rssMb = Environment.WorkingSet >> 20;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench per_side={size} threads={threads} frames={measured} setup_ms={setupMs:0} frame_us={frameUs:0.0} unit_frame_us={frameUs / (size * 2):0.00} engaged={100 * engaged / measured:0}% rss_mb={rssMb}"));
+                $"bench per_side={size} threads={threads} frames={measured} setup_ms={setupMs:0} frame_us={frameUs:0.0} peak_frame_us={peakUs:0.0} unit_frame_us={frameUs / (size * 2):0.00} engaged={100 * engaged / measured:0}% rss_mb={rssMb}"));
             if (profile) output.WriteLine(Profile(size, profiler, ticks / (double)Stopwatch.Frequency, bytes / measured));
         }
         return 0;
