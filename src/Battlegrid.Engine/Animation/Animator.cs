@@ -9,19 +9,25 @@ using Battlegrid.Engine.Rendering;
 /// time times <see cref="Speed"/> times the state's own speed. <see cref="Play"/> switches at once; triggers
 /// set during a frame are taken when the animator advances, and when several are set the last one wins.
 /// </summary>
-public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
+public sealed class Animator : Behaviour, IPoseSource
 {
     /// <summary>Hops along next states per advance, so a chain of zero-length states cannot spin forever.</summary>
     private const int MaxHopsPerAdvance = 8;
 
     private AnimatorController? controller;
-    private AnimatorState? state;
     private int[] triggerStamps = [];
     private int triggerSequence;
     private HashSet<string>? warned;
+    private AnimationSystem? system;
+    // The clock while the animator is not advancing; while it is, the animation system holds it.
+    private AnimatorClock ownClock = new() { Speed = 1f };
 
     /// <summary>Slot in the animation system's list, or −1 while not advancing.</summary>
-    int ISwapSetMember.SwapSetIndex { get; set; } = -1;
+    internal int Slot = -1;
+
+    private ref AnimatorClock Clock => ref Slot >= 0 ? ref system!.ClockAt(Slot) : ref ownClock;
+
+    private AnimatorState? CurrentState => Clock.State;
 
     public AnimatorController? Controller
     {
@@ -30,6 +36,7 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
         {
             if (ReferenceEquals(controller, value)) return;
             controller = value;
+            Restate();
             Rebind();
         }
     }
@@ -38,25 +45,34 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
     public event Action? StateChanged;
 
     /// <summary>Playback speed of the whole animator.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => Clock.Speed;
+        set => Clock.Speed = value;
+    }
 
     /// <summary>Recorded for the game; the procedural models do not move their root.</summary>
     public bool ApplyRootMotion { get; set; }
 
     /// <summary>Name of the current state, or "" with no controller or no states.</summary>
-    public string CurrentStateName => state?.Name ?? "";
+    public string CurrentStateName => CurrentState?.Name ?? "";
 
     /// <summary>Scaled seconds since the current state was entered.</summary>
-    public float StateTime { get; private set; }
+    public float StateTime
+    {
+        get => Clock.Time;
+        private set => Clock.Time = value;
+    }
 
     public float NormalizedTime
     {
         get
         {
-            if (state is null) return 0f;
-            if (state.Length <= 0f) return 1f;
-            float n = StateTime / state.Length;
-            return state.Loop ? n : MathF.Min(n, 1f);
+            var current = CurrentState;
+            if (current is null) return 0f;
+            if (current.Length <= 0f) return 1f;
+            float n = StateTime / current.Length;
+            return current.Loop ? n : MathF.Min(n, 1f);
         }
     }
 
@@ -67,12 +83,12 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
 
     /// <summary>Only the base layer exists; any layer argument reads it.</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer = 0) =>
-        state is null
+        CurrentState is not { } current
             ? new AnimatorStateInfo("", 0f, 0f, false, 1f)
-            : new AnimatorStateInfo(state.Name, NormalizedTime, state.Length, state.Loop, state.Speed);
+            : new AnimatorStateInfo(current.Name, NormalizedTime, current.Length, current.Loop, current.Speed);
 
     /// <summary>Whether the base layer's current state has this name ("" with no state), read without building its info.</summary>
-    public bool IsInState(string stateName) => (state?.Name ?? "") == stateName;
+    public bool IsInState(string stateName) => (CurrentState?.Name ?? "") == stateName;
 
     /// <summary>States switch without blending, so an animator is never between two.</summary>
     public bool IsInTransition(int layer = 0) => false;
@@ -101,6 +117,7 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
         }
         EnsureTriggerSlots();
         triggerStamps[index] = ++triggerSequence;
+        Restate();
     }
 
     public void ResetTrigger(string trigger)
@@ -123,20 +140,27 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
     internal void Advance(float deltaTime)
     {
         if (controller is null) return;
-        if (state is null && controller.DefaultState is { } first) SetState(controller.FindState(first));
+        if (CurrentState is null && controller.DefaultState is { } first) SetState(controller.FindState(first));
         TakeTrigger();
-        if (state is null) return;
-        StateTime = MathF.Max(0f, StateTime + deltaTime * Speed * state.Speed);
+        if (CurrentState is not { } current) return;
+        StateTime = MathF.Max(0f, StateTime + deltaTime * Speed * current.Speed);
+        FollowStateEnds();
+    }
+
+    /// <summary>Goes on through the next states of every state whose time has run out.</summary>
+    internal void FollowStateEnds()
+    {
         for (int hop = 0; hop < MaxHopsPerAdvance; hop++)
         {
-            if (state.Loop || state.NextState is null || StateTime < state.Length) break;
-            var next = controller.FindState(state.NextState);
+            var current = CurrentState;
+            if (current is null || current.Loop || current.NextState is null || StateTime < current.Length) break;
+            var next = controller!.FindState(current.NextState);
             if (next is null)
             {
-                WarnOnce(state.NextState, $"Animator on {Name}: next state \"{state.NextState}\" of \"{state.Name}\" could not be found.");
+                WarnOnce(current.NextState, $"Animator on {Name}: next state \"{current.NextState}\" of \"{current.Name}\" could not be found.");
                 break;
             }
-            float overflow = StateTime - state.Length;
+            float overflow = StateTime - current.Length;
             SetState(next);
             StateTime = overflow;
         }
@@ -151,9 +175,10 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
             if (triggerStamps[i] > 0 && (best < 0 || triggerStamps[i] > triggerStamps[best])) best = i;
         Array.Clear(triggerStamps);
         triggerSequence = 0;
+        Restate();
         if (best < 0) return;
         var trigger = controller!.Triggers[best];
-        if (state is not null && trigger.Blocks(state.Name)) return;
+        if (CurrentState is { } current && trigger.Blocks(current.Name)) return;
         var target = controller.FindState(trigger.State);
         if (target is null)
         {
@@ -171,9 +196,12 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
 
     private void SetState(AnimatorState? next)
     {
-        state = next;
+        Clock.State = next;
         StateChanged?.Invoke();
     }
+
+    /// <summary>Whether a frame's advance is time alone: bound to a controller and no trigger waiting.</summary>
+    private void Restate() => Clock.Steady = controller is not null && triggerSequence == 0;
 
     private void EnsureTriggerSlots()
     {
@@ -188,7 +216,14 @@ public sealed class Animator : Behaviour, IPoseSource, ISwapSetMember
         if (set.Add(key)) Debug.LogWarning(message);
     }
 
-    protected internal override void OnEnable() => Engine.Current.Module<AnimationSystem>().Add(this);
+    protected internal override void OnEnable()
+    {
+        system ??= Engine.Current.Module<AnimationSystem>();
+        system.Add(this, ownClock);
+    }
 
-    protected internal override void OnDisable() => Engine.Current.Module<AnimationSystem>().Remove(this);
+    protected internal override void OnDisable()
+    {
+        if (Slot >= 0) ownClock = system!.Remove(this);
+    }
 }

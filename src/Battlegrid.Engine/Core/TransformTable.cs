@@ -20,6 +20,8 @@ public sealed class TransformTable
     private float[] ys = new float[64];
     private float[] zs = new float[64];
     private bool[] stale = new bool[64];
+    // How many entries are marked, so a walk over a table where every entry is current skips looking for them.
+    private int staleCount;
 
     // A watched transform holds a key that never changes while it is listed, so taking out an entry moves the keys of
     // the entries behind it in this table alone and never visits their transforms.
@@ -47,6 +49,7 @@ public sealed class TransformTable
         if (key == indexOfKey.Length) Array.Resize(ref indexOfKey, key * 2);
         transforms[count] = transform;
         stale[count] = true;
+        staleCount++;
         keyOf[count] = key;
         indexOfKey[key] = count;
         if (transform.Watch is null)
@@ -66,6 +69,7 @@ public sealed class TransformTable
             transforms[index].WatchKey = -1;
         }
         freeKeys.Push(keyOf[index]);
+        if (stale[index]) staleCount--;
         count--;
         int behind = count - index;
         Array.Copy(transforms, index + 1, transforms, index, behind);
@@ -149,7 +153,13 @@ public sealed class TransformTable
         return -1;
     }
 
-    internal void MarkStale(int key) => stale[indexOfKey[key]] = true;
+    internal void MarkStale(int key)
+    {
+        int i = indexOfKey[key];
+        if (stale[i]) return;
+        stale[i] = true;
+        staleCount++;
+    }
 
     /// <summary>The watched transform's new world position, handed over as it changes.</summary>
     internal void Place(int key, Vector3 position)
@@ -158,12 +168,15 @@ public sealed class TransformTable
         xs[i] = position.X;
         ys[i] = position.Y;
         zs[i] = position.Z;
+        if (!stale[i]) return;
         stale[i] = false;
+        staleCount--;
     }
 
     /// <summary>Brings every marked entry from <paramref name="start"/> on up to date before the walk reads the arrays.</summary>
     private void ReadStale(int start)
     {
+        if (staleCount == 0) return;
         var marks = stale.AsSpan(0, count);
         for (int i = start; ; i++)
         {
@@ -189,7 +202,11 @@ public sealed class TransformTable
         xs[index] = position.X;
         ys[index] = position.Y;
         zs[index] = position.Z;
-        if (Watches(index)) stale[index] = false;
+        if (Watches(index) && stale[index])
+        {
+            stale[index] = false;
+            staleCount--;
+        }
         return true;
     }
 

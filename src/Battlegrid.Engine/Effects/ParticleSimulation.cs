@@ -46,6 +46,9 @@ public sealed class ParticleSimulation : EngineModule
         Gravity = Engine.HasModule<PhysicsWorld>() ? Engine.Module<PhysicsWorld>().Gravity : DefaultGravity;
         for (int i = 0; i < systems.Count; i++)
         {
+            // Systems and their particles lie wherever they were made; ask for them ahead, the particles once their system is near.
+            if (i + MemoryHint.Ahead < systems.Count) MemoryHint.Fetch(systems[i + MemoryHint.Ahead]);
+            if (i + MemoryHint.Ahead / 2 < systems.Count) MemoryHint.Fetch(systems[i + MemoryHint.Ahead / 2].Store);
             var s = systems[i];
             if (s.Simulate(s.UseUnscaledTime ? real : scaled, this)) finished.Add(s);
         }

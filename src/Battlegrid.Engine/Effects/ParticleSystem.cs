@@ -71,6 +71,9 @@ public sealed class ParticleSystem : Behaviour, ISwapSetMember
     /// <summary>The live particles, in <see cref="SimulationSpace"/>.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
+    /// <summary>The particles' store, for the simulation to ask for ahead.</summary>
+    internal Particle[] Store => particles;
+
     /// <summary>Where a particle is in the world, whatever the simulation space.</summary>
     public Vector3 WorldPosition(in Particle particle) =>
         SimulationSpace == ParticleSimulationSpace.World ? particle.Position : Transform.TransformPoint(particle.Position);
@@ -148,24 +151,38 @@ public sealed class ParticleSystem : Behaviour, ISwapSetMember
         var gravity = worldGravity * GravityModifier;
         if (SimulationSpace == ParticleSimulationSpace.Local && GravityModifier != 0f)
             gravity = Transform.InverseTransformDirection(gravity);
+        // Everything the particles share is read once: the loop below would reload it from the system for each.
         bool fade = EndColor.HasValue;
-        var endColor = EndColor.GetValueOrDefault();
-        for (int i = 0; i < count; i++)
+        var start = StartColor;
+        var change = fade ? new Color(EndColor!.Value.R - start.R, EndColor.Value.G - start.G, EndColor.Value.B - start.B, EndColor.Value.A - start.A) : default;
+        float grow = EndSize - 1f;
+        var fall = gravity * dt;
+        var live = particles;
+        int n = count;
+        for (int i = 0; i < n; i++)
         {
-            ref var p = ref particles[i];
+            ref var p = ref live[i];
             p.RemainingLifetime -= dt;
             if (p.RemainingLifetime <= 0f)
             {
-                particles[i] = particles[--count];
+                live[i] = live[--n];
                 i--;
                 continue;
             }
-            p.Velocity += gravity * dt;
+            p.Velocity += fall;
             p.Position += p.Velocity * dt;
             float age = p.Age01;
-            p.Size = p.StartSize * (1f + (EndSize - 1f) * age);
-            if (fade) p.Color = Color.Lerp(StartColor, endColor, age);
+            p.Size = p.StartSize * (1f + grow * age);
+            if (fade) p.Color = FadedBy(start, change, age);
         }
+        count = n;
+    }
+
+    /// <summary>The colour <paramref name="t"/> of the way from start to start plus change, as a lerp between the two.</summary>
+    private static Color FadedBy(Color start, Color change, float t)
+    {
+        t = Mathf.Clamp01(t);
+        return new Color(start.R + change.R * t, start.G + change.G * t, start.B + change.B * t, start.A + change.A * t);
     }
 
     private void EmitFor(float dt, ParticleSimulation sim)

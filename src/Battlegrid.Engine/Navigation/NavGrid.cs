@@ -90,6 +90,13 @@ internal sealed class NavGrid
         if (tileSumsStale) RebuildTileSums();
     }
 
+    /// <summary>Whether every cell in the box of cells <paramref name="a"/> and <paramref name="b"/> is free (a blocked one may answer false).</summary>
+    public bool IsOpenBetween(int a, int b)
+    {
+        int ax = a % Width, az = a / Width, bx = b % Width, bz = b / Width;
+        return !MayBeBlocked(Math.Min(ax, bx), Math.Min(az, bz), Math.Max(ax, bx), Math.Max(az, bz));
+    }
+
     /// <summary>Whether any cell in the tiles covering cells (x0, z0) to (x1, z1) is blocked; a free answer is exact.</summary>
     private bool MayBeBlocked(int x0, int z0, int x1, int z1)
     {

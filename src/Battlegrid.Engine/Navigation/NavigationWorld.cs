@@ -341,32 +341,44 @@ public sealed class NavigationWorld : EngineModule
         float radius = hash.Radii[self];
         int x0 = hash.Cell(p.X - reach), x1 = hash.Cell(p.X + reach);
         int z0 = hash.Cell(p.Z - reach), z1 = hash.Cell(p.Z + reach);
+        if (hash.ByRows)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                var (start, end) = hash.RowRun(z, x0, x1);
+                for (int e = start; e < end; e++) Meet(self, entries[e], p, radius, speed, ref push, ref desired);
+            }
+            return;
+        }
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
                 var (start, end) = hash.Run(x, z);
                 for (int e = start; e < end; e++)
-                {
-                    ref readonly var near = ref entries[e];
-                    int other = near.Index;
-                    if (other == self || near.CellX != x || near.CellZ != z) continue;
-                    var offset = new Vector3(p.X - near.X, 0f, p.Z - near.Z);
-                    float touch = radius + near.Radius;
-                    float range = touch * PersonalSpace;
-                    float squared = offset.LengthSquared();
-                    // Exact in double, so every neighbour skipped here is one the rounded root would skip too.
-                    if (squared >= (double)range * range) continue;
-                    float d = MathF.Sqrt(squared);
-                    if (d >= range) continue;
-                    // Two agents on one spot part along a direction fixed by their order, never by chance.
-                    var direction = d > 1e-4f ? offset / d : (self < other ? Vector3.UnitX : -Vector3.UnitX);
-                    push += direction * (2f * (range - d) / range) * speed;
-                    if (d < touch * 1.1f)
-                    {
-                        float into = Vector3.Dot(desired, -direction);
-                        if (into > 0f) desired += direction * into;
-                    }
-                }
+                    if (entries[e].CellX == x && entries[e].CellZ == z) Meet(self, entries[e], p, radius, speed, ref push, ref desired);
             }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void Meet(int self, in AgentHash.Entry near, Vector3 p, float radius, float speed, ref Vector3 push, ref Vector3 desired)
+    {
+        int other = near.Index;
+        if (other == self) return;
+        var offset = new Vector3(p.X - near.X, 0f, p.Z - near.Z);
+        float touch = radius + near.Radius;
+        float range = touch * PersonalSpace;
+        float squared = offset.LengthSquared();
+        // Exact in double, so every neighbour skipped here is one the rounded root would skip too.
+        if (squared >= (double)range * range) return;
+        float d = MathF.Sqrt(squared);
+        if (d >= range) return;
+        // Two agents on one spot part along a direction fixed by their order, never by chance.
+        var direction = d > 1e-4f ? offset / d : (self < other ? Vector3.UnitX : -Vector3.UnitX);
+        push += direction * (2f * (range - d) / range) * speed;
+        if (d < touch * 1.1f)
+        {
+            float into = Vector3.Dot(desired, -direction);
+            if (into > 0f) desired += direction * into;
+        }
     }
 }

@@ -49,6 +49,12 @@ internal sealed class PathPlanner(NavGrid grid)
         }
 
         SearchCount++;
+        if (!targetOnGrid && SearchEndsInSight(startCell, targetCell))
+        {
+            corners.Add(start);
+            corners.Add(grid.CenterOf(targetCell));
+            return NavMeshPathStatus.PathPartial;
+        }
         var memo = path.Memo ??= new SearchMemo();
         if (!memo.Holds(grid, startCell, targetCell, target))
         {
@@ -83,6 +89,18 @@ internal sealed class PathPlanner(NavGrid grid)
         if (corners.Count == 1) corners.Add(end);
         return complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
     }
+
+    /// <summary>
+    /// Whether a search toward a target off the grid would end at its nearest cell on the grid with every cell on the
+    /// way in sight of the start, so that string pulling leaves only the line to that cell. With every cell in the box
+    /// of the two free, the search reaches the target cell by a shortest route, and any route leaving that box is
+    /// longer by at least 2√2 − 2; grids up to <see cref="ExactSpan"/> cells a side keep the rounding of its summed
+    /// costs far below that, so the route found stays in the box, and every line from the start into the box is free.
+    /// </summary>
+    private bool SearchEndsInSight(int startCell, int targetCell) =>
+        grid.Width <= ExactSpan && grid.Depth <= ExactSpan && grid.IsOpenBetween(startCell, targetCell);
+
+    private const int ExactSpan = 1024;
 
     /// <summary>A* from start toward target; returns the target cell, or the reachable cell nearest to it.</summary>
     private int Search(int startCell, int targetCell, Vector3 target)

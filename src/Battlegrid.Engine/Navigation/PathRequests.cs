@@ -102,8 +102,6 @@ internal sealed class PathRequests
         // The grid's lazy summaries are built here, so the plans below only read it.
         grid.Summarize();
         workers.For(count, PlansPerRange, planRange);
-        Array.Clear(requests, 0, count);
-        Array.Clear(handOvers, 0, handOverCount);
         count = 0;
         handOverCount = 0;
         searchesLanded = 0;
@@ -121,13 +119,17 @@ internal sealed class PathRequests
             path.Status = planner.Plan(r.Start, r.StartCell, r.Target, path);
             path.Changed();
             // Each agent given this path writes only its own, and nothing waits to change this one again.
-            for (int h = r.HandOvers; h >= 0; h = handOvers[h].Next)
+            // Each entry is cleared where it is read, so the landed queue holds no agent and no path.
+            for (int h = r.HandOvers; h >= 0;)
             {
-                var agent = handOvers[h].Agent;
+                var (agent, next) = handOvers[h];
+                handOvers[h] = default;
                 agent.Path.Pending = null;
                 agent.Path.AwaitsHandOver = false;
                 agent.FollowPath(path);
+                h = next;
             }
+            r = default;
         }
     }
 

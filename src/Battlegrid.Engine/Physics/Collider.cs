@@ -14,6 +14,9 @@ public abstract class Collider : Behaviour
     internal bool Dying;
     internal List<ContactPair>? Contacts;
 
+    /// <summary>The last shape built for this collider, kept for its next enable; see <see cref="PhysicsBody.Attach"/>.</summary>
+    internal BuiltShape Built;
+
     public bool IsTrigger
     {
         get => isTrigger;
@@ -59,6 +62,7 @@ public abstract class Collider : Behaviour
     {
         if (field.Equals(value)) return;
         field = value;
+        Built = default;
         if (Shape is not null) Body?.Rebuild(this);
     }
 

@@ -38,6 +38,27 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Owner { get; }
 
+    /// <summary>
+    /// Places a shape taken off its body anew in the body's frame, leaving it as a fresh one built there would be.
+    /// False, changing nothing, for a place that is not finite: building one there fails as it should.
+    /// </summary>
+    public bool Reseat(Vector3 translation, Quaternion rotation)
+    {
+        if (!float.IsFinite(translation.X + translation.Y + translation.Z + rotation.X + rotation.Y + rotation.Z + rotation.W)) return false;
+        LocalTranslation = translation;
+        LocalRotation = rotation;
+        Translation = translation;
+        Transformation = JMatrix.CreateFromQuaternion(rotation);
+        Body = null;
+        Layer = 0;
+        PlacedStamp = NearStamp = -1;
+        InSolver = false;
+        WorldCenter = WorldHalfAxis = AxisX = AxisY = AxisZ = default;
+        WorldRotation = default;
+        Box = default;
+        return true;
+    }
+
     /// <summary>The body this shape belongs to and its object's layer, kept here so the contact pass reads one object per side.</summary>
     public PhysicsBody? Body;
 
@@ -51,9 +72,9 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Box half size; for a capsule, half its core segment along local Y.</summary>
     public Vector3 HalfExtents { get; }
 
-    public Vector3 LocalTranslation { get; }
+    public Vector3 LocalTranslation { get; private set; }
 
-    public Quaternion LocalRotation { get; }
+    public Quaternion LocalRotation { get; private set; }
 
     /// <summary>The contact pass that last placed this shape in the world (see <see cref="Place"/>).</summary>
     public int PlacedStamp = -1;

@@ -24,12 +24,17 @@ internal sealed class ContactTracker
     private readonly Stack<ContactPair> pool = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<Behaviour> receivers = new();
-    private const int ListenedPerRange = 128;
+    private const int ListenedPerRange = 32;
+    private const int PairsPerRange = 256;
 
     private readonly List<GridMarks> marks = new();
     private readonly List<List<int>> nears = new();
     private readonly List<List<Finding>> found = new();
     private readonly WorkerPool.RangeBody probe;
+    private readonly WorkerPool.RangeBody findEnding;
+
+    /// <summary>By open pair: whether this pass ends it.</summary>
+    private bool[] ending = new bool[64];
     private int stamp;
     private bool dispatching;
 
@@ -37,6 +42,7 @@ internal sealed class ContactTracker
     {
         this.world = world;
         probe = Probe;
+        findEnding = FindEnding;
     }
 
     public int OpenCount => open.Count;
@@ -51,14 +57,30 @@ internal sealed class ContactTracker
         }
         stamp++;
         VisitOverlaps();
-        for (int i = open.Count - 1; i >= 0; i--)
-        {
-            if (open.SeenIn(i, stamp)) continue;
-            // A pair whose two sides stood still and stayed the same is not tested: it still touches.
-            var pair = open[i];
-            if (NeedsTest(pair.A) || NeedsTest(pair.B)) Close(pair);
-        }
+        CloseUnseen();
         Dispatch();
+    }
+
+    /// <summary>
+    /// Ends the open pairs this pass did not see touch, unless both sides stood still and stayed the same (then they
+    /// still touch). Which to end is found on all workers; they end from the last down, as one thread would end them.
+    /// </summary>
+    private void CloseUnseen()
+    {
+        int count = open.Count;
+        if (ending.Length < count) ending = new bool[Math.Max(count, ending.Length * 2)];
+        world.Workers.For(count, PairsPerRange, findEnding);
+        for (int i = count - 1; i >= 0; i--)
+            if (ending[i]) Close(open[i]);
+    }
+
+    private void FindEnding(int start, int end, int worker)
+    {
+        for (int i = start; i < end; i++)
+        {
+            var pair = open[i];
+            ending[i] = !open.SeenIn(i, stamp) && (NeedsTest(pair.A) || NeedsTest(pair.B));
+        }
     }
 
     /// <summary>Whether a behaviour could hear this collider's contacts: on its object, or on its rigidbody's.</summary>
@@ -74,8 +96,8 @@ internal sealed class ContactTracker
     /// <summary>
     /// Visits, once each, every pair of shapes whose boxes overlap and of which someone listens to one: each listened
     /// shape meets its grid neighbours, and a pair of two listened shapes is taken from the earlier one. The tests run
-    /// on all workers and change nothing but the touch stamps of the pairs they visit; their findings are then applied
-    /// in the order of the listened shapes, so the pairs come out the same for any number of workers.
+    /// on all workers and change nothing but the touch stamps and points of the open pairs they visit; their findings
+    /// are then applied in the order of the listened shapes, so the pairs come out the same for any number of workers.
     /// </summary>
     private void VisitOverlaps()
     {
@@ -123,8 +145,8 @@ internal sealed class ContactTracker
     }
 
     /// <summary>
-    /// Tests one pair, of which one side is listened to and one moved, and notes what must change; reads the open
-    /// pairs and changes none, but marks a touching one seen.
+    /// Tests one pair, of which one side is listened to and one moved, and notes what must change; opens and ends no
+    /// pair, but keeps an open one that still touches: marks it seen and moves its point.
     /// </summary>
     private void Probe(int entryA, int entryB, List<Finding> into)
     {
@@ -147,48 +169,37 @@ internal sealed class ContactTracker
         bool solved = !trigger && (fa.Dynamic || fb.Dynamic);
         bool touching = Touching(a, b, solved, trigger, wasOpen, out var point, out var normal, out bool located);
         if (!touching && !switched) return;
-        if (wasOpen && !located)
+        if (wasOpen)
         {
-            // Still touching where it touched: nothing to apply. Each pair is visited once, so no other worker writes it.
+            // Still touching: nothing to apply. Each pair is visited once, so no other worker writes it.
+            var pair = open.Pair(slot);
+            if (located)
+            {
+                pair.Point = point;
+                pair.Normal = normal;
+            }
             open.See(slot, stamp);
             return;
         }
-        var velocity = touching && !wasOpen ? RelativeVelocity(a.Body!, b.Body!, point) : Vector3.Zero;
-        var pair = slot >= 0 ? open.Pair(slot) : null;
-        into.Add(new Finding(a.Owner, b.Owner, pair, switched, touching, located, trigger, point, normal, velocity));
+        var velocity = touching ? RelativeVelocity(a.Body!, b.Body!, point) : Vector3.Zero;
+        var switchedPair = switched ? open.Pair(slot) : null;
+        into.Add(new Finding(a.Owner, b.Owner, switchedPair, touching, trigger, point, normal, velocity));
     }
 
     private void Apply(in Finding f)
     {
-        var pair = f.Pair;
-        if (f.Switched)
-        {
-            Close(pair!);
-            pair = null;
-        }
+        if (f.Switched is { } ended) Close(ended);
         if (!f.Touching) return;
-        if (pair is null)
-        {
-            pair = pool.Count > 0 ? pool.Pop() : new ContactPair();
-            pair.A = f.A;
-            pair.B = f.B;
-            pair.Trigger = f.Trigger;
-            open.Add(OpenPairs.Key(f.A.InstanceId, f.B.InstanceId), pair, stamp);
-            (f.A.Contacts ??= new(4)).Add(pair);
-            (f.B.Contacts ??= new(4)).Add(pair);
-            pair.Point = f.Point;
-            pair.Normal = f.Normal;
-            events.Add(new ContactEvent(f.A, f.B, true, f.Trigger, f.Point, f.Normal, f.RelativeVelocity));
-        }
-        else
-        {
-            if (f.Located)
-            {
-                pair.Point = f.Point;
-                pair.Normal = f.Normal;
-            }
-            open.See(pair.Slot, stamp);
-        }
+        var pair = pool.Count > 0 ? pool.Pop() : new ContactPair();
+        pair.A = f.A;
+        pair.B = f.B;
+        pair.Trigger = f.Trigger;
+        open.Add(OpenPairs.Key(f.A.InstanceId, f.B.InstanceId), pair, stamp);
+        (f.A.Contacts ??= new(4)).Add(pair);
+        (f.B.Contacts ??= new(4)).Add(pair);
+        pair.Point = f.Point;
+        pair.Normal = f.Normal;
+        events.Add(new ContactEvent(f.A, f.B, true, f.Trigger, f.Point, f.Normal, f.RelativeVelocity));
     }
 
     /// <summary>
@@ -339,11 +350,15 @@ internal sealed class ContactTracker
     /// <summary>Calls every live behaviour of the receiver's object, and of its rigidbody's object when that differs.</summary>
     private void Deliver(Collider self, Collider other, in ContactEvent e, Vector3 normal, Vector3 relativeVelocity)
     {
-        if (GoingAway(self.GameObject)) return;
-        receivers.Clear();
-        Collect(self.GameObject, e.Trigger);
+        // Most contacts have one deaf side: it has no component to call, and its hierarchy need not be walked.
+        var go = self.GameObject;
         var rb = self.AttachedRigidbody;
-        if (rb.Exists() && rb.GameObject != self.GameObject && !GoingAway(rb.GameObject)) Collect(rb.GameObject, e.Trigger);
+        bool rbHears = rb is not null && rb.GameObject != go && rb.GameObject.ContactListeners > 0;
+        if (go.ContactListeners == 0 && !rbHears) return;
+        if (GoingAway(go)) return;
+        receivers.Clear();
+        Collect(go, e.Trigger);
+        if (rbHears && !GoingAway(rb!.GameObject)) Collect(rb.GameObject, e.Trigger);
         if (receivers.Count == 0) return;
         Collision? collision = e.Trigger ? null : new Collision(other, e.Point, normal, relativeVelocity);
         foreach (var b in receivers)
@@ -371,7 +386,7 @@ internal sealed class ContactTracker
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour { Live: true } b) continue;
-            var kinds = CallbackKinds.Of(b.GetType());
+            var kinds = b.Kinds;
             if (trigger ? kinds.HasTriggerCallbacks : kinds.HasCollisionCallbacks) receivers.Add(b);
         }
     }
@@ -392,15 +407,20 @@ internal sealed class ContactTracker
         // One delegate for every sort: a comparer object would be wrapped in a new one at each call.
         public static readonly Comparison<ContactEvent> Compare = (x, y) =>
         {
-            int c = x.A.InstanceId.CompareTo(y.A.InstanceId);
-            if (c == 0) c = x.B.InstanceId.CompareTo(y.B.InstanceId);
+            int c = x.IdA.CompareTo(y.IdA);
+            if (c == 0) c = x.IdB.CompareTo(y.IdB);
             return c != 0 ? c : x.Begin.CompareTo(y.Begin);
         };
     }
 
-    /// <summary>What testing one pair found: an open pair to end (it switched kind), to keep, to move, or a new one.</summary>
-    private readonly record struct Finding(Collider A, Collider B, ContactPair? Pair, bool Switched, bool Touching, bool Located, bool Trigger,
+    /// <summary>What testing one pair found that changes the open pairs: one that switched kind ends, a touching one begins.</summary>
+    private readonly record struct Finding(Collider A, Collider B, ContactPair? Switched, bool Touching, bool Trigger,
         Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
 
-    private readonly record struct ContactEvent(Collider A, Collider B, bool Begin, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+    private readonly record struct ContactEvent(Collider A, Collider B, bool Begin, bool Trigger, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)
+    {
+        // Kept beside the colliders so sorting reads no collider.
+        public int IdA { get; } = A.InstanceId;
+        public int IdB { get; } = B.InstanceId;
+    }
 }

@@ -190,11 +190,19 @@ internal sealed class PhysicsBody : IRegistryMember
     private ColliderShape Build(Collider collider)
     {
         var ct = collider.Transform;
-        var inner = collider.CreateShape(ct.LossyScale, out var shapeRotation);
+        var scale = ct.LossyScale;
         var bodyRotation = Quaternion.Inverse(TargetRotation());
         var position = Vector3.Transform(ct.TransformPoint(collider.Center) - TargetPosition(), bodyRotation);
+        if (collider.Built.ReusableOn(this, scale, collider.IsTrigger) is { } kept)
+        {
+            var again = Quaternion.Normalize(bodyRotation * ct.Rotation * collider.Built.ShapeRotation);
+            if (kept.Reseat(position, again)) return kept;
+        }
+        var inner = collider.CreateShape(scale, out var shapeRotation);
         var rotation = Quaternion.Normalize(bodyRotation * ct.Rotation * shapeRotation);
-        return new ColliderShape(collider, inner, position, rotation);
+        var shape = new ColliderShape(collider, inner, position, rotation);
+        collider.Built = new BuiltShape { Shape = shape, Body = this, Scale = scale, ShapeRotation = shapeRotation };
+        return shape;
     }
 
     public void UpdateMass()
@@ -286,6 +294,7 @@ internal sealed class PhysicsBody : IRegistryMember
         if (IsDynamic)
         {
             move.Action = moved ? StepAction.TakeTransform : StepAction.Forces;
+            move.Wakes = !Jitter.IsActive && rb!.Pushed;
             return move;
         }
         if (MoveTargetPending && rb!.TakeMoveTarget(out var targetPosition, out var targetRotation))

@@ -29,7 +29,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private readonly Action<GameObject> layerChanged; // made once: every collider enabled subscribes it anew
     private readonly WorkerPool.RangeBody planInside;
     private readonly List<int> inside = new();
-    private List<int>[] insideByWorker = [];
+    private List<(int Index, Transform Parent)>[] insideByWorker = [];
     private List<int>[] leftByWorker = [];
     private readonly List<int> leftHere = new();
     private StepMove[] moves = new StepMove[64];
@@ -407,7 +407,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     /// <summary>Below this many bodies, waking the solver's threads costs more than they save.</summary>
     private const int BodiesForParallelSolver = 1024;
 
-    private const int BodiesPerRange = 256;
+    /// <summary>Up to this many bodies, waking the engine's workers to plan their moves costs more than it saves.</summary>
+    private const int BodiesForWorkers = 256;
+
+    /// <summary>Moves planned per range: enough ranges for every worker, the fewer bodies inside other objects too.</summary>
+    private const int MovesPerRange = 64;
 
     /// <summary>
     /// Each body's move is planned from its own transform on all workers, and carried out there when that writes only
@@ -418,7 +422,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     {
         var stepping = bodies.Members;
         var gravity = Gravity;
-        if (Workers.Count == 1 || stepping.Length <= BodiesPerRange)
+        if (Workers.Count == 1 || stepping.Length <= BodiesForWorkers)
         {
             for (int i = 0; i < stepping.Length; i++) stepping[i].BeforeStep(dt, gravity);
             return;
@@ -431,19 +435,25 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         }
         planDt = dt;
         planGravity = gravity;
-        Workers.For(stepping.Length, BodiesPerRange, planMoves);
+        Workers.For(stepping.Length, MovesPerRange, planMoves);
         inside.Clear();
+        Transform? settled = null;
         for (int w = 0; w < insideByWorker.Length; w++)
         {
             var found = insideByWorker[w];
-            for (int k = 0; k < found.Count; k++)
+            foreach (var (index, parent) in found)
             {
-                _ = stepping[found[k]].Transform.Parent!.Version; // settles every pose above the body
-                inside.Add(found[k]);
+                // Settles every pose above the body; bodies of one parent (a pool's projectiles) come in runs.
+                if (parent != settled)
+                {
+                    _ = parent.Version;
+                    settled = parent;
+                }
+                inside.Add(index);
             }
             found.Clear();
         }
-        Workers.For(inside.Count, BodiesPerRange, planInside);
+        Workers.For(inside.Count, MovesPerRange, planInside);
         leftHere.Clear();
         foreach (var listed in leftByWorker)
         {
@@ -459,11 +469,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         }
     }
 
-    private static void Grow(ref List<int>[] lists, int count)
+    private static void Grow<T>(ref List<T>[] lists, int count)
     {
         int had = lists.Length;
         Array.Resize(ref lists, count);
-        for (int k = had; k < count; k++) lists[k] = new List<int>();
+        for (int k = had; k < count; k++) lists[k] = new List<T>();
     }
 
     /// <summary>Plans the bodies at the root; finds those inside another object for the second round.</summary>
@@ -480,11 +490,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
                 moves[i].Stage = PlanStage.Here;
                 leftByWorker[worker].Add(i);
             }
-            else if (body.Transform.Parent is null) Plan(body, i, worker);
+            else if (body.Transform.Parent is not { } parent) Plan(body, i, worker);
             else
             {
                 moves[i].Stage = PlanStage.Here;
-                found.Add(i);
+                found.Add((i, parent));
             }
         }
     }

@@ -203,11 +203,14 @@ public sealed class Rigidbody : Component
         return true;
     }
 
+    /// <summary>Forces or torques wait for the next step.</summary>
+    internal bool Pushed => pendingForce != Vector3.Zero || pendingTorque != Vector3.Zero;
+
     /// <summary>Gravity, accumulated forces and drag, turned into velocity before the step.</summary>
     internal void ApplyPending(PhysicsBody b, float dt, Vector3 gravity)
     {
         var body = b.Jitter;
-        bool pushed = pendingForce != Vector3.Zero || pendingTorque != Vector3.Zero;
+        bool pushed = Pushed;
         if (!body.IsActive && !pushed) return;
         Vector3 v = body.Velocity;
         if (UseGravity) v += gravity * dt;

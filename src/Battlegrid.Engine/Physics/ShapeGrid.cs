@@ -47,9 +47,6 @@ internal sealed class ShapeGrid
 
     public ref readonly JBoundingBox Box(int index) => ref boxes[index];
 
-    /// <summary>The boxes of the shapes added since <see cref="Clear"/>, by index.</summary>
-    public Span<JBoundingBox> Boxes => boxes.AsSpan(0, Count);
-
     public void Clear()
     {
         for (int i = 0; i < Count; i++) shapes[i] = null!;
@@ -65,7 +62,7 @@ internal sealed class ShapeGrid
 
     /// <summary>
     /// Makes room for <paramref name="count"/> shapes after <see cref="Clear"/>; each is set by index with
-    /// <see cref="Set"/>, and its box through <see cref="Boxes"/>, before <see cref="Seal"/>.
+    /// <see cref="Set"/> before <see cref="Seal"/>.
     /// </summary>
     public void Resize(int count)
     {
@@ -74,33 +71,33 @@ internal sealed class ShapeGrid
             int size = Math.Max(count, shapes.Length * 2);
             shapes = new ColliderShape[size];
             boxes = new JBoundingBox[size];
+            levels = new int[size];
+            spans = new CellSpan[size];
         }
         Count = count;
     }
 
-    public void Set(int index, ColliderShape shape) => shapes[index] = shape;
+    /// <summary>Sets a shape and its box, and finds its cells; entries may be set from many threads at once.</summary>
+    public void Set(int index, ColliderShape shape, in JBoundingBox box)
+    {
+        shapes[index] = shape;
+        boxes[index] = box;
+        levels[index] = LevelOf(box, out spans[index]);
+    }
 
     /// <summary>Files every added shape under its cells.</summary>
     public void Seal()
     {
-        // Twice as many buckets as links keeps cells that share a bucket few.
-        if (levels.Length < Count)
-        {
-            levels = new int[shapes.Length];
-            spans = new CellSpan[shapes.Length];
-        }
         int expected = 0;
         for (int i = 0; i < Count; i++)
-        {
-            int level = levels[i] = LevelOf(boxes[i], out spans[i]);
-            if (level > Coarse) continue;
-            expected += 2 * spans[i].Cells;
-        }
+            if (levels[i] <= Coarse) expected += 2 * spans[i].Cells;
+        // Twice as many buckets as links keeps cells that share a bucket few.
         int buckets = 256;
         while (buckets < expected) buckets <<= 1;
         if (heads.Length < buckets) heads = new int[buckets];
         mask = heads.Length - 1;
         Array.Fill(heads, -1);
+        if (links.Length < expected / 2) links = new Link[expected];
         for (int i = 0; i < Count; i++)
         {
             int level = levels[i];
@@ -119,6 +116,12 @@ internal sealed class ShapeGrid
         }
     }
 
+    private void File(int shape, int bucket)
+    {
+        links[linkCount] = new Link(shape, heads[bucket], boxes[shape]);
+        heads[bucket] = linkCount++;
+    }
+
     /// <summary>The first level whose cells the box spans few enough of; past the last, it is a wide shape.</summary>
     private static int LevelOf(in JBoundingBox box) => LevelOf(box, out _);
 
@@ -134,13 +137,6 @@ internal sealed class ShapeGrid
             if (x1 - x0 < MaxCellsAcross[level] && z1 - z0 < MaxCellsAcross[level]) break;
         }
         return level;
-    }
-
-    private void File(int shape, int bucket)
-    {
-        if (linkCount == links.Length) Array.Resize(ref links, linkCount * 2);
-        links[linkCount] = new Link(shape, heads[bucket], boxes[shape]);
-        heads[bucket] = linkCount++;
     }
 
     private static int Cell(float coordinate, int level) => (int)MathF.Floor(Math.Clamp(coordinate / CellSize[level], -1e6f, 1e6f));

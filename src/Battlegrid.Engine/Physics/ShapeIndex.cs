@@ -14,13 +14,22 @@ internal sealed class ShapeIndex
     private const float SolverReach = 1f;
     private const float SolverKeep = 2f;
 
-    private const int BodiesPerRange = 256;
+    private const int BodiesPerRange = 128;
+
+    /// <summary>Dynamic bodies per range when gathering the shapes they seat: each gathers a few dozen grid cells.</summary>
+    private const int DynamicPerRange = 4;
 
     private readonly List<PhysicsBody> loose = new();
     private readonly List<ColliderShape> moved = new();
     private readonly List<int> dynamicEntries = new();
     private readonly List<ColliderShape> guests = new();
     private readonly List<int> scratch = new();
+    private readonly List<List<ColliderShape>> newcomers = new();
+    private readonly List<ColliderShape> newcomersNearMoved = new();
+    private readonly GridMarks movedMarks = new();
+    private readonly List<GridMarks> seatMarks = new();
+    private readonly List<List<int>> seatScratch = new();
+    private readonly WorkerPool.RangeBody gatherNewcomers;
     private readonly WorkerPool.RangeBody countRange;
     private readonly WorkerPool.RangeBody fileRange;
     private readonly WorkerPool workers;
@@ -39,6 +48,7 @@ internal sealed class ShapeIndex
         this.workers = workers;
         countRange = CountRange;
         fileRange = FileRange;
+        gatherNewcomers = GatherNewcomers;
     }
 
     public ShapeGrid Grid { get; } = new();
@@ -133,7 +143,6 @@ internal sealed class ShapeIndex
     /// <summary>Files each run of bodies' shapes from where its run starts in the grid.</summary>
     private void FileRange(int start, int end, int worker)
     {
-        var boxes = Grid.Boxes;
         for (int run = start; run < end; run += BodiesPerRange)
         {
             int entry = firstEntry[run / BodiesPerRange];
@@ -145,10 +154,9 @@ internal sealed class ShapeIndex
                 bool needsTest = body.NeedsContactTest;
                 foreach (var shape in body.Shapes)
                 {
-                    Grid.Set(entry, shape);
                     if (moved) shape.UpdateBox();
                     if (placeFor >= 0) shape.Place(placeFor);
-                    boxes[entry] = shape.Box;
+                    Grid.Set(entry, shape, shape.Box);
                     var owner = shape.Owner;
                     facts[entry++] = new ShapeFacts
                     {
@@ -178,16 +186,11 @@ internal sealed class ShapeIndex
     {
         Refresh(bodies);
         guestStamp++;
-        foreach (int entry in dynamicEntries)
-        {
-            if (!Current(entry)) continue;
-            var shape = Grid.Shape(entry);
-            if (shape.Body!.IsDynamic) SeatAround(shape.Box, false);
-        }
+        SeatAroundDynamicEntries();
         // Every moved shape's box is fresh before any is compared with another.
         foreach (var shape in MovedShapes())
         {
-            if (shape.Body!.IsDynamic) SeatAround(shape.Box, true);
+            if (shape.Body!.IsDynamic) SeatAroundMoved(shape.Box);
             else if (MayJoin(shape) && NearDynamic(shape.Box, out bool reached)) Seat(shape, reached);
         }
         for (int i = guests.Count - 1; i >= 0; i--)
@@ -203,20 +206,69 @@ internal sealed class ShapeIndex
 
     private static bool MayJoin(ColliderShape shape) => shape.Body is { IsDynamic: false, Suspended: false } && !shape.Owner.IsTrigger;
 
-    /// <summary>Seats the shapes of engine-moved bodies around a dynamic body's box: the grid's, and the moved ones too.</summary>
-    private void SeatAround(in JBoundingBox box, bool movedToo)
+    /// <summary>
+    /// Seats the grid's shapes around every dynamic body the grid holds. Workers gather the shapes each dynamic body
+    /// keeps, ranges of bodies into lists of their own, and keep those already seated; this thread then seats the
+    /// newcomers in the order of the dynamic bodies, exactly as seating them one body after another would, since
+    /// gathering reads nothing that seating changes.
+    /// </summary>
+    private void SeatAroundDynamicEntries()
     {
-        var keep = Grown(box, SolverKeep);
+        int ranges = (dynamicEntries.Count + DynamicPerRange - 1) / DynamicPerRange;
+        while (newcomers.Count < ranges) newcomers.Add(new List<ColliderShape>());
+        for (int r = 0; r < ranges; r++) newcomers[r].Clear();
+        while (seatMarks.Count < workers.Count)
+        {
+            seatMarks.Add(new GridMarks());
+            seatScratch.Add(new List<int>());
+        }
+        workers.For(dynamicEntries.Count, DynamicPerRange, gatherNewcomers);
+        for (int r = 0; r < ranges; r++)
+            foreach (var shape in newcomers[r]) Seat(shape, true);
+    }
+
+    private void GatherNewcomers(int start, int end, int worker)
+    {
+        // One worker alone is handed every range at once; its newcomers go in the first list, in order all the same.
+        var into = newcomers[start / DynamicPerRange];
+        for (int k = start; k < end; k++)
+        {
+            int entry = dynamicEntries[k];
+            if (!Current(entry)) continue;
+            var shape = Grid.Shape(entry);
+            if (shape.Body!.IsDynamic) KeepAndList(shape.Box, into, seatScratch[worker], seatMarks[worker]);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the grid's seated shapes that a dynamic body's box keeps in the solver, and lists those within its reach
+    /// that are yet to be seated. Seating only ever adds to the solver until the guests are reviewed, so a shape seated
+    /// now is kept whatever comes before it, and one neither seated nor reached is left as it is: several workers may
+    /// keep one shape, each writing the same stamp.
+    /// </summary>
+    private void KeepAndList(in JBoundingBox box, List<ColliderShape> newcomers, List<int> found, GridMarks marks)
+    {
         var reach = Grown(box, SolverReach);
-        scratch.Clear();
-        Grid.Gather(keep, scratch);
-        foreach (int entry in scratch)
+        found.Clear();
+        Grid.Gather(Grown(box, SolverKeep), found, marks);
+        foreach (int entry in found)
         {
             if (!Current(entry)) continue;
             var shape = Grid.Shape(entry);
-            if (MayJoin(shape)) Seat(shape, !JBoundingBox.Disjoint(shape.Box, reach));
+            if (!MayJoin(shape)) continue;
+            if (shape.InSolver) shape.NearStamp = guestStamp;
+            else if (!JBoundingBox.Disjoint(shape.Box, reach)) newcomers.Add(shape);
         }
-        if (!movedToo) return;
+    }
+
+    /// <summary>Seats the shapes of engine-moved bodies around a moved dynamic body's box: the grid's, then the moved ones.</summary>
+    private void SeatAroundMoved(in JBoundingBox box)
+    {
+        var keep = Grown(box, SolverKeep);
+        var reach = Grown(box, SolverReach);
+        newcomersNearMoved.Clear();
+        KeepAndList(box, newcomersNearMoved, scratch, movedMarks);
+        foreach (var shape in newcomersNearMoved) Seat(shape, true);
         foreach (var shape in moved)
             if (MayJoin(shape) && !JBoundingBox.Disjoint(shape.Box, keep)) Seat(shape, !JBoundingBox.Disjoint(shape.Box, reach));
     }

@@ -11,6 +11,12 @@ internal struct StepMove
     /// <summary>The body now follows the transform at <see cref="Version"/>.</summary>
     public bool Sync;
 
+    /// <summary>
+    /// The forces wake a sleeping body, which moves its island among the library's active ones: a list every body
+    /// shares, so the wake-ups happen here, in body order.
+    /// </summary>
+    public bool Wakes;
+
     public PlanStage Stage;
 
     public int Version;
@@ -24,7 +30,7 @@ internal struct StepMove
     /// a body, moving it in the library's tree or rebuilding its shapes touch what other bodies share.
     /// </summary>
     public readonly bool AppliesAlone =>
-        !Rebuild && Action is StepAction.None or StepAction.Drive or StepAction.Stop or StepAction.Forces;
+        !Rebuild && !Wakes && Action is StepAction.None or StepAction.Drive or StepAction.Stop or StepAction.Forces;
 }
 
 /// <summary>Where a body's move stands once the workers are done with it.</summary>

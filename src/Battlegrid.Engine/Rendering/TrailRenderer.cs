@@ -8,7 +8,11 @@ using Battlegrid.Engine.Core;
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
-    private readonly List<TrailPoint> points = new();
+    // Oldest first from `first`; points expire from the front, so the front moves on instead of the rest moving down.
+    private TrailPoint[] points = new TrailPoint[8];
+    private int first;
+    private int count;
+    private Transform? own;
 
     /// <summary>Seconds of game time a recorded point stays on the trail.</summary>
     public float Time { get; set; } = 0.5f;
@@ -24,26 +28,51 @@ public sealed class TrailRenderer : Renderer
     public bool Emitting { get; set; } = true;
 
     /// <summary>Recorded points, oldest first.</summary>
-    public IReadOnlyList<TrailPoint> Points => points;
+    public ReadOnlySpan<TrailPoint> Points => points.AsSpan(first, count);
 
-    public int PositionCount => points.Count;
+    public int PositionCount => count;
 
-    public void Clear() => points.Clear();
+    public void Clear()
+    {
+        first = 0;
+        count = 0;
+    }
 
     /// <summary>Age of a point as a fraction of the trail's time: 0 new, 1 about to vanish.</summary>
     public float AgeFraction(int index, float now) =>
-        Time <= 0f ? 1f : Mathf.Clamp01((now - points[index].Time) / Time);
+        Time <= 0f ? 1f : Mathf.Clamp01((now - points[first + index].Time) / Time);
+
+    protected internal override void Awake()
+    {
+        // Every late update reads the object's place, so the walk asks for it ahead.
+        own = Transform;
+        StepsThrough = own;
+    }
 
     protected internal override void LateUpdate()
     {
         float now = Engine.Current.Time.GameTime;
-        int expired = 0;
-        while (expired < points.Count && now - points[expired].Time >= Time) expired++;
-        if (expired > 0) points.RemoveRange(0, expired);
+        while (count > 0 && now - points[first].Time >= Time)
+        {
+            first++;
+            count--;
+        }
+        if (count == 0) first = 0;
         if (!Emitting) return;
-        var here = Transform.Position;
-        if (points.Count > 0 && Vector3.DistanceSquared(points[^1].Position, here) < MinVertexDistance * MinVertexDistance) return;
-        points.Add(new TrailPoint(here, now));
+        var here = own!.Position;
+        if (count > 0 && Vector3.DistanceSquared(points[first + count - 1].Position, here) < MinVertexDistance * MinVertexDistance) return;
+        Append(new TrailPoint(here, now));
+    }
+
+    private void Append(TrailPoint point)
+    {
+        if (first + count == points.Length)
+        {
+            if (count * 2 > points.Length) Array.Resize(ref points, points.Length * 2);
+            Array.Copy(points, first, points, 0, count);
+            first = 0;
+        }
+        points[first + count++] = point;
     }
 
     public override Bounds Bounds
@@ -51,7 +80,7 @@ public sealed class TrailRenderer : Renderer
         get
         {
             var b = new Bounds(Transform.Position, Vector3.Zero);
-            foreach (var p in points) b.Encapsulate(p.Position);
+            foreach (var p in Points) b.Encapsulate(p.Position);
             return b;
         }
     }

@@ -93,8 +93,11 @@ public sealed class NPCManager : Behaviour
     private readonly List<RosterMover> teamAMovers = new();
     private readonly List<RosterMover> teamBMovers = new();
 
-    /// <summary>A roster entry's mover, with the agent it was read from, so an entry changed by other hands shows.</summary>
-    private readonly record struct RosterMover(NPCBehaviour Agent, NPCMovement Mover);
+    /// <summary>Every unit's liveness, for the steps that ask about units other than their own.</summary>
+    private readonly AgentRoll roll = new();
+
+    /// <summary>A roster entry's mover and roll entry, with the agent they were read from, so an entry changed by other hands shows.</summary>
+    private readonly record struct RosterMover(NPCBehaviour Agent, NPCMovement Mover, int RollSlot);
 
     public const string NoCellMessage = "The battle manager has no grid cell template in the inspector !";
     public const string NoParentMessage = "The battle manager has no grid cell parents in the inspector !";
@@ -149,13 +152,14 @@ public sealed class NPCManager : Behaviour
     public void AddToNPCList(NPCTeams team, NPCBehaviour ai, Transform self)
     {
         var machine = self.GameObject.GetComponent<NPCStateManager>()!;
+        roll.Enlist(ai);
         if (IsPlayerNPC(team))
         {
             TeamA_NPCManager.Add(machine);
             TeamA_NPC.Add(new NPCs(ai, self));
             teamAPositions.Add(self);
             teamAIds.Add(ai.ID);
-            teamAMovers.Add(new RosterMover(ai, ai.NPC_Mover));
+            teamAMovers.Add(new RosterMover(ai, ai.NPC_Mover, RollSlotOf(ai, roll)));
             TeamACount++;
         }
         else
@@ -164,7 +168,7 @@ public sealed class NPCManager : Behaviour
             TeamB_NPC.Add(new NPCs(ai, self));
             teamBPositions.Add(self);
             teamBIds.Add(ai.ID);
-            teamBMovers.Add(new RosterMover(ai, ai.NPC_Mover));
+            teamBMovers.Add(new RosterMover(ai, ai.NPC_Mover, RollSlotOf(ai, roll)));
             TeamBCount++;
         }
     }
@@ -190,7 +194,7 @@ public sealed class NPCManager : Behaviour
     }
 
     /// <summary>The last roster entry at or before <paramref name="from"/> whose agent has the id; -1 when none has.</summary>
-    private static int LastRecordOf(List<NPCs> roster, List<int> ids, List<RosterMover> movers, int id, int from)
+    private int LastRecordOf(List<NPCs> roster, List<int> ids, List<RosterMover> movers, int id, int from)
     {
         // Records leave only through here, but a roster edited by other hands gets its columns read again.
         if (ids.Count != roster.Count || movers.Count != roster.Count) ReadColumns(roster, ids, movers);
@@ -200,16 +204,19 @@ public sealed class NPCManager : Behaviour
         return CollectionsMarshal.AsSpan(ids)[..(from + 1)].LastIndexOf(id);
     }
 
-    private static void ReadColumns(List<NPCs> roster, List<int> ids, List<RosterMover> movers)
+    private void ReadColumns(List<NPCs> roster, List<int> ids, List<RosterMover> movers)
     {
         ids.Clear();
         movers.Clear();
         foreach (var record in roster)
         {
             ids.Add(record.AI.ID);
-            movers.Add(new RosterMover(record.AI, record.AI.NPC_Mover));
+            movers.Add(new RosterMover(record.AI, record.AI.NPC_Mover, RollSlotOf(record.AI, roll)));
         }
     }
+
+    /// <summary>The agent's entry in this manager's roll; -1 when it has none there.</summary>
+    private static int RollSlotOf(NPCBehaviour ai, AgentRoll roll) => ReferenceEquals(ai.Roll, roll) ? ai.RollSlot : -1;
 
     public int GetAttackersCount(NPCBehaviour targetAI) => targetAI.CurrentAttackers;
 
@@ -254,8 +261,14 @@ public sealed class NPCManager : Behaviour
         if (table is null || table.Count != targetsPoi.Count || debug) return SearchTraced(attackers, targetsPoi, currentPos, attackerNpc);
         float best = float.PositiveInfinity;
         Transform? result = null;
+        var column = CollectionsMarshal.AsSpan(ReferenceEquals(table, teamAPositions) ? teamAMovers : teamBMovers);
         for (int i = table.NextNearer(currentPos, ref best, 0); i >= 0; i = table.NextNearer(currentPos, ref best, i + 1))
-            result = TakeCandidate(targetsPoi[i], attackerNpc);
+        {
+            var record = targetsPoi[i];
+            // The roster's column names the candidate's roll entry, so taking it need not reach the candidate.
+            int rollSlot = i < column.Length && ReferenceEquals(column[i].Agent, record.AI) ? column[i].RollSlot : -1;
+            result = TakeCandidate(record, attackerNpc, rollSlot);
+        }
         return result;
     }
 
@@ -288,11 +301,13 @@ public sealed class NPCManager : Behaviour
     }
 
     /// <summary>A unit nearer than every one before it in the scan becomes the attacker's target for now.</summary>
-    private static Transform TakeCandidate(NPCs record, NPCBehaviour attackerNpc)
+    /// <remarks>A candidate whose roll entry the roster knows (<paramref name="rollSlot"/> at least 0) is filed without reaching it.</remarks>
+    private Transform TakeCandidate(NPCs record, NPCBehaviour attackerNpc, int rollSlot = -1)
     {
         attackerNpc.TargetAI_B = record.AI;
         attackerNpc.TargetAI_T = record.AITransform;
-        attackerNpc.AssignAttacker(record.AITransform, record.AI);
+        if (rollSlot >= 0) attackerNpc.AssignCandidate(record, roll, rollSlot);
+        else attackerNpc.AssignAttacker(record.AITransform, record.AI);
         return record.AITransform;
     }
 

@@ -15,33 +15,63 @@ public sealed partial class NPCBehaviour
     // Every improving candidate of every search is one more record, so a long battle's searches would grow the list
     // without bound; it holds each agent once instead, with the number of records it stands for, and the count moves
     // exactly as one record per append would.
-    private readonly List<int> attackerRecords = new();
+    private readonly List<AttackerRecord> attackerRecords = new();
+
+    /// <summary>
+    /// How many records an entry of <see cref="NPCAttackers"/> stands for, where its agent's liveness is kept, and
+    /// whether it is filed by its roll entry.
+    /// </summary>
+    private record struct AttackerRecord(int Count, AgentRoll? Roll, int Slot, bool ByRoll)
+    {
+        public readonly bool IsGone(NPCBehaviour? agent) => Roll is not null ? Roll.IsGone(Slot) : !agent.Exists();
+    }
+
+    // Agents that share this unit's roll are filed by their entry in it, so the scan's candidates are found without
+    // reaching them; any other agent by itself. An agent's roll and this unit's are set once and never change, so
+    // an agent filed by its roll entry is always looked up that way.
     private readonly Dictionary<NPCBehaviour, int> attackerSlot = new();
+    private readonly Dictionary<int, int> attackerSlotByRoll = new();
 
     public void RefreshAttackersList()
     {
         TargetAI_T = null;
         TargetAI_B = null;
         // One pass that keeps the order; the count drops by one per record gone and never below zero.
-        int gone = DropAttackers(static record => !record.AI.Exists(), null);
+        int gone = DropAttackers(true, null);
         if (gone > 0) CurrentAttackers = Math.Max(0, CurrentAttackers - gone);
     }
 
     public void ClearAttackerList() => RefreshAttackersList();
 
-    public void AssignAttacker(Transform attackerTransform, NPCBehaviour attackerBehaviour)
+    public void AssignAttacker(Transform attackerTransform, NPCBehaviour attackerBehaviour) =>
+        Assign(attackerTransform, attackerBehaviour, attackerBehaviour.Roll, attackerBehaviour.RollSlot);
+
+    /// <summary>The scan's candidate, with its roll entry as the roster noted it rather than read from the agent.</summary>
+    internal void AssignCandidate(NPCs record, AgentRoll roll, int rollSlot) => Assign(record.AITransform, record.AI, roll, rollSlot);
+
+    private void Assign(Transform attackerTransform, NPCBehaviour attackerBehaviour, AgentRoll? roll, int rollSlot)
     {
-        if (attackerSlot.TryGetValue(attackerBehaviour, out int slot)) attackerRecords[slot]++;
+        bool byRoll = roll is not null && ReferenceEquals(roll, Roll);
+        // One filed before either roll was set is filed by itself.
+        bool known = byRoll
+            ? attackerSlotByRoll.TryGetValue(rollSlot, out int slot) || (attackerSlot.Count > 0 && attackerSlot.TryGetValue(attackerBehaviour, out slot))
+            : attackerSlot.TryGetValue(attackerBehaviour, out slot);
+        if (known)
+        {
+            var held = attackerRecords[slot];
+            attackerRecords[slot] = held with { Count = held.Count + 1 };
+        }
         else
         {
-            attackerSlot.Add(attackerBehaviour, NPCAttackers.Count);
+            if (byRoll) attackerSlotByRoll.Add(rollSlot, NPCAttackers.Count);
+            else attackerSlot.Add(attackerBehaviour, NPCAttackers.Count);
             NPCAttackers.Add(new NPCs(attackerBehaviour, attackerTransform));
-            attackerRecords.Add(1);
+            attackerRecords.Add(new AttackerRecord(1, roll, rollSlot, byRoll));
         }
         CurrentAttackers++;
     }
 
-    public void RemoveAttacker(NPCBehaviour attacker) => CurrentAttackers -= DropAttackers(null, attacker);
+    public void RemoveAttacker(NPCBehaviour attacker) => CurrentAttackers -= DropAttackers(false, attacker);
 
     /// <summary>Forgets every candidate, as a retreat does.</summary>
     private void ForgetAttackers()
@@ -49,27 +79,31 @@ public sealed partial class NPCBehaviour
         NPCAttackers.Clear();
         attackerRecords.Clear();
         attackerSlot.Clear();
+        attackerSlotByRoll.Clear();
         CurrentAttackers = 0;
     }
 
-    /// <summary>Drops the agents gone (or <paramref name="agent"/>) in one pass that keeps the order; returns the records they stood for.</summary>
-    private int DropAttackers(Predicate<NPCs>? gone, NPCBehaviour? agent)
+    /// <summary>Drops the agents gone (or else <paramref name="agent"/>) in one pass that keeps the order; returns the records they stood for.</summary>
+    private int DropAttackers(bool goneOnes, NPCBehaviour? agent)
     {
         var records = CollectionsMarshal.AsSpan(NPCAttackers);
+        var held = CollectionsMarshal.AsSpan(attackerRecords);
         int kept = 0, dropped = 0;
         for (int i = 0; i < records.Length; i++)
         {
             var record = records[i];
-            if (gone is not null ? gone(record) : ReferenceEquals(record.AI, agent))
+            if (goneOnes ? held[i].IsGone(record.AI) : ReferenceEquals(record.AI, agent))
             {
-                dropped += attackerRecords[i];
-                attackerSlot.Remove(record.AI);
+                dropped += held[i].Count;
+                if (held[i].ByRoll) attackerSlotByRoll.Remove(held[i].Slot);
+                else attackerSlot.Remove(record.AI);
                 continue;
             }
             if (kept != i)
             {
-                attackerSlot[record.AI] = kept;
-                attackerRecords[kept] = attackerRecords[i];
+                if (held[i].ByRoll) attackerSlotByRoll[held[i].Slot] = kept;
+                else attackerSlot[record.AI] = kept;
+                held[kept] = held[i];
                 records[kept] = record;
             }
             kept++;

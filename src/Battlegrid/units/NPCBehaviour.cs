@@ -87,6 +87,15 @@ public sealed partial class NPCBehaviour : Behaviour
     /// <summary>The mover's speed as it last set it, so a step that keeps it need not reach the mover.</summary>
     internal float MoverSpeed;
 
+    /// <summary>Where this agent's liveness is kept for others to read; none until a battle manager enlists it.</summary>
+    internal AgentRoll? Roll;
+    internal int RollSlot = -1;
+    internal bool IsAwake { get; private set; }
+
+    protected override void Awake() => IsAwake = true;
+
+    protected override void OnDestroy() => Roll?.MarkGone(RollSlot);
+
     public NPCBehaviourType GetBehaviouType() => NPC_BehaviourType;
 
     public NPCStateManager GetStateMachine() => NPC_State;

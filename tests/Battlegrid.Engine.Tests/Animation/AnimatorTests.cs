@@ -29,6 +29,13 @@ public sealed class AnimatorTests : IDisposable
         return animator;
     }
 
+    private static Animator Alongside(Animator other)
+    {
+        var animator = new GameObject("Soldier").AddComponent<Animator>();
+        animator.Controller = other.Controller;
+        return animator;
+    }
+
     [Fact]
     public void Starts_in_the_default_state_and_Play_switches_at_once()
     {
@@ -159,5 +166,32 @@ public sealed class AnimatorTests : IDisposable
         a.GameObject.SetActive(true);
         host.Step();
         Assert.InRange(a.StateTime, 0.299f, 0.301f);
+    }
+
+    [Fact]
+    public void Each_animator_keeps_its_own_time_and_speed_while_others_leave_and_return()
+    {
+        var slow = Make();
+        var gone = Alongside(slow);
+        var fast = Alongside(slow);
+        slow.Speed = 0.5f;
+        fast.Speed = 2f;
+        fast.Play("Attack");
+        host.Step(2);
+        gone.GameObject.SetActive(false);
+        slow.GameObject.SetActive(false);
+        host.Step(2);
+        slow.GameObject.SetActive(true);
+        slow.Speed = 1f;
+        host.Step();
+        Assert.InRange(slow.StateTime, 0.199f, 0.201f);
+        Assert.InRange(gone.StateTime, 0.199f, 0.201f);
+        // Attack lasts 1 s: at twice the speed it ended after five frames into Idle, carrying nothing over.
+        Assert.Equal("Idle", fast.CurrentStateName);
+        Assert.InRange(fast.StateTime, -0.001f, 0.001f);
+        fast.SetTrigger("Damage");
+        host.Step();
+        Assert.Equal("Damage", fast.CurrentStateName);
+        Assert.InRange(fast.StateTime, 0.199f, 0.201f);
     }
 }

@@ -172,4 +172,49 @@ public class FrameOrderTests
         public int Updates;
         protected internal override void Update() => Updates++;
     }
+
+    private class Tally : Behaviour
+    {
+        public List<int> Calls = null!;
+        public int Id;
+        protected internal override void Update() => Calls.Add(Id);
+    }
+
+    [ExecutionOrder(-5)]
+    private sealed class EarlyTally : Tally;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(30)]
+    public void UpdatesKeepExecutionThenEnableOrderAsBehavioursSwitchOffAndOn(int switchedOff)
+    {
+        using var host = new TestHost();
+        var calls = new List<int>();
+        // Every tenth runs early; the rest in the order they were enabled.
+        var all = Enumerable.Range(0, 40).Select(i => i % 10 == 9 ? Make<EarlyTally>(i) : Make<Tally>(i)).ToList();
+        host.Step();
+        // A few leave holes that stay open for a while, many get them closed; either way the order is the same.
+        var off = Enumerable.Range(0, switchedOff).Select(i => i * 13 % 40).ToList();
+        foreach (int i in off) all[i].Enabled = false;
+        host.Step();
+        all[0].Enabled = true;
+        Make<Tally>(100);
+        Make<EarlyTally>(101);
+        host.Step();
+        calls.Clear();
+        host.Step();
+
+        var live = Enumerable.Range(1, 39).Where(i => !off.Contains(i)).ToList();
+        var expected = live.Where(i => i % 10 == 9).Append(101).Concat(live.Where(i => i % 10 != 9)).Append(0).Append(100);
+        Assert.Equal(expected, calls);
+
+        Tally Make<T>(int id) where T : Tally, new()
+        {
+            var b = new GameObject("t" + id).AddComponent<T>();
+            b.Calls = calls;
+            b.Id = id;
+            return b;
+        }
+    }
 }

@@ -71,6 +71,31 @@ public sealed class TransformTableTests
         Assert.Equal(visited.Select(i => (at[i] - from).LengthSquared()), distances);
     }
 
+    [Fact]
+    public void TheNearerWalkReadsAChildMovedThroughItsParentWhateverElseMovedOrLeftSince()
+    {
+        using var host = new TestHost();
+        host.Load("table");
+        var parent = new GameObject("parent").Transform;
+        var leaving = new GameObject("leaving", parent).Transform;
+        var child = new GameObject("child", parent).Transform;
+        var root = new GameObject("root").Transform;
+        var table = new TransformTable();
+        foreach (var t in new[] { leaving, child, root }) table.Add(t);
+        float best = float.PositiveInfinity;
+        table.NextNearer(Vector3.Zero, ref best, 0); // every entry read once
+
+        parent.Position = new Vector3(50, 0, 0); // both children marked
+        table.RemoveAt(0); // a marked entry leaves; the other stays marked
+        root.Position = new Vector3(2, 0, 0); // a root hands its move over and stays current
+
+        var visited = new List<(int, float)>();
+        best = float.PositiveInfinity;
+        var from = new Vector3(50, 0, 0);
+        for (int i = table.NextNearer(from, ref best, 0); i >= 0; i = table.NextNearer(from, ref best, i + 1)) visited.Add((i, best));
+        Assert.Equal([(0, 0f)], visited);
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(8)]

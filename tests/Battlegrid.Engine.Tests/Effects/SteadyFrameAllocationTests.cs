@@ -4,6 +4,7 @@ using Battlegrid.Engine.Animation;
 using Battlegrid.Engine.Audio;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Effects;
+using Battlegrid.Engine.Physics;
 using Battlegrid.Engine.Tests.Support;
 using Battlegrid.Engine.Tweening;
 
@@ -35,16 +36,7 @@ public sealed class SteadyFrameAllocationTests
         foreach (var t in spawned) pool.Despawn(t, 500f);
         host.Step(120); // warm up: particle arrays fill, lists reach their size
 
-        // A per-frame allocation shows in every round; a store still growing to its size, or one-off
-        // runtime work, in one at most.
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step(60);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, fewest);
+        Assert.Equal(0, FewestBytesInARound(host));
     }
 
     private sealed class Bullet : Behaviour, IPoolable
@@ -69,8 +61,45 @@ public sealed class SteadyFrameAllocationTests
         cycle.Fire = () => pool.Despawn(pool.Spawn(bullet, Vector3.One, Quaternion.Identity));
         host.Step(60);
 
-        // A per-frame allocation shows in every round; a store still growing to its size, or one-off
-        // runtime work, in one at most.
+        Assert.Equal(0, FewestBytesInARound(host));
+    }
+
+    [Fact]
+    public void A_pooled_shot_with_a_trigger_and_a_kinematic_body_allocates_nothing_from_spawn_to_return()
+    {
+        using var host = new TestHost();
+        host.Load("Battle");
+        var shot = new Template("Shot", root =>
+        {
+            var col = root.AddComponent<SphereCollider>();
+            col.Radius = 0.2f;
+            col.IsTrigger = true;
+            root.AddComponent<Rigidbody>().IsKinematic = true;
+            root.AddComponent<Bullet>();
+        });
+        var target = new GameObject("Target");
+        target.AddComponent<BoxCollider>();
+        target.Transform.Position = new Vector3(0f, 0f, 3f);
+        var pool = Pools.Get("Projectiles");
+        var gun = new GameObject("gun").AddComponent<Gun>();
+        // Each shot lives a few frames and is seen touching the target by a contact pass before it goes back.
+        int fired = 0;
+        gun.Fire = () =>
+        {
+            var rotation = Quaternion.CreateFromYawPitchRoll(0.1f * fired++, 0.2f, 0f);
+            pool.Despawn(pool.Spawn(shot, new Vector3(0f, 0f, 2.9f), rotation), 0.05f);
+        };
+        host.Step(120);
+
+        Assert.Equal(0, FewestBytesInARound(host));
+    }
+
+    /// <summary>
+    /// The fewest bytes allocated in one of three rounds of 60 frames. A per-frame allocation shows in every round; a
+    /// store still growing to its size, or one-off runtime work, in one at most.
+    /// </summary>
+    private static long FewestBytesInARound(TestHost host)
+    {
         long fewest = long.MaxValue;
         for (int round = 0; round < 3; round++)
         {
@@ -78,7 +107,7 @@ public sealed class SteadyFrameAllocationTests
             host.Step(60);
             fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, fewest);
+        return fewest;
     }
 
     private sealed class Gun : Behaviour

@@ -110,6 +110,33 @@ public sealed class NavigationTests : IDisposable
         Assert.True(Vector3.Distance(end, new Vector3(x, 0, MathF.Min(z, 20f))) < 3.5f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a post in a tile the way crosses, but in no cell of it: the grid is searched
+    public void OffGridTargetAcrossOpenGroundGivesTheLineToTheNearestBorderCell(bool post)
+    {
+        if (post) Wall(new Vector3(0.75f, 0, 10), new Vector3(0.2f, 2, 0.2f));
+        var start = new Vector3(2.3f, 0, 1.1f);
+        var path = new NavMeshPath();
+        Assert.True(nav.CalculatePath(start, new Vector3(7.3f, 0, 31f), path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+        Assert.Equal([start, new Vector3(7.25f, 0, 19.75f)], path.Corners);
+        Assert.Equal(1, nav.SearchCount);
+    }
+
+    [Fact]
+    public void OffGridTargetBehindAWallRoutesAroundItToTheNearestBorderCell()
+    {
+        Wall(new Vector3(2, 0, 10), new Vector3(8, 2, 1));
+        var path = new NavMeshPath();
+        Assert.True(nav.CalculatePath(new Vector3(2.3f, 0, 1.1f), new Vector3(7.3f, 0, 31f), path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+        var corners = path.Corners;
+        Assert.True(corners.Length > 2);
+        Assert.Equal(new Vector3(7.25f, 0, 19.75f), corners[^1]);
+        for (int i = 1; i < corners.Length; i++) Assert.False(nav.Raycast(corners[i - 1], corners[i]));
+    }
+
     [Fact]
     public void EnclosedDestinationGivesPartialPathAndAgentStopsAtItsEnd()
     {
@@ -216,6 +243,30 @@ public sealed class NavigationTests : IDisposable
         var b = Agent(new Vector3(1, 0, 1));
         host.RunFor(1f);
         Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 0.9f);
+    }
+
+    [Fact]
+    public void ACrowdMovesTheSameWhenAFarAgentSpreadsTheAgentsOverAWideArea()
+    {
+        // Far off, the crowd's neighbours are filed by hashed cell instead of row by row; no move may change for it.
+        var near = CrowdPositions(far: false);
+        var spread = CrowdPositions(far: true);
+        Assert.Equal(near, spread);
+    }
+
+    private static Vector3[] CrowdPositions(bool far)
+    {
+        using var crowdHost = new TestHost();
+        crowdHost.Load("crowd");
+        crowdHost.Engine.Module<NavigationWorld>().Configure(new Vector3(-20, 0, -20), new Vector3(20, 0, 20), 0.5f);
+        var crowd = new List<NavMeshAgent>();
+        for (int i = 0; i < 24; i++) crowd.Add(Agent(new Vector3(i % 6 * 0.7f - 2f, 0, i / 6 * 0.7f - 1f)));
+        if (far) Agent(new Vector3(1000, 0, 1000));
+        crowdHost.Step();
+        for (int i = 0; i < crowd.Count; i++) crowd[i].SetDestination(new Vector3(i % 2 == 0 ? 6 : -6, 0, i % 3 - 1));
+        crowdHost.Step(90);
+        var positions = crowd.Select(a => a.Transform.Position).ToArray();
+        return positions;
     }
 
     [Fact]

@@ -117,6 +117,25 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void ALongFlightKeepsExactlyItsNewestPointsOldestFirst()
+    {
+        var go = new GameObject("shot");
+        var trail = go.AddComponent<TrailRenderer>();
+        float frame = host.Engine.Time.FrameTime;
+        trail.Time = 5.5f * frame;
+        trail.MinVertexDistance = 0.01f;
+        // Long enough for the store to run out at its end many times over.
+        for (int x = 1; x <= 60; x++)
+        {
+            go.Transform.Position = new Vector3(x, 0, 0);
+            host.Step();
+            int kept = Math.Min(x, 6);
+            Assert.Equal(kept, trail.PositionCount);
+            for (int i = 0; i < kept; i++) Assert.Equal(x - kept + 1 + i, trail.Points[i].Position.X);
+        }
+    }
+
+    [Fact]
     public void LinePointsCanBeLocalToTheObject()
     {
         var go = new GameObject("line");

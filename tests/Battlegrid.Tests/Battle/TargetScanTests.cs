@@ -137,6 +137,31 @@ public class TargetScanTests
     }
 
     [Fact]
+    public void ACandidateFiledBeforeTheUnitsWereEnlistedKeepsItsOneRecordWhenTheScanFindsItAgain()
+    {
+        using var f = new BattleFixture();
+        var a = Idle(f, NPCTeams.TeamA, Vector3.Zero);
+        var early = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 5));
+        var near = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 2));
+        a.AssignAttacker(early.Transform, early); // before the first frame: neither is in a roll yet
+        f.Step();
+        Assert.NotNull(early.Roll);
+        f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false);
+        f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false);
+        Assert.Equal([early, near], a.NPCAttackers.Select(r => r.AI));
+        Assert.Equal(5, a.CurrentAttackers);
+        EngineObject.Destroy(early);
+        f.Step();
+        a.RefreshAttackersList();
+        a.AssignAttacker(near.Transform, near);
+        Assert.Equal([near], a.NPCAttackers.Select(r => r.AI));
+        Assert.Equal(3, a.CurrentAttackers);
+        a.RemoveAttacker(near);
+        Assert.Equal(0, a.CurrentAttackers);
+        Assert.Empty(a.NPCAttackers);
+    }
+
+    [Fact]
     public void RemovalByIdRestoresTheRostersAndUnknownUnitsChangeNothing()
     {
         using var f = new BattleFixture();
