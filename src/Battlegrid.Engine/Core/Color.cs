@@ -16,11 +16,19 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float a) => this with { A = a };
 
-    public static Color Lerp(Color a, Color b, float t)
+    public static Color Lerp(Color a, Color b, float t) => Along(a, b - a, t);
+
+    /// <summary>
+    /// <paramref name="t"/> of the way from <paramref name="a"/> along <paramref name="change"/>: a lerp whose
+    /// difference is worked out once, for callers that fade many things between the same two colours.
+    /// </summary>
+    public static Color Along(Color a, Color change, float t)
     {
         t = Mathf.Clamp01(t);
-        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+        return new Color(a.R + change.R * t, a.G + change.G * t, a.B + change.B * t, a.A + change.A * t);
     }
+
+    public static Color operator -(Color a, Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

@@ -154,7 +154,7 @@ public sealed class ParticleSystem : Behaviour, ISwapSetMember
         // Everything the particles share is read once: the loop below would reload it from the system for each.
         bool fade = EndColor.HasValue;
         var start = StartColor;
-        var change = fade ? new Color(EndColor!.Value.R - start.R, EndColor.Value.G - start.G, EndColor.Value.B - start.B, EndColor.Value.A - start.A) : default;
+        var change = fade ? EndColor!.Value - start : default;
         float grow = EndSize - 1f;
         var fall = gravity * dt;
         var live = particles;
@@ -173,16 +173,9 @@ public sealed class ParticleSystem : Behaviour, ISwapSetMember
             p.Position += p.Velocity * dt;
             float age = p.Age01;
             p.Size = p.StartSize * (1f + grow * age);
-            if (fade) p.Color = FadedBy(start, change, age);
+            if (fade) p.Color = Color.Along(start, change, age);
         }
         count = n;
-    }
-
-    /// <summary>The colour <paramref name="t"/> of the way from start to start plus change, as a lerp between the two.</summary>
-    private static Color FadedBy(Color start, Color change, float t)
-    {
-        t = Mathf.Clamp01(t);
-        return new Color(start.R + change.R * t, start.G + change.G * t, start.B + change.B * t, start.A + change.A * t);
     }
 
     private void EmitFor(float dt, ParticleSimulation sim)
