@@ -7,12 +7,17 @@ internal sealed class Destroyer(Engine engine)
 {
     private readonly List<EngineObject> pending = new();
     private readonly HashSet<EngineObject> pendingSet = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(EngineObject Target, double Due)> delayed = new();
+    // Earliest due first, so a frame looks only at the destroys that are due, not at every one still waiting.
+    private readonly PriorityQueue<Delayed, double> delayed = new();
+    private readonly List<Delayed> due = new();
     private readonly List<EngineObject> batch = new();
+    private long scheduled;
+
+    private readonly record struct Delayed(EngineObject Target, long Order);
 
     public void Schedule(EngineObject target, float delay)
     {
-        if (delay > 0f) delayed.Add((target, engine.Time.ScaledClock + delay));
+        if (delay > 0f) delayed.Enqueue(new Delayed(target, scheduled++), engine.Time.ScaledClock + delay);
         else AddPending(target);
     }
 
@@ -23,15 +28,10 @@ internal sealed class Destroyer(Engine engine)
         if (pendingSet.Add(target)) pending.Add(target);
     }
 
-    /// <summary>Runs at the end of the frame: due delayed destroys join this frame's batch.</summary>
+    /// <summary>Runs at the end of the frame: due delayed destroys join this frame's batch, the latest scheduled first.</summary>
     public void Flush()
     {
-        for (int i = delayed.Count - 1; i >= 0; i--)
-        {
-            if (delayed[i].Due > engine.Time.ScaledClock) continue;
-            AddPending(delayed[i].Target);
-            delayed.RemoveAt(i);
-        }
+        TakeDue();
         while (pending.Count > 0)
         {
             batch.Clear();
@@ -47,6 +47,21 @@ internal sealed class Destroyer(Engine engine)
         }
     }
 
+    private void TakeDue()
+    {
+        double now = engine.Time.ScaledClock;
+        while (delayed.TryPeek(out _, out double at) && at <= now) due.Add(delayed.Dequeue());
+        if (due.Count == 0) return;
+        due.Sort(static (x, y) => y.Order.CompareTo(x.Order));
+        foreach (var d in due) AddPending(d.Target);
+        due.Clear();
+    }
+
     /// <summary>Scene unload: drop delayed destroys of objects that are already gone.</summary>
-    public void Forget() => delayed.RemoveAll(static d => d.Target.IsDestroyed);
+    public void Forget()
+    {
+        var kept = delayed.UnorderedItems.Where(static d => !d.Element.Target.IsDestroyed).ToArray();
+        delayed.Clear();
+        delayed.EnqueueRange(kept);
+    }
 }

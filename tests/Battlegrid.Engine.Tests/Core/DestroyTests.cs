@@ -7,6 +7,12 @@ public class DestroyTests
 {
     private sealed class Marker : Behaviour { }
 
+    private sealed class Farewell : Behaviour
+    {
+        public List<string>? Gone;
+        protected internal override void OnDestroy() => Gone!.Add(Name);
+    }
+
     [Fact]
     public void DestroyedComponentReadsUnsetWhileItsTransformStays()
     {
@@ -34,6 +40,24 @@ public class DestroyTests
         Assert.True(o.Exists());
         host.RunFor(0.2f);
         Assert.False(o.Exists());
+    }
+
+    [Fact]
+    public void DelayedDestroysThatComeDueTogetherGoLatestScheduledFirst()
+    {
+        using var host = new TestHost();
+        var gone = new List<string>();
+        float[] delays = [0.5f, 0.2f, 0.5f, 0.3f, 0.2f, 0f];
+        for (int i = 0; i < delays.Length; i++)
+        {
+            var o = new GameObject(i.ToString());
+            o.AddComponent<Farewell>().Gone = gone;
+            EngineObject.Destroy(o, delays[i]);
+        }
+        host.RunFor(0.25f);
+        Assert.Equal(["5", "4", "1"], gone);
+        host.RunFor(0.5f);
+        Assert.Equal(["5", "4", "1", "3", "2", "0"], gone);
     }
 
     [Fact]
