@@ -12,6 +12,7 @@ public sealed class Despawn : Behaviour, IPoolable
     public float time = 2f;
     public float delay = 2.5f;
     public SpriteRenderer? rend;
+    private WaitForSeconds? pause;
 
     protected override void Awake() => rend = GetComponentInChildren<SpriteRenderer>();
 
@@ -33,7 +34,7 @@ public sealed class Despawn : Behaviour, IPoolable
                 Pools.Get(NPCBehaviour.PoolName).Despawn(Transform);
                 yield break;
             }
-            yield return new WaitForSeconds(wait);
+            yield return Waits.For(ref pause, wait);
             rend.Color = Color.White.WithAlpha(rend.Color.A - Time.DeltaTime);
         }
     }

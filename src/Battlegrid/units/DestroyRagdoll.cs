@@ -12,6 +12,9 @@ public sealed class DestroyRagdoll : Behaviour
     public float DestroyTimeForForce = 0.5f;
     public List<Collider> coll = new();
 
+    // Every ragdoll waits the same authored times: one wait each serves them all.
+    private static WaitForSeconds? colliderWait, forceWait;
+
     protected override void Awake()
     {
         StartRoutine(DisableColliders());
@@ -21,13 +24,13 @@ public sealed class DestroyRagdoll : Behaviour
 
     private IEnumerator DisableColliders()
     {
-        yield return new WaitForSeconds(DestroyTime);
+        yield return Waits.For(ref colliderWait, DestroyTime);
         foreach (var c in coll) if (c.Exists()) c.Enabled = false;
     }
 
     private IEnumerator RemoveForce()
     {
-        yield return new WaitForSeconds(DestroyTimeForForce);
+        yield return Waits.For(ref forceWait, DestroyTimeForForce);
         Destroy(force);
     }
 }
