@@ -16,11 +16,13 @@ public static class Bodies
     private static Template Ragdoll(string name, Func<Model> model)
     {
         var shared = new Lazy<Model>(model);
+        // Nothing changes a material in place, so every body of this kind wears the same one until it is painted.
+        var look = new Material("Body", Color.White);
         return new Template(name, o =>
         {
             var r = o.AddComponent<MeshRenderer>();
             r.Model = shared.Value;
-            r.Material = new Material("Body", Color.White);
+            r.Material = look;
             o.AddComponent<HeldPose>();
             var body = o.AddComponent<Rigidbody>();
             body.Mass = 2f;
@@ -44,12 +46,13 @@ public static class Bodies
     private static Template Wreck(string name, Func<Model> model)
     {
         var shared = new Lazy<Model>(() => Charred(model()));
+        // The "_Edit" name keeps the side's material off the wreck.
+        var burnt = new Material("Burnt_Edit", Color.Black);
         return new Template(name, o =>
         {
             var r = o.AddComponent<MeshRenderer>();
             r.Model = shared.Value;
-            // The "_Edit" name keeps the side's material off the wreck.
-            r.Material = new Material("Burnt_Edit", Color.Black);
+            r.Material = burnt;
             o.Transform.LocalScale = new Vector3(1.12f, 1.12f, 1.12f);
             o.AddComponent<HeldPose>().State = "Idle";
             o.AddComponent<DeathMovement>();

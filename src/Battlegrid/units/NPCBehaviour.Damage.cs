@@ -150,11 +150,7 @@ public sealed partial class NPCBehaviour
     private void ReplaceBody(Template body)
     {
         var instance = body.Instantiate(Self.Position, Self.Rotation);
-        var skinned = new List<MeshRenderer>();
-        var plain = new List<MeshRenderer>();
-        foreach (var r in instance.GetComponentsInChildren<MeshRenderer>())
-            (r.Model is { Bones.Count: > 1 } ? skinned : plain).Add(r);
-        ChangeMaterial(plain, skinned, CharacterId);
+        ChangeMaterial(instance.GetComponentsInChildren<MeshRenderer>(), CharacterId);
     }
 
     public void DeactiveMesh(List<MeshRenderer> meshRender, List<MeshRenderer> skinMeshed)
@@ -163,7 +159,7 @@ public sealed partial class NPCBehaviour
         foreach (var r in skinMeshed) if (r.Exists()) r.Enabled = false;
     }
 
-    public void ChangeMaterial(List<MeshRenderer> meshRender, List<MeshRenderer> skinMeshed, int num)
+    public void ChangeMaterial(List<MeshRenderer> renderers, int num)
     {
         var list = GameMeta.GetMetaList();
         if (num < 0 || num >= list.Count) return;
@@ -171,8 +167,7 @@ public sealed partial class NPCBehaviour
         if (material is null) return;
         // Remains keep their side's colour, a shade darker than the living.
         var fallen = UnitPaint.Remains(material);
-        UnitPaint.Paint(meshRender, fallen);
-        UnitPaint.Paint(skinMeshed, fallen);
+        foreach (var r in renderers) UnitPaint.Paint(r, fallen);
     }
 
     /// <summary>Takes a placed unit off the grid before the battle.</summary>
