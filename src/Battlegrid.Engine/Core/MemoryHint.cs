@@ -22,4 +22,12 @@ public static class MemoryHint
         Sse.Prefetch0(at);
         Sse.Prefetch0(at + 64);
     }
+
+    /// <summary>The cache line holding <paramref name="first"/>, such as the start of an array's items.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Fetch<T>(ref T first)
+    {
+        if (!Sse.IsSupported) return;
+        Sse.Prefetch0(Unsafe.AsPointer(ref first));
+    }
 }

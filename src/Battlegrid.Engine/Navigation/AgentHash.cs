@@ -17,7 +17,12 @@ internal sealed class AgentHash(float cellSize)
     private int[] bucketStart = new int[257];
     private int hashedBuckets = 256;
     private int shift = CellHash.ShiftFor(256);
-    private Entry[] entries = new Entry[64];
+    private float[] entryX = new float[64];
+    private float[] entryZ = new float[64];
+    private float[] entryRadius = new float[64];
+    private int[] entryCellX = new int[64];
+    private int[] entryCellZ = new int[64];
+    private int[] entryIndex = new int[64];
 
     /// <summary>The box of the agents' cells, when they are filed by it.</summary>
     private int boxX, boxZ, boxWidth, boxDepth;
@@ -32,8 +37,16 @@ internal sealed class AgentHash(float cellSize)
     /// <summary>Whether every cell has a bucket of its own, so <see cref="RowRun"/> answers.</summary>
     public bool ByRows { get; private set; }
 
-    /// <summary>The filed agents; those of one bucket lie together, last agent first.</summary>
-    public ReadOnlySpan<Entry> Entries => entries;
+    // The filed agents, one column per field so a walk can test several at once; those of one bucket lie together,
+    // last agent first.
+    public float[] EntryX => entryX;
+    public float[] EntryZ => entryZ;
+    public float[] EntryRadius => entryRadius;
+    public ReadOnlySpan<int> EntryCellX => entryCellX;
+    public ReadOnlySpan<int> EntryCellZ => entryCellZ;
+
+    /// <summary>Each entry's index among the agents: the agents in filing order, neighbours close together.</summary>
+    public ReadOnlySpan<int> EntryIndex => entryIndex;
 
     public void Clear(int count)
     {
@@ -44,7 +57,12 @@ internal sealed class AgentHash(float cellSize)
             Radii = new float[size];
             cellX = new int[size];
             cellZ = new int[size];
-            entries = new Entry[size];
+            entryX = new float[size];
+            entryZ = new float[size];
+            entryRadius = new float[size];
+            entryCellX = new int[size];
+            entryCellZ = new int[size];
+            entryIndex = new int[size];
         }
         int buckets = 256;
         while (buckets < count * 2) buckets <<= 1;
@@ -99,8 +117,9 @@ internal sealed class AgentHash(float cellSize)
         for (int i = count - 1; i >= 0; i--)
         {
             int b = Bucket(cellX[i], cellZ[i]);
-            var p = Positions[i];
-            entries[starts[b]++] = new Entry(p.X, p.Z, Radii[i], cellX[i], cellZ[i], i);
+            int e = starts[b]++;
+            (entryX[e], entryZ[e], entryRadius[e]) = (Positions[i].X, Positions[i].Z, Radii[i]);
+            (entryCellX[e], entryCellZ[e], entryIndex[e]) = (cellX[i], cellZ[i], i);
         }
         for (int b = buckets; b > 0; b--) starts[b] = starts[b - 1];
         starts[0] = 0;
@@ -124,7 +143,4 @@ internal sealed class AgentHash(float cellSize)
         int row = (z - boxZ) * boxWidth - boxX;
         return (bucketStart[row + from], bucketStart[row + to + 1]);
     }
-
-    /// <summary>One filed agent: where it stood, its radius, its cell and its index among the agents.</summary>
-    public readonly record struct Entry(float X, float Z, float Radius, int CellX, int CellZ, int Index);
 }

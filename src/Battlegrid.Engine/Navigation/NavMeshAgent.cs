@@ -185,6 +185,21 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
         turns = UpdateRotation && Turn(DesiredVelocity.LengthSquared() > 1e-4f ? DesiredVelocity : Velocity, dt, out turnedTo);
     }
 
+    /// <summary>
+    /// Starts loading what a move reads beyond the agent itself, a few agents ahead of it: <paramref name="stage"/> 0
+    /// the path and the transform (the agent already in), 1 the corner list, 2 the corners.
+    /// </summary>
+    internal void Fetch(int stage)
+    {
+        if (stage == 0)
+        {
+            MemoryHint.Fetch(path);
+            MemoryHint.Fetch(pose);
+        }
+        else if (stage == 1) path.FetchList();
+        else path.FetchCorners();
+    }
+
     /// <summary>Puts the planned move on the transform; touches only this agent's object and what hangs below it.</summary>
     internal void ApplyMove()
     {

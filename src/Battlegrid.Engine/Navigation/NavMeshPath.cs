@@ -1,5 +1,8 @@
 namespace Battlegrid.Engine.Navigation;
 
+using System.Runtime.InteropServices;
+using Battlegrid.Engine.Core;
+
 public enum NavMeshPathStatus
 {
     PathComplete,
@@ -75,6 +78,15 @@ public sealed class NavMeshPath
     }
 
     internal void Settle() => Pending?.Land();
+
+    /// <summary>Starts loading the corner list; its items follow with <see cref="FetchCorners"/> once it is in.</summary>
+    internal void FetchList() => MemoryHint.Fetch(corners);
+
+    internal void FetchCorners()
+    {
+        var items = CollectionsMarshal.AsSpan(corners);
+        if (items.Length > 0) MemoryHint.Fetch(ref items[0]);
+    }
 
     internal void Changed() => cornerArray = null;
 

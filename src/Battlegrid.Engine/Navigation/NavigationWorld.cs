@@ -1,5 +1,8 @@
 namespace Battlegrid.Engine.Navigation;
 
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Battlegrid.Engine.Core;
 
 /// <summary>
@@ -274,7 +277,12 @@ public sealed class NavigationWorld : EngineModule
     {
         var moving = agents.Members;
         var scratch = nearObstacles[worker];
-        for (int i = start; i < end; i++) moving[i].PlanMove(this, i, planDt, scratch);
+        var order = hash.EntryIndex;
+        for (int e = start; e < end; e++)
+        {
+            FetchAhead(moving, order, e, end);
+            moving[order[e]].PlanMove(this, order[e], planDt, scratch);
+        }
     }
 
     /// <summary>Plans and places agents that are all roots: each writes only its own objects, read by no other plan.</summary>
@@ -282,11 +290,23 @@ public sealed class NavigationWorld : EngineModule
     {
         var moving = agents.Members;
         var scratch = nearObstacles[worker];
-        for (int i = start; i < end; i++)
+        var order = hash.EntryIndex;
+        for (int e = start; e < end; e++)
         {
-            moving[i].PlanMove(this, i, planDt, scratch);
-            moving[i].ApplyMove();
+            FetchAhead(moving, order, e, end);
+            var agent = moving[order[e]];
+            agent.PlanMove(this, order[e], planDt, scratch);
+            agent.ApplyMove();
         }
+    }
+
+    /// <summary>Agents are read through several objects each; each turn starts loading the next level of those ahead.</summary>
+    private static void FetchAhead(ReadOnlySpan<NavMeshAgent> moving, ReadOnlySpan<int> order, int e, int end)
+    {
+        if (e + MemoryHint.Ahead < end) MemoryHint.Fetch(moving[order[e + MemoryHint.Ahead]]);
+        if (e + 4 < end) moving[order[e + 4]].Fetch(0);
+        if (e + 2 < end) moving[order[e + 2]].Fetch(1);
+        if (e + 1 < end) moving[order[e + 1]].Fetch(2);
     }
 
     /// <summary>Where agent <paramref name="index"/> stood when this frame's snapshot was taken.</summary>
@@ -337,7 +357,6 @@ public sealed class NavigationWorld : EngineModule
     /// </summary>
     private void PushFromNeighbours(int self, Vector3 p, float reach, float speed, ref Vector3 push, ref Vector3 desired)
     {
-        var entries = hash.Entries;
         float radius = hash.Radii[self];
         int x0 = hash.Cell(p.X - reach), x1 = hash.Cell(p.X + reach);
         int z0 = hash.Cell(p.Z - reach), z1 = hash.Cell(p.Z + reach);
@@ -346,26 +365,63 @@ public sealed class NavigationWorld : EngineModule
             for (int z = z0; z <= z1; z++)
             {
                 var (start, end) = hash.RowRun(z, x0, x1);
-                for (int e = start; e < end; e++) Meet(self, entries[e], p, radius, speed, ref push, ref desired);
+                MeetRun(self, start, end, p, radius, speed, ref push, ref desired);
             }
             return;
         }
+        var cellX = hash.EntryCellX;
+        var cellZ = hash.EntryCellZ;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
                 var (start, end) = hash.Run(x, z);
                 for (int e = start; e < end; e++)
-                    if (entries[e].CellX == x && entries[e].CellZ == z) Meet(self, entries[e], p, radius, speed, ref push, ref desired);
+                    if (cellX[e] == x && cellZ[e] == z) Meet(self, e, p, radius, speed, ref push, ref desired);
             }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static void Meet(int self, in AgentHash.Entry near, Vector3 p, float radius, float speed, ref Vector3 push, ref Vector3 desired)
+    /// <summary>
+    /// A squared distance past this multiple of the squared reach is out of reach however the exact test rounds, so
+    /// such entries are passed over without it.
+    /// </summary>
+    private const float SurelyApart = 1.001f;
+
+    /// <summary>
+    /// Meets the entries from <paramref name="start"/> to <paramref name="end"/> in order. Most lie beyond reach: a
+    /// block of them is tested at once, and only those that may be near are met, which is all that changes anything.
+    /// </summary>
+    private void MeetRun(int self, int start, int end, Vector3 p, float radius, float speed, ref Vector3 push, ref Vector3 desired)
     {
-        int other = near.Index;
+        int e = start;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            ref float xs = ref MemoryMarshal.GetArrayDataReference(hash.EntryX);
+            ref float zs = ref MemoryMarshal.GetArrayDataReference(hash.EntryZ);
+            ref float radii = ref MemoryMarshal.GetArrayDataReference(hash.EntryRadius);
+            var px = Vector256.Create(p.X);
+            var pz = Vector256.Create(p.Z);
+            var own = Vector256.Create(radius);
+            for (; e + Vector256<float>.Count <= end; e += Vector256<float>.Count)
+            {
+                var dx = px - Vector256.LoadUnsafe(ref xs, (nuint)e);
+                var dz = pz - Vector256.LoadUnsafe(ref zs, (nuint)e);
+                var range = (own + Vector256.LoadUnsafe(ref radii, (nuint)e)) * PersonalSpace;
+                // Not "less than": a NaN distance must reach the exact test, as it did before any block test.
+                uint maybe = ~Vector256.GreaterThan(dx * dx + dz * dz, range * range * SurelyApart).ExtractMostSignificantBits() & 0xFFu;
+                for (; maybe != 0; maybe &= maybe - 1)
+                    Meet(self, e + BitOperations.TrailingZeroCount(maybe), p, radius, speed, ref push, ref desired);
+            }
+        }
+        for (; e < end; e++) Meet(self, e, p, radius, speed, ref push, ref desired);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Meet(int self, int entry, Vector3 p, float radius, float speed, ref Vector3 push, ref Vector3 desired)
+    {
+        int other = hash.EntryIndex[entry];
         if (other == self) return;
-        var offset = new Vector3(p.X - near.X, 0f, p.Z - near.Z);
-        float touch = radius + near.Radius;
+        var offset = new Vector3(p.X - hash.EntryX[entry], 0f, p.Z - hash.EntryZ[entry]);
+        float touch = radius + hash.EntryRadius[entry];
         float range = touch * PersonalSpace;
         float squared = offset.LengthSquared();
         // Exact in double, so every neighbour skipped here is one the rounded root would skip too.

@@ -1,5 +1,6 @@
 namespace Battlegrid.Engine.Navigation;
 
+using System.Runtime.InteropServices;
 using Battlegrid.Engine.Core;
 
 /// <summary>
@@ -16,11 +17,8 @@ internal sealed class ObstacleHash
 
     private int[] heads = new int[256];
     private int shift = CellHash.ShiftFor(256);
-    private int[] entryObstacle = new int[64];
-    private int[] entryCellX = new int[64];
-    private int[] entryCellZ = new int[64];
-    private int[] entryNext = new int[64];
-    private int entries;
+    private Entry[] entries = new Entry[64];
+    private int entryCount;
     private readonly List<int> wide = new();
 
     public Bounds[] Boxes { get; private set; } = new Bounds[64];
@@ -37,7 +35,7 @@ internal sealed class ObstacleHash
         if (heads.Length < buckets) heads = new int[buckets];
         shift = CellHash.ShiftFor(heads.Length);
         Array.Fill(heads, -1);
-        entries = 0;
+        entryCount = 0;
         Count = 0;
         wide.Clear();
     }
@@ -60,20 +58,10 @@ internal sealed class ObstacleHash
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
-                if (entries == entryNext.Length)
-                {
-                    int size = entries * 2;
-                    Array.Resize(ref entryObstacle, size);
-                    Array.Resize(ref entryCellX, size);
-                    Array.Resize(ref entryCellZ, size);
-                    Array.Resize(ref entryNext, size);
-                }
+                if (entryCount == entries.Length) Array.Resize(ref entries, entryCount * 2);
                 int b = Bucket(x, z);
-                entryObstacle[entries] = index;
-                entryCellX[entries] = x;
-                entryCellZ[entries] = z;
-                entryNext[entries] = heads[b];
-                heads[b] = entries++;
+                entries[entryCount] = new Entry(index, x, z, heads[b]);
+                heads[b] = entryCount++;
             }
     }
 
@@ -89,17 +77,21 @@ internal sealed class ObstacleHash
         int x0 = Cell(p.X - reach), x1 = Cell(p.X + reach), z0 = Cell(p.Z - reach), z1 = Cell(p.Z + reach);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
-                for (int e = heads[Bucket(x, z)]; e >= 0; e = entryNext[e])
+                for (int e = heads[Bucket(x, z)]; e >= 0; e = entries[e].Next)
                 {
-                    if (entryCellX[e] != x || entryCellZ[e] != z) continue;
-                    results.Add(entryObstacle[e]);
+                    ref readonly var entry = ref entries[e];
+                    if (entry.CellX != x || entry.CellZ != z) continue;
+                    results.Add(entry.Obstacle);
                 }
         if (results.Count < 2) return;
         // A box over several cells is met once per cell.
-        results.Sort();
+        CollectionsMarshal.AsSpan(results).Sort();
         int kept = 1;
         for (int i = 1; i < results.Count; i++)
             if (results[i] != results[kept - 1]) results[kept++] = results[i];
         results.RemoveRange(kept, results.Count - kept);
     }
+
+    /// <summary>An obstacle filed under one cell, with the next entry of the same bucket (−1 at the end); one read per step.</summary>
+    private readonly record struct Entry(int Obstacle, int CellX, int CellZ, int Next);
 }

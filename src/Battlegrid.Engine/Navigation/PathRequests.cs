@@ -113,6 +113,7 @@ internal sealed class PathRequests
         var planner = planners[worker];
         for (int i = start; i < end; i++)
         {
+            FetchAhead(i, end);
             ref var r = ref requests[i];
             var path = r.Path;
             path.Pending = null;
@@ -130,6 +131,32 @@ internal sealed class PathRequests
                 h = next;
             }
             r = default;
+        }
+    }
+
+    /// <summary>
+    /// Each plan writes its path and the path of the first agent taking it, objects strewn over the heap: each turn
+    /// starts loading the next level of those a few plans ahead.
+    /// </summary>
+    private void FetchAhead(int i, int end)
+    {
+        if (i + MemoryHint.Ahead < end)
+        {
+            ref readonly var far = ref requests[i + MemoryHint.Ahead];
+            MemoryHint.Fetch(far.Path);
+            if (far.HandOvers >= 0) MemoryHint.Fetch(handOvers[far.HandOvers].Agent);
+        }
+        if (i + 4 < end)
+        {
+            ref readonly var near = ref requests[i + 4];
+            near.Path.FetchList();
+            if (near.HandOvers >= 0) handOvers[near.HandOvers].Agent.Fetch(0);
+        }
+        if (i + 2 < end)
+        {
+            ref readonly var next = ref requests[i + 2];
+            next.Path.FetchCorners();
+            if (next.HandOvers >= 0) handOvers[next.HandOvers].Agent.Fetch(1);
         }
     }
 
