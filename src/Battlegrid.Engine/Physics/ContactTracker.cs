@@ -83,14 +83,6 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Whether a behaviour could hear this collider's contacts: on its object, or on its rigidbody's.</summary>
-    internal static bool Listened(Collider c)
-    {
-        var go = c.GameObject;
-        if (go.ContactListeners > 0) return true;
-        return c.Body is { Rigidbody: { } rb } && !ReferenceEquals(rb.GameObject, go) && rb.GameObject.ContactListeners > 0;
-    }
-
     private static bool NeedsTest(Collider c) => c.Body is not { } body || body.NeedsContactTest;
 
     /// <summary>
