@@ -356,4 +356,20 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(0, opened[12]);
         Assert.Equal(1, opened[23]);
     }
+
+    [Fact]
+    public void APairThatSwitchesKindLeavesAStillPairOpenedAfterItAlone()
+    {
+        var (gate, _) = Thing("gate", Vector3.Zero, Vector3.One, trigger: true);
+        Thing("cart", new Vector3(0.5f, 0, 0), Vector3.One);
+        host.Step(2);
+        var (_, stoneLog) = Thing("stone", new Vector3(20, 0, 0), Vector3.One);
+        Thing("moss", new Vector3(20.5f, 0, 0), Vector3.One);
+        host.Step(2);
+        // The gate's pair ends as a trigger's and begins as a solid one; the stones, both still, are not tested again.
+        gate.GetComponent<BoxCollider>()!.IsTrigger = false;
+        host.Step(3);
+        Assert.Equal(["enter:moss"], stoneLog.Events);
+        Assert.Equal(2, host.Engine.Module<PhysicsWorld>().Contacts.OpenCount);
+    }
 }
