@@ -80,14 +80,18 @@ public sealed class GameObject : EngineObject, IRegistryMember
         if (IsDestroyed || BeingDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.Attach(this);
         components.Add(c);
-        if (ListensToContacts(c) && ++ContactListeners == 1) ContactListenerAdded?.Invoke(this);
+        if (ListensToContacts(c) && ++ContactListeners == 1)
+        {
+            ContactHearingChanged?.Invoke(this);
+            ContactListenerAdded?.Invoke(this);
+        }
         c.OnAttached();
         if (c is Behaviour b) Engine.Behaviours.Added(b);
     }
 
     internal void RemoveComponent(Component c)
     {
-        if (components.Remove(c) && ListensToContacts(c)) ContactListeners--;
+        if (components.Remove(c) && ListensToContacts(c) && --ContactListeners == 0) ContactHearingChanged?.Invoke(this);
     }
 
     /// <summary>Components that handle contacts; while there are none here, contacts of this object are not tracked.</summary>
@@ -95,6 +99,12 @@ public sealed class GameObject : EngineObject, IRegistryMember
 
     /// <summary>The first component that handles contacts joined the object.</summary>
     internal event Action<GameObject>? ContactListenerAdded;
+
+    /// <summary>
+    /// Told of every object that gains its first component that handles contacts or loses its last, whichever engine
+    /// it is in; the physics module keeps its shapes' view of who listens with it.
+    /// </summary>
+    internal static Action<GameObject>? ContactHearingChanged;
 
     private static bool ListensToContacts(Component c)
     {

@@ -24,6 +24,7 @@ public abstract class Collider : Behaviour
         {
             if (isTrigger == value) return;
             isTrigger = value;
+            if (Shape is not null) Shape.Trigger = value;
             Body?.ContactsChanged();
         }
     }

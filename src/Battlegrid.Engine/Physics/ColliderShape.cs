@@ -13,6 +13,8 @@ internal sealed class ColliderShape : TransformedShape
         : base(shape, translation, JMatrix.CreateFromQuaternion(rotation))
     {
         Owner = owner;
+        ColliderId = owner.InstanceId;
+        Trigger = owner.IsTrigger;
         LocalTranslation = translation;
         LocalRotation = rotation;
         switch (shape)
@@ -38,6 +40,19 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Owner { get; }
 
+    /// <summary>The collider's instance id: pairs are keyed and ordered by it.</summary>
+    public int ColliderId { get; }
+
+    /// <summary>The collider's trigger flag, kept current by the collider.</summary>
+    public bool Trigger;
+
+    /// <summary>
+    /// Whether a behaviour could hear this shape's contacts: on its collider's object, or on its rigidbody's. Found
+    /// when the shape joins a body and whenever either object gains its first listener or loses its last, so filing
+    /// the shapes reads no object.
+    /// </summary>
+    public bool Listened { get; private set; }
+
     /// <summary>
     /// Places a shape taken off its body anew in the body's frame, leaving it as a fresh one built there would be.
     /// False, changing nothing, for a place that is not finite: building one there fails as it should.
@@ -50,6 +65,7 @@ internal sealed class ColliderShape : TransformedShape
         Translation = translation;
         Transformation = JMatrix.CreateFromQuaternion(rotation);
         Body = null;
+        Trigger = Owner.IsTrigger;
         Layer = 0;
         PlacedStamp = NearStamp = -1;
         InSolver = false;
@@ -60,9 +76,19 @@ internal sealed class ColliderShape : TransformedShape
     }
 
     /// <summary>The body this shape belongs to and its object's layer, kept here so the contact pass reads one object per side.</summary>
-    public PhysicsBody? Body;
+    public PhysicsBody? Body
+    {
+        get => body;
+        set
+        {
+            body = value;
+            Hear();
+        }
+    }
 
     public int Layer;
+
+    private PhysicsBody? body;
 
     public ShapeKind Kind { get; }
 
@@ -103,6 +129,14 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>The body's pose: the collision library's body, which this shape need not be filed with.</summary>
     public Jitter2.Dynamics.RigidBody Pose => Body!.Jitter;
+
+    /// <summary>Finds <see cref="Listened"/> again; see there for when.</summary>
+    public void Hear()
+    {
+        var go = Owner.GameObject;
+        Listened = body is not null && (go.ContactListeners > 0 ||
+            body.Rigidbody is { } rb && !ReferenceEquals(rb.GameObject, go) && rb.GameObject.ContactListeners > 0);
+    }
 
     public void UpdateBox()
     {

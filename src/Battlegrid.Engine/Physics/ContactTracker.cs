@@ -31,10 +31,9 @@ internal sealed class ContactTracker
     private readonly List<List<int>> nears = new();
     private readonly List<List<Finding>> found = new();
     private readonly WorkerPool.RangeBody probe;
-    private readonly WorkerPool.RangeBody findEnding;
 
-    /// <summary>By open pair: whether this pass ends it.</summary>
-    private bool[] ending = new bool[64];
+    /// <summary>The ranges of listened shapes in this pass's loop; the ranges of open pairs follow them.</summary>
+    private int listenedRanges;
     private int stamp;
     private bool dispatching;
 
@@ -42,7 +41,6 @@ internal sealed class ContactTracker
     {
         this.world = world;
         probe = Probe;
-        findEnding = FindEnding;
     }
 
     public int OpenCount => open.Count;
@@ -63,32 +61,23 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Ends the open pairs this pass did not see touch, unless both sides stood still and stayed the same (then they
-    /// still touch). Which to end is found on all workers; they end from the last down, as one thread would end them.
+    /// still touch); which pairs had a side stir was noted on the workers while they tested. They end from the last
+    /// down, as one thread would end them.
     /// </summary>
     private void CloseUnseen()
     {
-        int count = open.Count;
-        if (ending.Length < count) ending = new bool[Math.Max(count, ending.Length * 2)];
-        world.Workers.For(count, PairsPerRange, findEnding);
-        for (int i = count - 1; i >= 0; i--)
-            if (ending[i]) Close(open[i]);
+        for (int i = open.Count - 1; i >= 0; i--)
+            if (!open.SeenIn(i, stamp) && open.Stirred(i)) Close(open[i]);
     }
 
-    private void FindEnding(int start, int end, int worker)
+    /// <summary>Notes, for each open pair in the range, whether a side moved, woke or changed this step.</summary>
+    private void NoteStirred(int start, int end)
     {
         for (int i = start; i < end; i++)
         {
             var pair = open[i];
-            ending[i] = !open.SeenIn(i, stamp) && (NeedsTest(pair.A) || NeedsTest(pair.B));
+            open.Stir(i, NeedsTest(pair.A) || NeedsTest(pair.B));
         }
-    }
-
-    /// <summary>Whether a behaviour could hear this collider's contacts: on its object, or on its rigidbody's.</summary>
-    internal static bool Listened(Collider c)
-    {
-        var go = c.GameObject;
-        if (go.ContactListeners > 0) return true;
-        return c.Body is { Rigidbody: { } rb } && !ReferenceEquals(rb.GameObject, go) && rb.GameObject.ContactListeners > 0;
     }
 
     private static bool NeedsTest(Collider c) => c.Body is not { } body || body.NeedsContactTest;
@@ -98,6 +87,8 @@ internal sealed class ContactTracker
     /// shape meets its grid neighbours, and a pair of two listened shapes is taken from the earlier one. The tests run
     /// on all workers and change nothing but the touch stamps and points of the open pairs they visit; their findings
     /// are then applied in the order of the listened shapes, so the pairs come out the same for any number of workers.
+    /// The same loop notes which open pairs had a side stir, for <see cref="CloseUnseen"/>: applying the findings
+    /// moves no body.
     /// </summary>
     private void VisitOverlaps()
     {
@@ -110,23 +101,41 @@ internal sealed class ContactTracker
             nears.Add(new List<int>());
         }
         int listened = index.Listened.Count;
-        int ranges = (listened + ListenedPerRange - 1) / ListenedPerRange;
-        while (found.Count < ranges) found.Add(new List<Finding>());
-        workers.For(listened, ListenedPerRange, probe);
-        for (int r = 0; r < ranges; r++)
+        listenedRanges = (listened + ListenedPerRange - 1) / ListenedPerRange;
+        int pairRanges = (open.Count + PairsPerRange - 1) / PairsPerRange;
+        while (found.Count < listenedRanges) found.Add(new List<Finding>());
+        workers.For(listenedRanges + pairRanges, 1, probe);
+        for (int r = 0; r < listenedRanges; r++)
         {
             foreach (var finding in found[r]) Apply(finding);
             found[r].Clear();
         }
     }
 
-    private void Probe(int start, int end, int worker)
+    /// <summary>Runs loop ranges [first, end): a range of listened shapes to test, or of open pairs to note.</summary>
+    private void Probe(int first, int end, int worker)
+    {
+        for (int r = first; r < end; r++)
+        {
+            if (r < listenedRanges)
+            {
+                int start = r * ListenedPerRange;
+                Probe(start, Math.Min(start + ListenedPerRange, world.Shapes.Listened.Count), worker, found[r]);
+            }
+            else
+            {
+                int start = (r - listenedRanges) * PairsPerRange;
+                NoteStirred(start, Math.Min(start + PairsPerRange, open.Count));
+            }
+        }
+    }
+
+    private void Probe(int start, int end, int worker, List<Finding> into)
     {
         var index = world.Shapes;
         var grid = index.Grid;
         var near = nears[worker];
         var taken = marks[worker];
-        var into = found[start / ListenedPerRange];
         for (int k = start; k < end; k++)
         {
             int entry = index.Listened[k];

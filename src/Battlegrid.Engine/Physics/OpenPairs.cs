@@ -13,6 +13,7 @@ internal sealed class OpenPairs
 
     private readonly List<ContactPair> pairs = new();
     private int[] seen = new int[64];
+    private bool[] stirred = new bool[64];
     private Slot[] slots = new Slot[64];
 
     /// <summary>The table before the last rebuild, kept for the next one of the same size.</summary>
@@ -48,14 +49,24 @@ internal sealed class OpenPairs
 
     public bool SeenIn(int index, int stamp) => seen[index] == stamp;
 
+    /// <summary>Notes whether a side of the pair at the index moved, woke or changed this step; kept with the pair as others close.</summary>
+    public void Stir(int index, bool stirs) => stirred[index] = stirs;
+
+    public bool Stirred(int index) => stirred[index];
+
     /// <summary>Opens a pair, seen in this pass.</summary>
     public void Add(long key, ContactPair pair, int stamp)
     {
         if ((used + 1) * 2 > slots.Length) Rebuild();
         pair.Index = pairs.Count;
         pairs.Add(pair);
-        if (seen.Length < pairs.Count) Array.Resize(ref seen, seen.Length * 2);
+        if (seen.Length < pairs.Count)
+        {
+            Array.Resize(ref seen, seen.Length * 2);
+            Array.Resize(ref stirred, seen.Length);
+        }
         seen[pair.Index] = stamp;
+        stirred[pair.Index] = false;
         File(key, pair);
     }
 
@@ -66,6 +77,7 @@ internal sealed class OpenPairs
         var moved = pairs[last];
         pairs[pair.Index] = moved;
         seen[pair.Index] = seen[last];
+        stirred[pair.Index] = stirred[last];
         moved.Index = pair.Index;
         slots[moved.Slot].Index = pair.Index;
         pairs.RemoveAt(last);

@@ -49,6 +49,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         Jitter.DynamicTree.Filter = FilesPair;
         Jitter.NarrowPhaseFilter = this;
         Contacts = new ContactTracker(this);
+        GameObject.ContactHearingChanged = ShapeHearing.Changed;
         planMoves = PlanMoves;
         layerChanged = OnLayerChanged;
         planInside = PlanInside;

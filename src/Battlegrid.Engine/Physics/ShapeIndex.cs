@@ -157,12 +157,11 @@ internal sealed class ShapeIndex
                     if (moved) shape.UpdateBox();
                     if (placeFor >= 0) shape.Place(placeFor);
                     Grid.Set(entry, shape, shape.Box);
-                    var owner = shape.Owner;
                     facts[entry++] = new ShapeFacts
                     {
-                        ColliderId = owner.InstanceId,
-                        Listened = ContactTracker.Listened(owner),
-                        Trigger = owner.IsTrigger,
+                        ColliderId = shape.ColliderId,
+                        Listened = shape.Listened,
+                        Trigger = shape.Trigger,
                         Dynamic = body.IsDynamic,
                         NeedsTest = needsTest,
                         Moves = moved,

@@ -324,4 +324,52 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(["enter:post"], log.Events);
         Assert.InRange(crate.Transform.Position.Y, 0.3f, 0.7f); // rests on the ground instead of falling through
     }
+
+    [Theory]
+    [InlineData("own object")]
+    [InlineData("rigidbody's object")]
+    public void PairsFollowTheirListenersAsTheyLeaveAndReturn(string hears)
+    {
+        // A listener leaving makes the pair untracked while the shapes still overlap; one joining finds it again.
+        var post = new GameObject("post");
+        post.Transform.Position = new Vector3(2, 0, 0);
+        post.AddComponent<BoxCollider>();
+        var rider = new GameObject("rider");
+        rider.AddComponent<Rigidbody>().IsKinematic = true;
+        var saddle = new GameObject("saddle", rider.Transform);
+        saddle.AddComponent<BoxCollider>();
+        var listener = hears == "own object" ? saddle : rider;
+        var contacts = host.Engine.Module<PhysicsWorld>().Contacts;
+        var logs = new List<Recorder>();
+        var opened = new List<int>();
+        for (int i = 0; i < 24; i++)
+        {
+            if (i == 4 || i == 14) logs.Add(listener.AddComponent<Recorder>());
+            if (i == 10) EngineObject.Destroy(logs[0]);
+            rider.Transform.Position = new Vector3(i * 0.125f, 0, 0); // overlaps the post from step 9 on
+            host.Step();
+            opened.Add(contacts.OpenCount);
+        }
+        Assert.Equal(["enter:post"], logs[0].Events);
+        Assert.Equal(["enter:post"], logs[1].Events);
+        Assert.Equal(1, opened[9]);
+        Assert.Equal(0, opened[12]);
+        Assert.Equal(1, opened[23]);
+    }
+
+    [Fact]
+    public void APairThatSwitchesKindLeavesAStillPairOpenedAfterItAlone()
+    {
+        var (gate, _) = Thing("gate", Vector3.Zero, Vector3.One, trigger: true);
+        Thing("cart", new Vector3(0.5f, 0, 0), Vector3.One);
+        host.Step(2);
+        var (_, stoneLog) = Thing("stone", new Vector3(20, 0, 0), Vector3.One);
+        Thing("moss", new Vector3(20.5f, 0, 0), Vector3.One);
+        host.Step(2);
+        // The gate's pair ends as a trigger's and begins as a solid one; the stones, both still, are not tested again.
+        gate.GetComponent<BoxCollider>()!.IsTrigger = false;
+        host.Step(3);
+        Assert.Equal(["enter:moss"], stoneLog.Events);
+        Assert.Equal(2, host.Engine.Module<PhysicsWorld>().Contacts.OpenCount);
+    }
 }
