@@ -282,6 +282,9 @@ internal sealed class PhysicsBody : IRegistryMember
     /// </summary>
     public bool SharesTransform;
 
+    /// <summary>The planning round whose poses above this body were settled before the workers began.</summary>
+    public int SettledRound;
+
     /// <summary>Decides the step's move from the transform and the body as they are, changing nothing.</summary>
     public StepMove PlanStep(float dt)
     {

@@ -31,6 +31,9 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
     private readonly List<int> inside = new();
     private List<(int Index, Transform Parent)>[] insideByWorker = [];
     private List<int>[] leftByWorker = [];
+    private List<PhysicsBody>[] keptByWorker = [];
+    private readonly List<PhysicsBody> insideLastStep = new();
+    private int planRound;
     private readonly List<int> leftHere = new();
     private StepMove[] moves = new StepMove[64];
     private float planDt;
@@ -425,6 +428,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         var gravity = Gravity;
         if (Workers.Count == 1 || stepping.Length <= BodiesForWorkers)
         {
+            insideLastStep.Clear();
             for (int i = 0; i < stepping.Length; i++) stepping[i].BeforeStep(dt, gravity);
             return;
         }
@@ -433,9 +437,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         {
             Grow(ref insideByWorker, Workers.Count);
             Grow(ref leftByWorker, Workers.Count);
+            Grow(ref keptByWorker, Workers.Count);
         }
         planDt = dt;
         planGravity = gravity;
+        SettleKnownParents();
         Workers.For(stepping.Length, MovesPerRange, planMoves);
         inside.Clear();
         Transform? settled = null;
@@ -444,15 +450,13 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
             var found = insideByWorker[w];
             foreach (var (index, parent) in found)
             {
-                // Settles every pose above the body; bodies of one parent (a pool's projectiles) come in runs.
-                if (parent != settled)
-                {
-                    _ = parent.Version;
-                    settled = parent;
-                }
+                Settle(parent, ref settled);
                 inside.Add(index);
+                insideLastStep.Add(stepping[index]);
             }
             found.Clear();
+            insideLastStep.AddRange(keptByWorker[w]);
+            keptByWorker[w].Clear();
         }
         Workers.For(inside.Count, MovesPerRange, planInside);
         leftHere.Clear();
@@ -470,6 +474,32 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         }
     }
 
+    /// <summary>
+    /// Bodies inside other objects mostly stay there from step to step (turrets, a pool's projectiles): settling the
+    /// poses above last step's ones before the workers begin lets them plan in the first round, where nothing writes
+    /// a settled pose. The rest still wait for the second round.
+    /// </summary>
+    private void SettleKnownParents()
+    {
+        planRound++;
+        Transform? settled = null;
+        foreach (var body in insideLastStep)
+            if (body.Slot >= 0 && !body.Suspended && !body.SharesTransform && body.Transform.Parent is { } parent)
+            {
+                Settle(parent, ref settled);
+                body.SettledRound = planRound;
+            }
+        insideLastStep.Clear();
+    }
+
+    /// <summary>Settles every pose above a body; bodies of one parent (a pool's projectiles) come in runs.</summary>
+    private static void Settle(Transform parent, ref Transform? settled)
+    {
+        if (parent == settled) return;
+        _ = parent.Version;
+        settled = parent;
+    }
+
     private static void Grow<T>(ref List<T>[] lists, int count)
     {
         int had = lists.Length;
@@ -477,7 +507,7 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
         for (int k = had; k < count; k++) lists[k] = new List<T>();
     }
 
-    /// <summary>Plans the bodies at the root; finds those inside another object for the second round.</summary>
+    /// <summary>Plans the bodies at the root and those settled beforehand; finds the other ones inside an object for the second round.</summary>
     private void PlanMoves(int start, int end, int worker)
     {
         var stepping = bodies.Members;
@@ -492,6 +522,11 @@ public sealed class PhysicsWorld : EngineModule, IBroadPhaseFilter, INarrowPhase
                 leftByWorker[worker].Add(i);
             }
             else if (body.Transform.Parent is not { } parent) Plan(body, i, worker);
+            else if (body.SettledRound == planRound)
+            {
+                Plan(body, i, worker);
+                keptByWorker[worker].Add(body);
+            }
             else
             {
                 moves[i].Stage = PlanStage.Here;

@@ -62,8 +62,14 @@ public sealed class PhysicsThreadsTests
             Assert.True(one.Engine.Module<PhysicsWorld>().BodyCount >= 1024);
             for (int frame = 0; frame < 240; frame++)
             {
-                foreach (var shots in new[] { oneShots, eightShots })
+                foreach (var (shots, watched) in new[] { (oneShots, oneWatched), (eightShots, eightWatched) })
+                {
                     foreach (var shot in shots) shot.Position += new Vector3(0.4f, 0f, 0.01f);
+                    // Shots that change parent between steps: carried by a moving agent, then let go at the root.
+                    for (int k = 0; k < shots.Count; k += 8)
+                        if (frame == 100) shots[k].SetParent(watched[k * 5], true);
+                        else if (frame == 160 && k % 16 == 0) shots[k].SetParent(null, true);
+                }
                 one.Step();
                 eight.Step();
                 for (int i = 0; i < oneWatched.Count; i++)
@@ -72,6 +78,10 @@ public sealed class PhysicsThreadsTests
                     var b = eightWatched[i];
                     Assert.True(a.Position == b.Position && a.Rotation == b.Rotation,
                         $"{a.GameObject.Name} {i} parts at frame {frame}: {a.Position} {a.Rotation} against {b.Position} {b.Rotation}");
+                    var bodyA = a.GetComponent<Collider>()!.Body!.Jitter;
+                    var bodyB = b.GetComponent<Collider>()!.Body!.Jitter;
+                    Assert.True(bodyA.Position == bodyB.Position && bodyA.Velocity == bodyB.Velocity,
+                        $"{a.GameObject.Name} {i} bodies at frame {frame}: {bodyA.Position} {bodyA.Velocity} against {bodyB.Position} {bodyB.Velocity}");
                 }
             }
             Assert.Contains(oneWatched, t => t.GameObject.Name == "crate" && t.Position.Y < 2f);
