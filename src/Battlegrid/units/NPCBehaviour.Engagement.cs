@@ -186,7 +186,7 @@ public sealed partial class NPCBehaviour
 
     public void ChaseExotic()
     {
-        if (!TargetAI_B.Exists())
+        if (!targetAgent.Exists(TargetAI_B))
         {
             NPC_Mover.StopMovement();
             NPC_Anim.UpdateAnimator(NPC_Anim.IdleState);
@@ -209,7 +209,7 @@ public sealed partial class NPCBehaviour
     /// <summary>Cavalry and cars keep moving into their attack.</summary>
     private void ChaseMoving()
     {
-        if (!TargetAI_B.Exists())
+        if (!targetAgent.Exists(TargetAI_B))
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -225,7 +225,7 @@ public sealed partial class NPCBehaviour
 
     public void ChaseAirExotic()
     {
-        if (!TargetAI_B.Exists())
+        if (!targetAgent.Exists(TargetAI_B))
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -264,7 +264,7 @@ public sealed partial class NPCBehaviour
 
     private void Strafe(bool stopToAttack)
     {
-        if (!TargetAI_B.Exists())
+        if (!targetAgent.Exists(TargetAI_B))
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -286,7 +286,7 @@ public sealed partial class NPCBehaviour
     /// <summary>The opening every attack shares; true when the variant's firing step may go on.</summary>
     private bool AttackOpening()
     {
-        if (!TargetAI_T.Exists())
+        if (!targetPosition.Exists(TargetAI_T))
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -303,7 +303,7 @@ public sealed partial class NPCBehaviour
             return false;
         }
         if (LookAtTarget() <= AttackerAngle) return false;
-        if (!TargetAI_B.Exists())
+        if (!targetAgent.Exists(TargetAI_B))
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -427,7 +427,7 @@ public sealed partial class NPCBehaviour
         }
         while (true)
         {
-            if (TargetAI_T.Exists()) NPC_Weapon.FireProjectileWeaponSequencial();
+            if (targetPosition.Exists(TargetAI_T)) NPC_Weapon.FireProjectileWeaponSequencial();
             yield return new WaitForSeconds(Random.Range(MinDelay, MaxDelay));
         }
     }
