@@ -176,10 +176,17 @@ public sealed partial class NPCBehaviour
     /// <summary>Interpolates the raw yaw values, not along the shorter arc: 350° to 10° sweeps through 180°.</summary>
     private void TurnToward(Vector3 look, float rate)
     {
-        float desired = look.LengthSquared() < 1e-12f ? Self.EulerAngles.Y : Quat.ToEuler(Quat.LookRotation(look)).Y;
-        var e = Self.EulerAngles;
-        float yaw = Mathf.Lerp(e.Y, desired, Time.DeltaTime * rate);
-        Self.Rotation = Quat.Euler(e.X, yaw, e.Z);
+        var from = Self.Rotation;
+        float t = Time.DeltaTime * rate;
+        // An attacker and its target standing still ask the same turn frame after frame; its answer is kept.
+        if (!lastTurn.Answers(from, look, t))
+        {
+            float desired = look.LengthSquared() < 1e-12f ? Self.EulerAngles.Y : Quat.ToEuler(Quat.LookRotation(look)).Y;
+            var e = Self.EulerAngles;
+            float yaw = Mathf.Lerp(e.Y, desired, t);
+            lastTurn = new TurnAnswer(from, look, t, Quat.Euler(e.X, yaw, e.Z));
+        }
+        Self.Rotation = lastTurn.To;
     }
 
     // --- chase and strafe -----------------------------------------------------------------

@@ -79,6 +79,7 @@ public sealed partial class NPCBehaviour : Behaviour
     private WatchedPosition selfPosition;
     private WatchedPosition targetPosition;
     private WatchedAgent targetAgent;
+    private TurnAnswer lastTurn;
     private bool chaseShown;
 
     // Whether the attack event of the unit's own events has a listener; raised every attack step, it rarely has one.
