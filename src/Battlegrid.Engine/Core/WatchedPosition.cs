@@ -1,5 +1,6 @@
 namespace Battlegrid.Engine.Core;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 /// <summary>
@@ -24,6 +25,9 @@ public struct WatchedPosition
         position = transform.Position;
         return true;
     }
+
+    /// <summary>Whether the transform is there and not destroyed, as <c>Exists</c> tells; a current table entry says so without reaching it.</summary>
+    public bool Exists([NotNullWhen(true)] Transform? transform) => TryTable(transform, out _) || transform.Exists();
 
     private bool TryTable(Transform? transform, out Vector3 position)
     {

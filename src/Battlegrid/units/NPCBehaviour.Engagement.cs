@@ -176,17 +176,24 @@ public sealed partial class NPCBehaviour
     /// <summary>Interpolates the raw yaw values, not along the shorter arc: 350° to 10° sweeps through 180°.</summary>
     private void TurnToward(Vector3 look, float rate)
     {
-        float desired = look.LengthSquared() < 1e-12f ? Self.EulerAngles.Y : Quat.ToEuler(Quat.LookRotation(look)).Y;
-        var e = Self.EulerAngles;
-        float yaw = Mathf.Lerp(e.Y, desired, Time.DeltaTime * rate);
-        Self.Rotation = Quat.Euler(e.X, yaw, e.Z);
+        var from = Self.Rotation;
+        float t = Time.DeltaTime * rate;
+        // An attacker and its target standing still ask the same turn frame after frame; its answer is kept.
+        if (!lastTurn.Answers(from, look, t))
+        {
+            float desired = look.LengthSquared() < 1e-12f ? Self.EulerAngles.Y : Quat.ToEuler(Quat.LookRotation(look)).Y;
+            var e = Self.EulerAngles;
+            float yaw = Mathf.Lerp(e.Y, desired, t);
+            lastTurn = new TurnAnswer(from, look, t, Quat.Euler(e.X, yaw, e.Z));
+        }
+        Self.Rotation = lastTurn.To;
     }
 
     // --- chase and strafe -----------------------------------------------------------------
 
     public void ChaseExotic()
     {
-        if (!TargetAI_B.Exists())
+        if (!targetAgent.Exists(TargetAI_B))
         {
             NPC_Mover.StopMovement();
             NPC_Anim.UpdateAnimator(NPC_Anim.IdleState);
@@ -209,7 +216,7 @@ public sealed partial class NPCBehaviour
     /// <summary>Cavalry and cars keep moving into their attack.</summary>
     private void ChaseMoving()
     {
-        if (!TargetAI_B.Exists())
+        if (!targetAgent.Exists(TargetAI_B))
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -225,7 +232,7 @@ public sealed partial class NPCBehaviour
 
     public void ChaseAirExotic()
     {
-        if (!TargetAI_B.Exists())
+        if (!targetAgent.Exists(TargetAI_B))
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -264,7 +271,7 @@ public sealed partial class NPCBehaviour
 
     private void Strafe(bool stopToAttack)
     {
-        if (!TargetAI_B.Exists())
+        if (!targetAgent.Exists(TargetAI_B))
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -286,7 +293,7 @@ public sealed partial class NPCBehaviour
     /// <summary>The opening every attack shares; true when the variant's firing step may go on.</summary>
     private bool AttackOpening()
     {
-        if (!TargetAI_T.Exists())
+        if (!targetPosition.Exists(TargetAI_T))
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -303,7 +310,7 @@ public sealed partial class NPCBehaviour
             return false;
         }
         if (LookAtTarget() <= AttackerAngle) return false;
-        if (!TargetAI_B.Exists())
+        if (!targetAgent.Exists(TargetAI_B))
         {
             NPC_Mover.StopMovement();
             Machine.ChangeNPCState(NPCStates.Search);
@@ -427,7 +434,7 @@ public sealed partial class NPCBehaviour
         }
         while (true)
         {
-            if (TargetAI_T.Exists()) NPC_Weapon.FireProjectileWeaponSequencial();
+            if (targetPosition.Exists(TargetAI_T)) NPC_Weapon.FireProjectileWeaponSequencial();
             yield return new WaitForSeconds(Random.Range(MinDelay, MaxDelay));
         }
     }

@@ -78,6 +78,8 @@ public sealed partial class NPCBehaviour : Behaviour
     // What the chase reads every frame, kept where the step reaches it without going to the objects themselves.
     private WatchedPosition selfPosition;
     private WatchedPosition targetPosition;
+    private WatchedAgent targetAgent;
+    private TurnAnswer lastTurn;
     private bool chaseShown;
 
     // Whether the attack event of the unit's own events has a listener; raised every attack step, it rarely has one.

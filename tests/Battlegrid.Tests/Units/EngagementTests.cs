@@ -261,6 +261,71 @@ public class EngagementTests
         Assert.Equal(180f, a.Transform.EulerAngles.Y, 2);
     }
 
+    /// <summary>The turn worked out from scratch: the rotation facing takes from <paramref name="from"/> toward <paramref name="look"/>.</summary>
+    private static Quaternion FreshTurn(Quaternion from, Vector3 look, float rate)
+    {
+        var e = Quat.ToEuler(from);
+        float desired = Quat.ToEuler(Quat.LookRotation(look)).Y;
+        return Quat.Euler(e.X, Mathf.Lerp(e.Y, desired, Time.DeltaTime * rate), e.Z);
+    }
+
+    [Theory]
+    [InlineData("rotated by hand")]
+    [InlineData("target moved")]
+    [InlineData("turn rate changed")]
+    public void FacingAskedAgainAfterAnyInputChangesTurnsAsIfAskedFirst(string change)
+    {
+        using var f = new BattleFixture();
+        var a = f.Unit(NPCTypes.Melee, NPCTeams.TeamA, Vector3.Zero);
+        var b = Dummy(f, new Vector3(3, 0, 10));
+        f.Step();
+        a.TargetAI_T = b.Transform;
+        a.lookAtSpeed = 30f;
+        f.Host.Engine.MakeCurrent();
+        Time.TimeScale = 1f;
+        var start = Quat.Euler(0, 300f, 0);
+        a.Transform.Rotation = start;
+        a.LookAtTarget();
+        var first = a.Transform.Rotation;
+        // Back to the same inputs: the same answer.
+        a.Transform.Rotation = start;
+        a.LookAtTarget();
+        Assert.Equal(first, a.Transform.Rotation);
+        a.Transform.Rotation = start;
+        switch (change)
+        {
+            case "rotated by hand": a.Transform.Rotation = Quat.Euler(0, 200f, 0); break;
+            case "target moved": b.Transform.Position = new Vector3(-4, 0, 9); break;
+            default: a.lookAtSpeed = 12f; break;
+        }
+        var expected = FreshTurn(a.Transform.Rotation, b.Transform.Position - a.Transform.Position, a.lookAtSpeed);
+        float angle = a.LookAtTarget();
+        Assert.Equal(Quaternion.Normalize(expected), a.Transform.Rotation);
+        Assert.Equal(Vector3.Dot(Vec3.Normalized(b.Transform.Position - a.Transform.Position), a.Transform.Forward), angle);
+    }
+
+    [Fact]
+    public void AChaseNoticesItsTargetGoneWhenOtherHandsSwappedTheTarget()
+    {
+        using var f = new BattleFixture();
+        var a = f.Unit(NPCTypes.Melee, NPCTeams.TeamA, Vector3.Zero);
+        var b = Dummy(f, new Vector3(0, 0, 60));
+        var c = Dummy(f, new Vector3(10, 0, 60));
+        f.Step();
+        f.StartBattle();
+        f.Step(3);
+        Assert.Equal(NPCStates.Chase, a.NPC_State.State);
+        Assert.Same(b, a.TargetAI_B);
+        // Another writer swaps the target for one that then goes: the chase must ask about the new one.
+        a.TargetAI_B = c;
+        a.TargetAI_T = c.Transform;
+        EngineObject.Destroy(c);
+        f.Step(); // the destroy lands at the end of this frame
+        Assert.Equal(NPCStates.Chase, a.NPC_State.State);
+        f.Step();
+        Assert.Equal(NPCStates.Search, a.NPC_State.State);
+    }
+
     [Fact]
     public void GroundUnitWithoutEnemiesAlternatesSearchAndFiveIdleSteps()
     {
