@@ -80,6 +80,7 @@ public sealed class GameObject : EngineObject, IRegistryMember
         if (IsDestroyed || BeingDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.Attach(this);
         components.Add(c);
+        ComponentsVersion++;
         if (ListensToContacts(c) && ++ContactListeners == 1) ContactListenerAdded?.Invoke(this);
         c.OnAttached();
         if (c is Behaviour b) Engine.Behaviours.Added(b);
@@ -87,8 +88,13 @@ public sealed class GameObject : EngineObject, IRegistryMember
 
     internal void RemoveComponent(Component c)
     {
-        if (components.Remove(c) && ListensToContacts(c)) ContactListeners--;
+        if (!components.Remove(c)) return;
+        ComponentsVersion++;
+        if (ListensToContacts(c)) ContactListeners--;
     }
+
+    /// <summary>Counts additions and removals of components, so a walk over them can be kept until they change.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     /// <summary>Components that handle contacts; while there are none here, contacts of this object are not tracked.</summary>
     internal int ContactListeners { get; private set; }
