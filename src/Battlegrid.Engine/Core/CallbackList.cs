@@ -44,6 +44,9 @@ internal sealed class CallbackList(CallbackSlot kind)
             return;
         }
         items[slot].Behaviour = null;
+        // Pooled objects leave most often from the end: a hole there is no hole at all, so the next add appends.
+        if (slot == count - 1)
+            while (count > 0 && items[count - 1].Behaviour is null) count--;
         slot = -1;
         hasHoles = true;
     }
@@ -88,6 +91,13 @@ internal sealed class CallbackList(CallbackSlot kind)
         int order = behaviour.Kinds.Order;
         int at = count;
         while (at > 0 && (items[at - 1].Behaviour is not { } before || before.Kinds.Order > order)) at--;
+        if (at < count && items[at].Behaviour is null)
+        {
+            // A hole just past its place takes it as well as a shift would.
+            items[at].Behaviour = behaviour;
+            SlotOf(behaviour) = at;
+            return;
+        }
         if (at < count)
         {
             Array.Copy(items, at, items, at + 1, count - at);

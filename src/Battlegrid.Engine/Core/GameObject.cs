@@ -80,6 +80,7 @@ public sealed class GameObject : EngineObject, IRegistryMember
         if (IsDestroyed || BeingDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.Attach(this);
         components.Add(c);
+        ComponentsVersion++;
         if (ListensToContacts(c) && ++ContactListeners == 1)
         {
             ContactHearingChanged?.Invoke(this);
@@ -91,8 +92,13 @@ public sealed class GameObject : EngineObject, IRegistryMember
 
     internal void RemoveComponent(Component c)
     {
-        if (components.Remove(c) && ListensToContacts(c) && --ContactListeners == 0) ContactHearingChanged?.Invoke(this);
+        if (!components.Remove(c)) return;
+        ComponentsVersion++;
+        if (ListensToContacts(c) && --ContactListeners == 0) ContactHearingChanged?.Invoke(this);
     }
+
+    /// <summary>Counts additions and removals of components, so a walk over them can be kept until they change.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     /// <summary>Components that handle contacts; while there are none here, contacts of this object are not tracked.</summary>
     internal int ContactListeners { get; private set; }

@@ -36,11 +36,30 @@ public sealed class Routine
     internal Routine(Behaviour owner, IEnumerator body, RoutineScheduler scheduler)
     {
         Owner = owner;
+        Body = body;
         this.scheduler = scheduler;
         stack.Push(body);
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
+
+    /// <summary>The enumerator the routine was started with.</summary>
+    internal IEnumerator Body { get; private set; }
+
+    /// <summary>An ended routine the scheduler has let go of, made new for another body.</summary>
+    internal Routine Restart(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+        stack.Clear();
+        stack.Push(body);
+        resumeScaled = resumeReal = double.NegativeInfinity;
+        until = null;
+        waitingOn = null;
+        isDone = false;
+        LastStepFrame = -1;
+        return this;
+    }
 
     public bool IsDone
     {

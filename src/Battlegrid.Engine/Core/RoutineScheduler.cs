@@ -11,6 +11,7 @@ internal sealed class RoutineScheduler(Engine engine)
     private Slot[] slots = new Slot[64];
     private int count;
     private int ended;
+    private readonly Stack<Routine> spare = new();
 
     private struct Slot
     {
@@ -21,11 +22,13 @@ internal sealed class RoutineScheduler(Engine engine)
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body, this);
+        var routine = body is IReusableRoutine && spare.TryPop(out var kept) ? kept.Restart(owner, body) : new Routine(owner, body, this);
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             Debug.LogError($"Routine couldn't be started because the game object '{owner.Name}' is inactive!");
             routine.Stop();
+            // Never listed, so it is let go of at once.
+            (body as IReusableRoutine)?.Released();
             return routine;
         }
         // Listed before its first step, so a StopAllRoutines inside that step reaches it too.
@@ -93,8 +96,16 @@ internal sealed class RoutineScheduler(Engine engine)
         for (int i = 0; i < count; i++)
         {
             var r = slots[i].Routine;
-            if (r.IsDone) r.Owner.OwnRoutines!.Remove(r);
-            else slots[w++] = slots[i];
+            if (!r.IsDone) slots[w++] = slots[i];
+            else
+            {
+                r.Owner.OwnRoutines!.Remove(r);
+                if (r.Body is IReusableRoutine body)
+                {
+                    body.Released();
+                    spare.Push(r);
+                }
+            }
         }
         Array.Clear(slots, w, count - w);
         count = w;

@@ -69,11 +69,12 @@ public sealed class Pool
         }
         int generation = ++record.Generation;
         record.Spawned = true;
-        Collect(record.Item, record.SpawnListeners);
-        foreach (var listener in record.SpawnListeners)
+        var listeners = record.SpawnListeners;
+        listeners.Collect(record.Item);
+        for (int i = 0; i < listeners.Count; i++)
         {
             if (!record.Spawned || record.Generation != generation) break;
-            try { listener.OnSpawned(); }
+            try { listeners[i].OnSpawned(); }
             catch (Exception e) { Debug.LogException(e); }
         }
         return record.Item;
@@ -132,10 +133,11 @@ public sealed class Pool
     private void Return(PooledItem record)
     {
         record.Spawned = false;
-        Collect(record.Item, record.DespawnListeners);
-        foreach (var listener in record.DespawnListeners)
+        var listeners = record.DespawnListeners;
+        listeners.Collect(record.Item);
+        for (int i = 0; i < listeners.Count; i++)
         {
-            try { listener.OnDespawned(); }
+            try { listeners[i].OnDespawned(); }
             catch (Exception e) { Debug.LogException(e); }
         }
         var t = record.Item;
@@ -161,20 +163,6 @@ public sealed class Pool
             items.Remove(record.Item);
         }
         return null;
-    }
-
-    private static void Collect(Transform root, List<IPoolable> into)
-    {
-        into.Clear();
-        Walk(root, into);
-
-        static void Walk(Transform t, List<IPoolable> into)
-        {
-            var components = t.GameObject.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is IPoolable p && !components[i].IsDestroyed) into.Add(p);
-            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), into);
-        }
     }
 
     public override string ToString() => Name;

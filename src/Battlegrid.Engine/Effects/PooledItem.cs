@@ -11,6 +11,6 @@ internal sealed class PooledItem(Transform item, Template template)
     public bool Spawned;
 
     // Two lists: a return requested from inside OnSpawned must not refill the list being walked.
-    public readonly List<IPoolable> SpawnListeners = new();
-    public readonly List<IPoolable> DespawnListeners = new();
+    public readonly PoolListeners SpawnListeners = new();
+    public readonly PoolListeners DespawnListeners = new();
 }

@@ -1,6 +1,5 @@
 namespace Battlegrid.Battle;
 
-using System.Collections;
 using Battlegrid.Engine.Audio;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Effects;
@@ -12,7 +11,7 @@ using Battlegrid.Units;
 /// What one attack of a unit is: a direct melee hit, a salvo of projectiles with muzzle sparks, or a
 /// sequential volley whose origins fire one after another.
 /// </summary>
-public sealed class NPCWeapon : Behaviour
+public sealed partial class NPCWeapon : Behaviour
 {
     public enum GetLayers { MyTeam = 0, EnemyTeam = 1 }
 
@@ -172,44 +171,5 @@ public sealed class NPCWeapon : Behaviour
         if (spark is null) return;
         foreach (var origin in SparkOrigin)
             Pool.Despawn(Pool.Spawn(spark, origin.Position, origin.Rotation), 0.05f);
-    }
-
-    // --- sequential volley ----------------------------------------------------------------
-
-    public void FireProjectileWeaponSequencial()
-    {
-        if (SequencialProjectileOrigin.Length > 0 && SequencialBulletTemplate is not null) StartRoutine(InstantiateSequencialBullet());
-        if (SequencialSparkOrigin.Length > 0 && Sequencialspark is not null) StartRoutine(InstantiateSequencialSpark());
-    }
-
-    public IEnumerator InstantiateSequencialBullet()
-    {
-        for (int i = 0; i < SequencialProjectileOrigin.Length; i++)
-        {
-            var origin = SequencialProjectileOrigin[i];
-            SequecnialTargetOffset(origin);
-            SetUpProjectile(SequencialBulletTemplate!, origin);
-            if (!NPC_Main.TargetAI_T.Exists())
-            {
-                // Another volley may set up its own shot during the wait; this one configures the shot it spawned.
-                var shot = TempBullet;
-                yield return null;
-                if (!NPC_Main.TargetAI_T.Exists()) yield break;
-                TempBullet = shot;
-            }
-            AimProjectileAtTarget();
-            if (TempBullet.Exists()) TempBullet.BulletDamage = DamageAmount;
-            TempBullet = null;
-            yield return SequencialShootingDelayRoutine;
-        }
-    }
-
-    public IEnumerator InstantiateSequencialSpark()
-    {
-        for (int i = 0; i < SequencialSparkOrigin.Length; i++)
-        {
-            Pool.Despawn(Pool.Spawn(Sequencialspark!, SequencialSparkOrigin[i].Position, Transform.Rotation), 0.05f);
-            yield return SequencialShootingDelayRoutine;
-        }
     }
 }

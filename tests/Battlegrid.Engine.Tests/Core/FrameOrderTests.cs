@@ -199,7 +199,7 @@ public class FrameOrderTests
         foreach (int i in off) all[i].Enabled = false;
         host.Step();
         all[0].Enabled = true;
-        Make<Tally>(100);
+        var newest = Make<Tally>(100);
         Make<EarlyTally>(101);
         host.Step();
         calls.Clear();
@@ -208,6 +208,18 @@ public class FrameOrderTests
         var live = Enumerable.Range(1, 39).Where(i => !off.Contains(i)).ToList();
         var expected = live.Where(i => i % 10 == 9).Append(101).Concat(live.Where(i => i % 10 != 9)).Append(0).Append(100);
         Assert.Equal(expected, calls);
+
+        // The newest leave and come back between two frames, as pooled shots do: they queue up behind the rest again.
+        all[0].Enabled = false;
+        newest.Enabled = false;
+        Make<Tally>(103);
+        Make<EarlyTally>(102);
+        newest.Enabled = true;
+        all[0].Enabled = true;
+        calls.Clear();
+        host.Step();
+        var afterSwitch = live.Where(i => i % 10 == 9).Append(101).Append(102).Concat(live.Where(i => i % 10 != 9)).Append(103).Append(100).Append(0);
+        Assert.Equal(afterSwitch, calls);
 
         Tally Make<T>(int id) where T : Tally, new()
         {

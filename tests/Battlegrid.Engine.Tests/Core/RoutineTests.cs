@@ -166,6 +166,70 @@ public class RoutineTests
         Assert.Contains(host.Log.Errors, e => e.Contains("inactive"));
     }
 
+    /// <summary>Counts to a limit a frame at a time, and goes back to its stack when the scheduler lets go of it.</summary>
+    private sealed class Countdown(Stack<Countdown> spare, List<string> log, string name) : IReusableRoutine
+    {
+        private int left;
+        public int Releases;
+
+        public object? Current => null;
+
+        public Countdown Begin(int steps)
+        {
+            left = steps;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (left == 0) return false;
+            log.Add(name + left--);
+            return true;
+        }
+
+        public void Reset() { }
+
+        public void Released()
+        {
+            Releases++;
+            spare.Push(this);
+        }
+    }
+
+    [Fact]
+    public void AReusableRoutineIsLetGoOfOnceWhenItEndsAndRunsAgainLikeANewOne()
+    {
+        using var host = new TestHost();
+        var h = Make();
+        var log = new List<string>();
+        var spare = new Stack<Countdown>();
+        var a = new Countdown(spare, log, "a");
+        var b = new Countdown(spare, log, "b");
+        h.StartRoutine(h.EveryFrame());
+        h.StartRoutine(a.Begin(2));
+        var stopped = h.StartRoutine(b.Begin(5));
+        host.Step();
+        stopped.Stop();
+        host.Step(4);
+        Assert.Equal(new[] { "a2", "b5", "a1", "b4" }, log);
+        Assert.Equal((1, 1), (a.Releases, b.Releases));
+        Assert.Equal(2, spare.Count);
+
+        // Run again, the body and the routine start from scratch beside a plain routine that never stopped.
+        log.Clear();
+        int resumes = h.Resumes;
+        var again = h.StartRoutine(spare.Pop().Begin(3));
+        host.Step(5);
+        Assert.Equal(new[] { "b3", "b2", "b1" }, log); // let go of in start order, so b is on top
+        Assert.True(again.IsDone);
+        Assert.Equal(resumes + 5, h.Resumes);
+
+        // Refused on an inactive object, it is let go of at once.
+        h.GameObject.SetActive(false);
+        h.StartRoutine(a.Begin(1));
+        Assert.Equal((2, 2), (a.Releases, b.Releases));
+    }
+
     private sealed class Invoker : Behaviour
     {
         public int Calls;

@@ -210,4 +210,25 @@ public sealed class PoolTests : IDisposable
             Assert.Equal((before[i].Resumes + 3, before[i].Calls + 3), (tickers[i].Resumes, tickers[i].Calls));
         Assert.Equal((bystanderBefore.Resumes + 3, bystanderBefore.Calls + 3), (bystander.Resumes, bystander.Calls));
     }
+
+    [Fact]
+    public void Listeners_added_or_destroyed_between_spawns_are_heard_or_dropped_at_the_next_one()
+    {
+        var item = Projectiles.Spawn(splat, Vector3.Zero, Quaternion.Identity);
+        var first = item.GetComponent<Listener>()!;
+        Projectiles.Despawn(item);
+        var added = item.GameObject.AddComponent<Listener>();
+        EngineObject.Destroy(first);
+        host.Step();
+
+        Assert.Same(item, Projectiles.Spawn(splat, Vector3.Zero, Quaternion.Identity));
+        Projectiles.Despawn(item);
+        Assert.Equal((1, 1), (first.Spawned, first.Despawned));
+        Assert.Equal((1, 1), (added.Spawned, added.Despawned));
+
+        // A child that joins later is heard too.
+        var child = new GameObject("Glow", item).AddComponent<Listener>();
+        Projectiles.Spawn(splat, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal((2, 1, 1), (added.Spawned, added.Despawned, child.Spawned));
+    }
 }
