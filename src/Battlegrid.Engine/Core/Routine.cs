@@ -6,7 +6,8 @@ using Battlegrid.Engine.Logging;
 /// <summary>Yielded from a routine: resume after this many seconds of scaled game time.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    /// <summary>Read when the wait is yielded, so a routine that pauses again and again can keep one wait and set it.</summary>
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Yielded from a routine: resume after this many real seconds, whatever the time scale.</summary>

@@ -432,10 +432,12 @@ public sealed partial class NPCBehaviour
             yield return null;
             yield break;
         }
+        var pause = new WaitForSeconds(0f);
         while (true)
         {
             if (targetPosition.Exists(TargetAI_T)) NPC_Weapon.FireProjectileWeaponSequencial();
-            yield return new WaitForSeconds(Random.Range(MinDelay, MaxDelay));
+            pause.Seconds = Random.Range(MinDelay, MaxDelay);
+            yield return pause;
         }
     }
 }

@@ -2,13 +2,13 @@ namespace Battlegrid.Units;
 
 using Battlegrid.Engine.Core;
 
-/// <summary>A wait is read only when it is yielded, so a routine that pauses for the same time again reuses its wait.</summary>
+/// <summary>A wait is read only when it is yielded, so a routine that pauses again keeps one wait and sets its time.</summary>
 internal static class Waits
 {
     public static WaitForSeconds For(ref WaitForSeconds? kept, float seconds)
     {
-        var wait = kept;
-        if (wait is not null && wait.Seconds == seconds) return wait;
-        return kept = new WaitForSeconds(seconds);
+        kept ??= new WaitForSeconds(seconds);
+        kept.Seconds = seconds;
+        return kept;
     }
 }

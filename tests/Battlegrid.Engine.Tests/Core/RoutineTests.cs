@@ -32,6 +32,17 @@ public class RoutineTests
             }
         }
 
+        /// <summary>One wait, set anew before each yield: every pause lasts the time it was set to then.</summary>
+        public IEnumerator KeptWait(float first, float second)
+        {
+            var pause = new WaitForSeconds(first);
+            yield return pause;
+            Resumes = 1;
+            pause.Seconds = second;
+            yield return pause;
+            FinishedAtReal = Time.UnscaledTime;
+        }
+
         public IEnumerator Outer()
         {
             yield return WaitScaled(0.5f);
@@ -53,6 +64,22 @@ public class RoutineTests
         host.RunFor(0.2f);
         Assert.NotNull(h.FinishedAtReal);
         Assert.InRange(h.FinishedAtReal!.Value, 3.99f, 4.04f);
+    }
+
+    [Fact]
+    public void AKeptWaitLastsTheTimeItWasSetToWhenYielded()
+    {
+        using var host = new TestHost();
+        var h = Make();
+        h.StartRoutine(h.KeptWait(0.5f, 1.5f));
+        host.RunFor(0.45f);
+        Assert.Equal(0, h.Resumes);
+        host.RunFor(0.1f);
+        Assert.Equal(1, h.Resumes);
+        host.RunFor(1.4f);
+        Assert.Null(h.FinishedAtReal);
+        host.RunFor(0.2f);
+        Assert.InRange(h.FinishedAtReal!.Value, 1.99f, 2.06f);
     }
 
     [Fact]
