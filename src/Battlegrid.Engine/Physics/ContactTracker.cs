@@ -107,7 +107,7 @@ internal sealed class ContactTracker
         workers.For(listenedRanges + pairRanges, 1, probe);
         for (int r = 0; r < listenedRanges; r++)
         {
-            foreach (var finding in found[r]) Apply(finding);
+            foreach (ref readonly var finding in CollectionsMarshal.AsSpan(found[r])) Apply(finding);
             found[r].Clear();
         }
     }
@@ -359,7 +359,9 @@ internal sealed class ContactTracker
     /// <summary>Calls every live behaviour of the receiver's object, and of its rigidbody's object when that differs.</summary>
     private void Deliver(Collider self, Collider other, in ContactEvent e, Vector3 normal, Vector3 relativeVelocity)
     {
-        // Most contacts have one deaf side: it has no component to call, and its hierarchy need not be walked.
+        // Most contacts have one deaf side: it has no component to call, and its hierarchy need not be walked. Its
+        // shape, while on the collider's body, knows that without a look at either object.
+        if (self.Shape is { Listened: false, Body: { } body } && ReferenceEquals(body, self.Body)) return;
         var go = self.GameObject;
         var rb = self.AttachedRigidbody;
         bool rbHears = rb is not null && rb.GameObject != go && rb.GameObject.ContactListeners > 0;

@@ -357,6 +357,28 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(1, opened[23]);
     }
 
+    [Theory]
+    [InlineData("own object")]
+    [InlineData("rigidbody's object")]
+    public void ADeafSideThatGainsAListenerWhileInContactHearsTheContactEnd(string hears)
+    {
+        // The pair opens for the gate's sake; the rider, deaf then, must be heard from as soon as it listens.
+        var (_, gateLog) = Thing("gate", new Vector3(2, 0, 0), Vector3.One, trigger: true);
+        var rider = new GameObject("rider");
+        rider.AddComponent<Rigidbody>().IsKinematic = true;
+        var saddle = new GameObject("saddle", rider.Transform);
+        saddle.AddComponent<BoxCollider>();
+        Recorder? riderLog = null;
+        for (int i = 0; i < 40; i++)
+        {
+            if (i == 14) riderLog = (hears == "own object" ? saddle : rider).AddComponent<Recorder>();
+            rider.Transform.Position = new Vector3(i * 0.125f, 0, 0); // overlaps the gate in steps 9 to 23
+            host.Step();
+        }
+        Assert.Equal(["trigger-enter:saddle", "trigger-exit:saddle"], gateLog.Events);
+        Assert.Equal(["trigger-exit:gate"], riderLog!.Events);
+    }
+
     [Fact]
     public void APairThatSwitchesKindLeavesAStillPairOpenedAfterItAlone()
     {
