@@ -204,8 +204,7 @@ internal sealed class ContactTracker
         pair.B = f.B;
         pair.Trigger = f.Trigger;
         open.Add(OpenPairs.Key(f.A.InstanceId, f.B.InstanceId), pair, stamp);
-        (f.A.Contacts ??= new(4)).Add(pair);
-        (f.B.Contacts ??= new(4)).Add(pair);
+        pair.Link();
         pair.Point = f.Point;
         pair.Normal = f.Normal;
         events.Add(new ContactEvent(f.A, f.B, true, f.Trigger, f.Point, f.Normal, f.RelativeVelocity));
@@ -313,17 +312,15 @@ internal sealed class ContactTracker
     /// <summary>A collider left the world: its open pairs end now.</summary>
     public void EndAll(Collider c)
     {
-        if (c.Contacts is not { Count: > 0 } list) return;
-        for (int i = list.Count - 1; i >= 0; i--)
-            if (i < list.Count) Close(list[i]);
+        if (c.FirstContact is null) return;
+        while (c.FirstContact is { } pair) Close(pair);
         Dispatch();
     }
 
     private void Close(ContactPair pair)
     {
         open.Remove(pair);
-        pair.A.Contacts!.Remove(pair);
-        pair.B.Contacts!.Remove(pair);
+        pair.Unlink();
         events.Add(new ContactEvent(pair.A, pair.B, false, pair.Trigger, pair.Point, pair.Normal, Vector3.Zero));
         pair.A = pair.B = null!;
         pool.Push(pair);

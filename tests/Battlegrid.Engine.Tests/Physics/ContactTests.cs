@@ -380,6 +380,30 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void AColliderWithManyContactsEndsEachOnceWhateverEndedBefore()
+    {
+        var (_, hubLog) = Thing("hub", Vector3.Zero, new Vector3(4, 1, 1), trigger: true);
+        var crates = Enumerable.Range(0, 3).Select(i => Thing($"crate{i}", new Vector3(i - 1, 0, 0), new Vector3(0.5f, 0.5f, 0.5f))).ToList();
+        host.Step(2);
+        var middle = crates[1].Go.GetComponent<BoxCollider>()!;
+        middle.Enabled = false; // its pair ends from the middle of the hub's
+        host.Step();
+        middle.Enabled = true;
+        host.Step(2);
+        crates[0].Go.GetComponent<BoxCollider>()!.Enabled = false;
+        host.Step();
+        var hub = hubLog.GameObject.GetComponent<BoxCollider>()!;
+        hub.Enabled = false;
+        host.Step();
+        Assert.Equal(
+            ["trigger-enter:crate0", "trigger-enter:crate1", "trigger-enter:crate2", "trigger-exit:crate1", "trigger-enter:crate1",
+             "trigger-exit:crate0", "trigger-exit:crate1", "trigger-exit:crate2"],
+            hubLog.Events);
+        Assert.Equal(["trigger-enter:hub", "trigger-exit:hub", "trigger-enter:hub", "trigger-exit:hub"], crates[1].Log.Events);
+        Assert.Equal(["trigger-enter:hub", "trigger-exit:hub"], crates[2].Log.Events);
+    }
+
+    [Fact]
     public void APairThatSwitchesKindLeavesAStillPairOpenedAfterItAlone()
     {
         var (gate, _) = Thing("gate", Vector3.Zero, Vector3.One, trigger: true);
