@@ -33,9 +33,21 @@ public abstract class Behaviour : Component
         }
     }
 
-    internal int StepsThroughLines { get; private set; }
+    /// <summary>A second object those callbacks reach, asked for whole beside <see cref="StepsThrough"/>.</summary>
+    protected internal object? StepsAlsoThrough
+    {
+        get => stepsAlsoThrough;
+        set
+        {
+            stepsAlsoThrough = value;
+            StepsAlsoThroughLines = value is null ? 0 : MemoryHint.LinesOf(value.GetType());
+        }
+    }
 
-    private object? stepsThrough;
+    internal int StepsThroughLines { get; private set; }
+    internal int StepsAlsoThroughLines { get; private set; }
+
+    private object? stepsThrough, stepsAlsoThrough;
 
     private CallbackKinds? kinds;
     private bool restsFromUpdate;

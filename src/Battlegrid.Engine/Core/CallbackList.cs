@@ -99,7 +99,9 @@ internal sealed class CallbackList(CallbackSlot kind)
 
     private static void FetchReach(in Member member)
     {
-        if (!member.Resting && member.Behaviour is { } b) MemoryHint.Fetch(b.StepsThrough, b.StepsThroughLines);
+        if (member.Resting || member.Behaviour is not { } b) return;
+        MemoryHint.Fetch(b.StepsThrough, b.StepsThroughLines);
+        MemoryHint.Fetch(b.StepsAlsoThrough, b.StepsAlsoThroughLines);
     }
 
     private Member NewMember(Behaviour behaviour) => new()

@@ -48,6 +48,8 @@ public sealed class NPCStateManager : Behaviour
         StepsThrough = NPC_Main;
         NPCAttributes();
         NPC_Main.InitializeNPCBehaviour();
+        // Facing and the search read the unit's own transform.
+        StepsAlsoThrough = NPC_Main.Self;
         ForgetTable();
     }
 
