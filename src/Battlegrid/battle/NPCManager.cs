@@ -237,11 +237,19 @@ public sealed class NPCManager : Behaviour
         var column = CollectionsMarshal.AsSpan(movers);
         for (int i = 0; i < records.Length; i++)
         {
-            if (i + MemoryHint.Ahead < column.Length) MemoryHint.Fetch(column[i + MemoryHint.Ahead].Mover);
+            FetchAhead(column, i);
             // An entry that other hands changed is reached through its agent, as it is now.
             var mover = i < column.Length && ReferenceEquals(column[i].Agent, records[i].AI) ? column[i].Mover : records[i].AI.NPC_Mover;
             mover.FixedUpdateMe();
         }
+    }
+
+    /// <summary>Each mover is read through several objects; each turn starts loading the next level of those ahead.</summary>
+    private static void FetchAhead(ReadOnlySpan<RosterMover> column, int i)
+    {
+        if (i + MemoryHint.Ahead < column.Length) MemoryHint.Fetch(column[i + MemoryHint.Ahead].Mover);
+        if (i + 4 < column.Length) column[i + 4].Mover?.Fetch(0);
+        if (i + 2 < column.Length) column[i + 2].Mover?.Fetch(1);
     }
 
     // --- target scan ----------------------------------------------------------------------

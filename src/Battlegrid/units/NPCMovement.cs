@@ -73,10 +73,27 @@ public sealed class NPCMovement : Behaviour
         if (nav.Exists()) nav.Enabled = false;
     }
 
+    /// <summary>
+    /// Starts loading what <see cref="FixedUpdateMe"/> reads beyond the mover itself, a few movers ahead of it:
+    /// <paramref name="stage"/> 0 the objects the mover names (the mover already in), 1 what the agent names.
+    /// </summary>
+    public void Fetch(int stage)
+    {
+        if (stage == 0)
+        {
+            MemoryHint.Fetch(target);
+            MemoryHint.Fetch(nav);
+            MemoryHint.Fetch(Path);
+            if (behaviour is not null) MemoryHint.Fetch(ref behaviour.distanceToTarget);
+        }
+        else nav?.Fetch(0);
+    }
+
     public void FixedUpdateMe()
     {
         if (!CanMove || !target.Exists() || !nav.Exists()) return;
-        nav.Speed = MoveSpeed;
+        // Written only when it changes: the agent is moved on other cores, and a store here would pull its memory back.
+        if (BitConverter.SingleToInt32Bits(nav.Speed) != BitConverter.SingleToInt32Bits(MoveSpeed)) nav.Speed = MoveSpeed;
         bool complete = nav.PathStatus == NavMeshPathStatus.PathComplete;
         if (complete && behaviour.Exists() && behaviour.distanceToTarget > 1f)
         {
