@@ -51,14 +51,14 @@ public sealed class AnimationSystem : EngineModule
         for (int i = 0; i < n && i < count; i++)
         {
             ref var c = ref clocks[i];
-            if (c.State is not { } s || !c.Steady)
+            if (c.State is null || !c.Steady)
             {
                 members[i].Advance(dt);
                 continue;
             }
-            // The animator's own advance, step for step, without reaching it.
-            c.Time = MathF.Max(0f, c.Time + dt * c.Speed * s.Speed);
-            if (!(s.Loop || s.NextState is null || c.Time < s.Length)) members[i].FollowStateEnds();
+            // The animator's own advance, step for step, without reaching it or its state.
+            c.Time = MathF.Max(0f, c.Time + dt * c.Speed * c.StateSpeed);
+            if (c.StateEnds && !(c.Time < c.StateLength)) members[i].FollowStateEnds();
         }
     }
 }

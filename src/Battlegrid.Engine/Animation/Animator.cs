@@ -196,7 +196,7 @@ public sealed class Animator : Behaviour, IPoseSource
 
     private void SetState(AnimatorState? next)
     {
-        Clock.State = next;
+        Clock.Enter(next);
         StateChanged?.Invoke();
     }
 

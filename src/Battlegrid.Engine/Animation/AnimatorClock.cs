@@ -12,8 +12,23 @@ internal struct AnimatorClock
     /// <summary>Playback speed of the whole animator.</summary>
     public float Speed;
 
-    public AnimatorState? State;
+    public AnimatorState? State { get; private set; }
+
+    // The state's own numbers, read each frame, kept here so the frame does not reach the state.
+    public float StateSpeed;
+    public float StateLength;
+
+    /// <summary>The state runs out into a next state: neither looping nor held at its end.</summary>
+    public bool StateEnds;
 
     /// <summary>Bound to a controller with no trigger waiting: advancing only moves time and follows state ends.</summary>
     public bool Steady;
+
+    public void Enter(AnimatorState? state)
+    {
+        State = state;
+        StateSpeed = state?.Speed ?? 0f;
+        StateLength = state?.Length ?? 0f;
+        StateEnds = state is { Loop: false, NextState: not null };
+    }
 }

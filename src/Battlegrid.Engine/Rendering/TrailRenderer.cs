@@ -13,9 +13,25 @@ public sealed class TrailRenderer : Renderer
     private int first;
     private int count;
     private Transform? own;
+    // Points are dropped when the trail is read or its store is full, as of the last late update: the same points a
+    // drop every frame would leave, while the usual frame touches the newest point only through these copies.
+    private float seenAt;
+    private TrailPoint newest;
+    // The point of the last late update has not been up for dropping yet (it could be, with no time to live).
+    private bool recordedLast;
+    private float time = 0.5f;
 
     /// <summary>Seconds of game time a recorded point stays on the trail.</summary>
-    public float Time { get; set; } = 0.5f;
+    public float Time
+    {
+        get => time;
+        set
+        {
+            // Points already gone under the old time stay gone.
+            Expire();
+            time = value;
+        }
+    }
     public float StartWidth { get; set; } = 0.15f;
     public float EndWidth { get; set; }
     public Color StartColor { get; set; } = Color.White;
@@ -28,9 +44,23 @@ public sealed class TrailRenderer : Renderer
     public bool Emitting { get; set; } = true;
 
     /// <summary>Recorded points, oldest first.</summary>
-    public ReadOnlySpan<TrailPoint> Points => points.AsSpan(first, count);
+    public ReadOnlySpan<TrailPoint> Points
+    {
+        get
+        {
+            Expire();
+            return points.AsSpan(first, count);
+        }
+    }
 
-    public int PositionCount => count;
+    public int PositionCount
+    {
+        get
+        {
+            Expire();
+            return count;
+        }
+    }
 
     public void Clear()
     {
@@ -39,8 +69,11 @@ public sealed class TrailRenderer : Renderer
     }
 
     /// <summary>Age of a point as a fraction of the trail's time: 0 new, 1 about to vanish.</summary>
-    public float AgeFraction(int index, float now) =>
-        Time <= 0f ? 1f : Mathf.Clamp01((now - points[first + index].Time) / Time);
+    public float AgeFraction(int index, float now)
+    {
+        Expire();
+        return time <= 0f ? 1f : Mathf.Clamp01((now - points[first + index].Time) / time);
+    }
 
     protected internal override void Awake()
     {
@@ -52,27 +85,40 @@ public sealed class TrailRenderer : Renderer
     protected internal override void LateUpdate()
     {
         float now = Engine.Current.Time.GameTime;
-        while (count > 0 && now - points[first].Time >= Time)
+        seenAt = now;
+        recordedLast = false;
+        if (!Emitting) return;
+        var here = own!.Position;
+        // Once the newest point has gone, all have, and the next one is recorded wherever the object is.
+        bool hasNewest = count > 0 && now - newest.Time < time;
+        if (hasNewest && Vector3.DistanceSquared(newest.Position, here) < MinVertexDistance * MinVertexDistance) return;
+        Append(new TrailPoint(here, now));
+    }
+
+    /// <summary>Drops the points that have outlived the trail's time at the last late update, oldest first.</summary>
+    private void Expire()
+    {
+        int keep = recordedLast ? 1 : 0;
+        while (count > keep && seenAt - points[first].Time >= time)
         {
             first++;
             count--;
         }
         if (count == 0) first = 0;
-        if (!Emitting) return;
-        var here = own!.Position;
-        if (count > 0 && Vector3.DistanceSquared(points[first + count - 1].Position, here) < MinVertexDistance * MinVertexDistance) return;
-        Append(new TrailPoint(here, now));
     }
 
     private void Append(TrailPoint point)
     {
+        newest = point;
         if (first + count == points.Length)
         {
+            Expire();
             if (count * 2 > points.Length) Array.Resize(ref points, points.Length * 2);
             Array.Copy(points, first, points, 0, count);
             first = 0;
         }
         points[first + count++] = point;
+        recordedLast = true;
     }
 
     public override Bounds Bounds

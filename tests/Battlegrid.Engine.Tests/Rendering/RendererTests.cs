@@ -136,6 +136,52 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void ATrailWithNoTimeShowsOnlyThePointOfThisFrame()
+    {
+        var go = new GameObject("shot");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Time = 0f;
+        for (int x = 0; x < 3; x++)
+        {
+            go.Transform.Position = new Vector3(x, 0, 0);
+            host.Step();
+            Assert.Equal([new Vector3(x, 0, 0)], trail.Points.ToArray().Select(p => p.Position));
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2.5f)]
+    [InlineData(9f)]
+    public void ATrailReadNowAndThenHoldsWhatOneReadEveryFrameHolds(float framesToLive)
+    {
+        float frame = host.Engine.Time.FrameTime;
+        var watched = new GameObject("watched");
+        var left = new GameObject("left");
+        var seen = watched.AddComponent<TrailRenderer>();
+        var unseen = left.AddComponent<TrailRenderer>();
+        foreach (var t in new[] { seen, unseen })
+        {
+            t.Time = framesToLive * frame;
+            t.MinVertexDistance = 0.5f;
+        }
+        for (int f = 0; f < 120; f++)
+        {
+            // Moves, stands still, stops emitting, lives longer, and sits in the pool a while.
+            var at = new Vector3(f % 7 < 3 ? f - f % 7 : f, 0f, 0f);
+            watched.Transform.Position = at;
+            left.Transform.Position = at;
+            seen.Emitting = unseen.Emitting = f is < 40 or > 55;
+            if (f == 75) seen.Time = unseen.Time = (framesToLive + 4f) * frame;
+            watched.SetActive(f is < 80 or > 95);
+            left.SetActive(f is < 80 or > 95);
+            host.Step();
+            _ = seen.PositionCount;
+            if (f is 30 or 76 or 119) Assert.Equal(seen.Points.ToArray(), unseen.Points.ToArray());
+        }
+    }
+
+    [Fact]
     public void LinePointsCanBeLocalToTheObject()
     {
         var go = new GameObject("line");
