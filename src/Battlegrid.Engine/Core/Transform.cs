@@ -148,10 +148,28 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// The same local values as setting <see cref="Position"/> and then <see cref="Rotation"/>, with the parent's
+    /// inverse found once and the change told once: shots move and turn every frame.
+    /// </summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var local = position;
+        var turn = rotation;
+        if (parent is not null)
+        {
+            parent.EnsureWorld();
+            var inverse = Quaternion.Inverse(parent.worldRotation);
+            local = parent.ToLocal(position, inverse);
+            turn = inverse * rotation;
+        }
+        turn = Quaternion.Normalize(turn);
+        bool moved = local != localPosition;
+        bool turned = turn != localRotation;
+        if (!moved && !turned) return;
+        if (moved) localPosition = local;
+        if (turned) localRotation = turn;
+        Invalidate();
     }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
@@ -243,7 +261,13 @@ public sealed class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 point)
     {
         EnsureWorld();
-        var local = Vector3.Transform(point - worldPosition, Quaternion.Inverse(worldRotation));
+        return ToLocal(point, Quaternion.Inverse(worldRotation));
+    }
+
+    // The world pose must be settled; inverse is the inverse of the world rotation.
+    private Vector3 ToLocal(Vector3 point, Quaternion inverse)
+    {
+        var local = Vector3.Transform(point - worldPosition, inverse);
         return new Vector3(Div(local.X, lossyScale.X), Div(local.Y, lossyScale.Y), Div(local.Z, lossyScale.Z));
     }
 

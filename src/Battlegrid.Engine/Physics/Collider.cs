@@ -1,7 +1,9 @@
 namespace Battlegrid.Engine.Physics;
 
 using Battlegrid.Engine.Core;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 /// <summary>Base of the collider shapes. Disabling a collider stops its contacts and queries at once.</summary>
 public abstract class Collider : Behaviour
@@ -9,13 +11,31 @@ public abstract class Collider : Behaviour
     private bool isTrigger;
     private Vector3 center;
 
-    internal ColliderShape? Shape;
+    private ColliderShape? shape;
     internal PhysicsBody? Body;
     internal bool Dying;
     internal List<ContactPair>? Contacts;
 
     /// <summary>The last shape built for this collider, kept for its next enable; see <see cref="PhysicsBody.Attach"/>.</summary>
     internal BuiltShape Built;
+
+    // The shape's box and the body pose it was worked out at: every shot in flight asks for its target's box each
+    // frame, and a target standing still has the same one.
+    private ColliderShape? boxShape;
+    private JVector boxPosition;
+    private JQuaternion boxOrientation;
+    private JBoundingBox box;
+
+    /// <summary>A shape set again may sit elsewhere on its body, so its box is worked out anew.</summary>
+    internal ColliderShape? Shape
+    {
+        get => shape;
+        set
+        {
+            shape = value;
+            boxShape = null;
+        }
+    }
 
     public bool IsTrigger
     {
@@ -44,10 +64,20 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (Shape is null) return new Bounds(Transform.TransformPoint(center), Vector3.Zero);
+            if (shape is null) return new Bounds(Transform.TransformPoint(center), Vector3.Zero);
             Body?.EnsureFiled();
-            Shape.UpdateBox();
-            var box = Shape.Box;
+            var pose = shape.Pose;
+            var position = pose.Position;
+            var orientation = pose.Orientation;
+            if (!ReferenceEquals(boxShape, shape) || !SameBits(position, boxPosition) || !SameBits(orientation, boxOrientation))
+            {
+                shape.CalculateBoundingBox(orientation, position, out box);
+                boxShape = shape;
+                boxPosition = position;
+                boxOrientation = orientation;
+            }
+            // The shape keeps the box it would have had from working it out again.
+            shape.Box = box;
             return Bounds.FromMinMax(box.Min, box.Max);
         }
     }
@@ -80,4 +110,8 @@ public abstract class Collider : Behaviour
     private PhysicsWorld World => Engine.Current.Module<PhysicsWorld>();
 
     protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+
+    // Bit for bit: a signed zero or a NaN must not pass for the pose the box was worked out at.
+    private static bool SameBits<T>(T a, T b) where T : unmanaged =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 }

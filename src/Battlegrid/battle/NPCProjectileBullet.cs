@@ -134,17 +134,18 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
     {
         float dt = Time.DeltaTime;
         float p = Mathf.PingPong(Time.GameTime, 1f);
+        var from = Self.Position;
         var aim = target.Bounds.Center + Self.Right * (p - 0.5f) * noise;
-        var v = aim - Self.Position;
+        var v = aim - from;
         float m = v.Length();
         var want = m > 1e-12f ? v / m : Self.Forward;
         if (m < 1f) want += new Vector3(0f, -0.25f, 0f);
         float a = Vec3.Angle(Self.Forward, want);
         float k = a > 90f ? 1f : 2f;
         dir = SlerpDirection(dir, want, Mathf.Clamp01(k * dt * seekPrecision));
-        Self.Rotation = Quat.LookRotation(dir);
         currentSpeed = Mathf.Lerp(currentSpeed, speed, dt * acceleration);
-        Self.Position += dir * currentSpeed * dt;
+        // Turning first would not move the shot, so both are written at once from where it stood.
+        Self.SetPositionAndRotation(from + dir * currentSpeed * dt, Quat.LookRotation(dir));
         lifeDistance += currentSpeed * dt;
     }
 

@@ -105,6 +105,44 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(37f, 1f, 0f)]
+    [InlineData(-123f, 2.5f, 7.25f)]
+    public void PositionAndRotationTogetherLeaveTheValuesOfOneAfterTheOther(float parentYaw, float parentScale, float parentX)
+    {
+        using var host = new TestHost();
+        Transform Child()
+        {
+            var parent = new GameObject("p").Transform;
+            parent.SetPositionAndRotation(new Vector3(parentX, -1.5f, 0.3f), Quat.Euler(new Vector3(10f, parentYaw, -4f)));
+            parent.LocalScale = new Vector3(parentScale, 1f, parentScale);
+            var child = new GameObject("c", parent).Transform;
+            child.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
+            return child;
+        }
+        var apart = Child();
+        var together = Child();
+        var position = new Vector3(12.345f, -0.678f, 91.01f);
+        var rotation = Quat.LookRotation(new Vector3(0.3f, -0.2f, 0.9f));
+        apart.Position = position;
+        apart.Rotation = rotation;
+        int version = together.Version;
+        together.SetPositionAndRotation(position, rotation);
+        Assert.NotEqual(version, together.Version);
+        Assert.Equal(Bits(apart.LocalPosition), Bits(together.LocalPosition));
+        Assert.Equal(Bits(apart.LocalRotation), Bits(together.LocalRotation));
+        Assert.Equal(Bits(apart.Position), Bits(together.Position));
+
+        version = together.Version;
+        together.SetPositionAndRotation(position, rotation);
+        Assert.Equal(version, together.Version);
+    }
+
+    private static int[] Bits(Vector3 v) => [BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z)];
+
+    private static int[] Bits(Quaternion q) => [.. Bits(new Vector3(q.X, q.Y, q.Z)), BitConverter.SingleToInt32Bits(q.W)];
+
     [Fact]
     public void VersionMovesOnlyWhenTheWorldPoseChanges()
     {

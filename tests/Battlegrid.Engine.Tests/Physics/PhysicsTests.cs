@@ -267,6 +267,39 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void ABoxKeptBetweenAsksFollowsItsBodyAndItsShapeMovedOnIt()
+    {
+        var rb = Body(new GameObject("unit"));
+        rb.IsKinematic = true;
+        var part = Box("hit box", new Vector3(0, 1, 0), Vector3.One);
+        part.Transform.SetParent(rb.Transform);
+        var box = part.GetComponent<BoxCollider>()!;
+        host.Step();
+        void Fresh(Vector3 center)
+        {
+            var pose = box.Shape!.Pose;
+            box.Shape.CalculateBoundingBox(pose.Orientation, pose.Position, out var fresh);
+            var bounds = box.Bounds;
+            Assert.Equal(Bounds.FromMinMax(fresh.Min, fresh.Max), bounds);
+            Assert.Equal(fresh.Min, box.Shape.Box.Min);
+            Assert.Equal(center.X, bounds.Center.X, 4);
+            Assert.Equal(center.Y, bounds.Center.Y, 4);
+        }
+        Fresh(new Vector3(0, 1, 0));
+        Fresh(new Vector3(0, 1, 0));
+
+        rb.Transform.Position = new Vector3(3, 0, 0);
+        host.Step();
+        Fresh(new Vector3(3, 1, 0));
+
+        // The shape comes back elsewhere on the body: the body's pose is unchanged, the box is not.
+        box.Enabled = false;
+        part.Transform.LocalPosition = new Vector3(0, 2, 0);
+        box.Enabled = true;
+        Fresh(new Vector3(3, 2, 0));
+    }
+
+    [Fact]
     public void JointedBodiesStayTogether()
     {
         var a = Body(Box("upper", new Vector3(0, 5, 0), Vector3.One), gravity: true);
