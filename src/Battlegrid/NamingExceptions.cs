@@ -13,3 +13,5 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Flow.GraphicsSettings.value(System.Int32)")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Flow.Nox_MainMenu.rateus_Manual")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Battlegrid.Flow.Nox_MainMenu.moregame_Manual")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Battlegrid.Units.DeathMovement.godown")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Battlegrid.Units.NPCStateManager.isStarted")]

@@ -22,10 +22,35 @@ public abstract class Behaviour : Component
     /// <summary>Slots in the update, physics-step and late-update lists; −1 when not in one.</summary>
     internal int UpdateSlot = -1, FixedUpdateSlot = -1, LateUpdateSlot = -1;
 
-    /// <summary>The object this behaviour's per-frame callbacks reach first, asked for ahead of them by the walks.</summary>
-    protected internal object? StepsThrough { get; set; }
+    /// <summary>The object this behaviour's per-frame callbacks reach first, asked for whole ahead of them by the walks.</summary>
+    protected internal object? StepsThrough
+    {
+        get => stepsThrough;
+        set
+        {
+            stepsThrough = value;
+            StepsThroughLines = value is null ? 0 : MemoryHint.LinesOf(value.GetType());
+        }
+    }
+
+    /// <summary>A second object those callbacks reach, asked for whole beside <see cref="StepsThrough"/>.</summary>
+    protected internal object? StepsAlsoThrough
+    {
+        get => stepsAlsoThrough;
+        set
+        {
+            stepsAlsoThrough = value;
+            StepsAlsoThroughLines = value is null ? 0 : MemoryHint.LinesOf(value.GetType());
+        }
+    }
+
+    internal int StepsThroughLines { get; private set; }
+    internal int StepsAlsoThroughLines { get; private set; }
+
+    private object? stepsThrough, stepsAlsoThrough;
 
     private CallbackKinds? kinds;
+    private bool restsFromUpdate;
 
     /// <summary>The callbacks and execution order of this behaviour's type, looked up once per behaviour.</summary>
     internal CallbackKinds Kinds => kinds ??= CallbackKinds.Of(GetType());
@@ -39,6 +64,22 @@ public abstract class Behaviour : Component
             enabled = value;
             if (IsDestroyed || !Awoken) return;
             Engine.Current.Behaviours.RefreshLive(this);
+        }
+    }
+
+    /// <summary>
+    /// While true, the update walk passes this behaviour by as if its Update returned at once, without reaching it.
+    /// Set it only while Update truly has nothing to do: the behaviour keeps its place, so once it is false again its
+    /// Update runs exactly where it always would, in the same frame if the walk has not passed it yet.
+    /// </summary>
+    protected internal bool RestsFromUpdate
+    {
+        get => restsFromUpdate;
+        set
+        {
+            if (restsFromUpdate == value) return;
+            restsFromUpdate = value;
+            if (UpdateSlot >= 0) Engine.Current.Behaviours.UpdateRestChanged(this);
         }
     }
 

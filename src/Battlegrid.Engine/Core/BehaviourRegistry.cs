@@ -127,6 +127,8 @@ internal sealed class BehaviourRegistry
         }
     }
 
+    public void UpdateRestChanged(Behaviour b) => updates.SetResting(b, b.RestsFromUpdate);
+
     public void RunFixedUpdates() => fixedUpdates.Walk(CallFixedUpdate);
     public void RunUpdates() => updates.Walk(CallUpdate);
     public void RunLateUpdates() => lateUpdates.Walk(CallLateUpdate);

@@ -18,6 +18,9 @@ internal sealed class CallbackKinds
     public bool HasTriggerCallbacks { get; private init; }
     public int Order { get; private init; }
 
+    /// <summary>How many cache lines an instance spans, so a walk asks for all of it ahead.</summary>
+    public int Lines { get; private init; }
+
     public static CallbackKinds Of(Type type) => Cache.GetOrAdd(type, Read);
 
     private static CallbackKinds Read(Type type) => new()
@@ -28,6 +31,7 @@ internal sealed class CallbackKinds
         HasCollisionCallbacks = Overrides(type, "OnCollisionEnter", typeof(Collision)) || Overrides(type, "OnCollisionExit", typeof(Collision)),
         HasTriggerCallbacks = Overrides(type, "OnTriggerEnter", typeof(Collider)) || Overrides(type, "OnTriggerExit", typeof(Collider)),
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
+        Lines = MemoryHint.LinesOf(type),
     };
 
     private static bool Overrides(Type type, string name, params Type[] parameters)

@@ -9,6 +9,7 @@ internal enum CallbackSlot { Update, FixedUpdate, LateUpdate }
 /// Behaviours that receive one per-frame callback, ordered by execution order then by enable order.
 /// Safe against additions and removals while it is being walked. Each member knows its slot, so removal costs nothing
 /// but a hole that the end of the next walk closes, and pools switching objects on and off never search the list.
+/// A member resting from its updates keeps its entry and its place; the walk passes it by on the entry alone.
 /// </summary>
 internal sealed class CallbackList(CallbackSlot kind)
 {
@@ -43,7 +44,7 @@ internal sealed class CallbackList(CallbackSlot kind)
             pendingAdds.Remove(behaviour);
             return;
         }
-        items[slot].Behaviour = null;
+        items[slot] = default;
         // Pooled objects leave most often from the end: a hole there is no hole at all, so the next add appends.
         if (slot == count - 1)
             while (count > 0 && items[count - 1].Behaviour is null) count--;
@@ -51,7 +52,14 @@ internal sealed class CallbackList(CallbackSlot kind)
         hasHoles = true;
     }
 
-    /// <summary>Calls <paramref name="call"/> on each started, live behaviour present when the walk began.</summary>
+    /// <summary>Whether the walk passes the member by; it keeps its place, so it is called where it always was once it stops resting.</summary>
+    public void SetResting(Behaviour behaviour, bool resting)
+    {
+        int slot = SlotOf(behaviour);
+        if (slot >= 0) items[slot].Resting = resting;
+    }
+
+    /// <summary>Calls <paramref name="call"/> on each started, live behaviour present when the walk began and not resting.</summary>
     public void Walk(Action<Behaviour> call)
     {
         walking++;
@@ -60,10 +68,12 @@ internal sealed class CallbackList(CallbackSlot kind)
             int n = count;
             for (int i = 0; i < n; i++)
             {
-                if (i + MemoryHint.Ahead < n) MemoryHint.Fetch(items[i + MemoryHint.Ahead].Behaviour);
+                if (i + MemoryHint.Ahead < n) FetchAhead(items[i + MemoryHint.Ahead]);
                 // Half as far ahead, the behaviour asked for above has arrived and names what it will reach.
-                if (i + MemoryHint.Ahead / 2 < n) MemoryHint.Fetch(items[i + MemoryHint.Ahead / 2].Behaviour?.StepsThrough);
-                var b = items[i].Behaviour;
+                if (i + MemoryHint.Ahead / 2 < n) FetchReach(items[i + MemoryHint.Ahead / 2]);
+                ref readonly var member = ref items[i];
+                if (member.Resting) continue;
+                var b = member.Behaviour;
                 if (b is null || !b.Live || !b.Started) continue;
                 try { call(b); }
                 catch (Exception e) { Debug.LogException(e, b); }
@@ -81,6 +91,26 @@ internal sealed class CallbackList(CallbackSlot kind)
         }
     }
 
+    // A resting member is not reached, so nothing of it is asked for.
+    private static void FetchAhead(in Member member)
+    {
+        if (!member.Resting) MemoryHint.Fetch(member.Behaviour, member.Lines);
+    }
+
+    private static void FetchReach(in Member member)
+    {
+        if (member.Resting || member.Behaviour is not { } b) return;
+        MemoryHint.Fetch(b.StepsThrough, b.StepsThroughLines);
+        MemoryHint.Fetch(b.StepsAlsoThrough, b.StepsAlsoThroughLines);
+    }
+
+    private Member NewMember(Behaviour behaviour) => new()
+    {
+        Behaviour = behaviour,
+        Resting = kind == CallbackSlot.Update && behaviour.RestsFromUpdate,
+        Lines = (byte)behaviour.Kinds.Lines,
+    };
+
     private void Insert(Behaviour behaviour)
     {
         if (count == items.Length)
@@ -94,7 +124,7 @@ internal sealed class CallbackList(CallbackSlot kind)
         if (at < count && items[at].Behaviour is null)
         {
             // A hole just past its place takes it as well as a shift would.
-            items[at].Behaviour = behaviour;
+            items[at] = NewMember(behaviour);
             SlotOf(behaviour) = at;
             return;
         }
@@ -104,7 +134,7 @@ internal sealed class CallbackList(CallbackSlot kind)
             for (int i = at + 1; i <= count; i++)
                 if (items[i].Behaviour is { } moved) SlotOf(moved) = i;
         }
-        items[at].Behaviour = behaviour;
+        items[at] = NewMember(behaviour);
         SlotOf(behaviour) = at;
         count++;
     }
@@ -119,7 +149,7 @@ internal sealed class CallbackList(CallbackSlot kind)
         {
             if (items[r].Behaviour is not { } b) continue;
             SlotOf(b) = w;
-            items[w++].Behaviour = b;
+            items[w++] = items[r];
         }
         Array.Clear(items, w, count - w);
         count = w;
@@ -129,5 +159,8 @@ internal sealed class CallbackList(CallbackSlot kind)
     private struct Member
     {
         public Behaviour? Behaviour;
+        public bool Resting;
+        // Kept beside the reference, so asking for the behaviour ahead need not reach its type.
+        public byte Lines;
     }
 }

@@ -186,10 +186,10 @@ public sealed class NavMeshAgent : Behaviour, IRegistryMember
     }
 
     /// <summary>
-    /// Starts loading what a move reads beyond the agent itself, a few agents ahead of it: <paramref name="stage"/> 0
-    /// the path and the transform (the agent already in), 1 the corner list, 2 the corners.
+    /// Starts loading what a move or a plan reads beyond the agent itself, a few agents ahead of it:
+    /// <paramref name="stage"/> 0 the path and the transform (the agent already in), 1 the corner list, 2 the corners.
     /// </summary>
-    internal void Fetch(int stage)
+    public void Fetch(int stage)
     {
         if (stage == 0)
         {

@@ -14,7 +14,9 @@ public abstract class Collider : Behaviour
     private ColliderShape? shape;
     internal PhysicsBody? Body;
     internal bool Dying;
-    internal List<ContactPair>? Contacts;
+
+    /// <summary>The last of its open contact pairs to begin; each pair leads to the one that began before it.</summary>
+    internal ContactPair? FirstContact;
 
     /// <summary>The last shape built for this collider, kept for its next enable; see <see cref="PhysicsBody.Attach"/>.</summary>
     internal BuiltShape Built;

@@ -107,7 +107,7 @@ internal sealed class ContactTracker
         workers.For(listenedRanges + pairRanges, 1, probe);
         for (int r = 0; r < listenedRanges; r++)
         {
-            foreach (var finding in found[r]) Apply(finding);
+            foreach (ref readonly var finding in CollectionsMarshal.AsSpan(found[r])) Apply(finding);
             found[r].Clear();
         }
     }
@@ -204,8 +204,7 @@ internal sealed class ContactTracker
         pair.B = f.B;
         pair.Trigger = f.Trigger;
         open.Add(OpenPairs.Key(f.A.InstanceId, f.B.InstanceId), pair, stamp);
-        (f.A.Contacts ??= new(4)).Add(pair);
-        (f.B.Contacts ??= new(4)).Add(pair);
+        pair.Link();
         pair.Point = f.Point;
         pair.Normal = f.Normal;
         events.Add(new ContactEvent(f.A, f.B, true, f.Trigger, f.Point, f.Normal, f.RelativeVelocity));
@@ -313,17 +312,15 @@ internal sealed class ContactTracker
     /// <summary>A collider left the world: its open pairs end now.</summary>
     public void EndAll(Collider c)
     {
-        if (c.Contacts is not { Count: > 0 } list) return;
-        for (int i = list.Count - 1; i >= 0; i--)
-            if (i < list.Count) Close(list[i]);
+        if (c.FirstContact is null) return;
+        while (c.FirstContact is { } pair) Close(pair);
         Dispatch();
     }
 
     private void Close(ContactPair pair)
     {
         open.Remove(pair);
-        pair.A.Contacts!.Remove(pair);
-        pair.B.Contacts!.Remove(pair);
+        pair.Unlink();
         events.Add(new ContactEvent(pair.A, pair.B, false, pair.Trigger, pair.Point, pair.Normal, Vector3.Zero));
         pair.A = pair.B = null!;
         pool.Push(pair);
@@ -359,7 +356,9 @@ internal sealed class ContactTracker
     /// <summary>Calls every live behaviour of the receiver's object, and of its rigidbody's object when that differs.</summary>
     private void Deliver(Collider self, Collider other, in ContactEvent e, Vector3 normal, Vector3 relativeVelocity)
     {
-        // Most contacts have one deaf side: it has no component to call, and its hierarchy need not be walked.
+        // Most contacts have one deaf side: it has no component to call, and its hierarchy need not be walked. Its
+        // shape, while on the collider's body, knows that without a look at either object.
+        if (self.Shape is { Listened: false, Body: { } body } && ReferenceEquals(body, self.Body)) return;
         var go = self.GameObject;
         var rb = self.AttachedRigidbody;
         bool rbHears = rb is not null && rb.GameObject != go && rb.GameObject.ContactListeners > 0;

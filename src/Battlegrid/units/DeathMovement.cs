@@ -5,7 +5,20 @@ using Battlegrid.Engine.Core;
 /// <summary>A dead body stands 2 s, sinks one unit per second, and is removed 8 s after death.</summary>
 public sealed class DeathMovement : Behaviour
 {
-    public bool godown;
+    private bool sinking;
+
+    // Standing, the body has nothing to do each frame, so it rests from the update walk until it sinks.
+    public DeathMovement() => RestsFromUpdate = true;
+
+    public bool godown
+    {
+        get => sinking;
+        set
+        {
+            sinking = value;
+            RestsFromUpdate = !value;
+        }
+    }
 
     protected override void Awake()
     {

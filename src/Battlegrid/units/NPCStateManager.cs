@@ -19,7 +19,21 @@ public sealed class NPCStateManager : Behaviour
     public float UpdateDelay;
     public bool IsAlive = true;
     public NPCBehaviour NPC_Main = null!;
-    public bool isStarted;
+    private bool stepping;
+
+    // A machine that is not stepping does nothing each frame (dead units keep theirs 2 s), so it rests from the
+    // update walk until it steps again.
+    public NPCStateManager() => RestsFromUpdate = true;
+
+    public bool isStarted
+    {
+        get => stepping;
+        set
+        {
+            stepping = value;
+            RestsFromUpdate = !value;
+        }
+    }
 
     // The kind's behaviour table, looked up once rather than through the kind on every step; the kind forgets it
     // for us whenever its type or tier changes.
@@ -34,6 +48,8 @@ public sealed class NPCStateManager : Behaviour
         StepsThrough = NPC_Main;
         NPCAttributes();
         NPC_Main.InitializeNPCBehaviour();
+        // Facing and the search read the unit's own transform.
+        StepsAlsoThrough = NPC_Main.Self;
         ForgetTable();
     }
 

@@ -51,6 +51,27 @@ public sealed class WorkerPoolTests
     }
 
     [Fact]
+    public void EveryHelperIsWokenForALoopWithRangesForAll()
+    {
+        // Helpers wake one another: a break in that chain would leave the caller doing the work alone, still correct.
+        using var pool = new WorkerPool(8);
+        long until = Environment.TickCount64 + 10_000;
+        for (int loop = 0; loop < 20; loop++)
+        {
+            var seen = new int[pool.Count];
+            int joined = 0;
+            pool.For(pool.Count, 1, (_, _, worker) =>
+            {
+                if (Interlocked.Exchange(ref seen[worker], 1) == 0) Interlocked.Increment(ref joined);
+                // Each range holds its worker until every worker has one, or a generous while has passed.
+                var spinner = new SpinWait();
+                while (Volatile.Read(ref joined) < seen.Length && Environment.TickCount64 < until) spinner.SpinOnce(sleep1Threshold: -1);
+            });
+            Assert.Equal(pool.Count, joined);
+        }
+    }
+
+    [Fact]
     public void AFailingRangeFailsItsLoopAndTheNextLoopRuns()
     {
         using var pool = new WorkerPool(4);

@@ -357,6 +357,52 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(1, opened[23]);
     }
 
+    [Theory]
+    [InlineData("own object")]
+    [InlineData("rigidbody's object")]
+    public void ADeafSideThatGainsAListenerWhileInContactHearsTheContactEnd(string hears)
+    {
+        // The pair opens for the gate's sake; the rider, deaf then, must be heard from as soon as it listens.
+        var (_, gateLog) = Thing("gate", new Vector3(2, 0, 0), Vector3.One, trigger: true);
+        var rider = new GameObject("rider");
+        rider.AddComponent<Rigidbody>().IsKinematic = true;
+        var saddle = new GameObject("saddle", rider.Transform);
+        saddle.AddComponent<BoxCollider>();
+        Recorder? riderLog = null;
+        for (int i = 0; i < 40; i++)
+        {
+            if (i == 14) riderLog = (hears == "own object" ? saddle : rider).AddComponent<Recorder>();
+            rider.Transform.Position = new Vector3(i * 0.125f, 0, 0); // overlaps the gate in steps 9 to 23
+            host.Step();
+        }
+        Assert.Equal(["trigger-enter:saddle", "trigger-exit:saddle"], gateLog.Events);
+        Assert.Equal(["trigger-exit:gate"], riderLog!.Events);
+    }
+
+    [Fact]
+    public void AColliderWithManyContactsEndsEachOnceWhateverEndedBefore()
+    {
+        var (_, hubLog) = Thing("hub", Vector3.Zero, new Vector3(4, 1, 1), trigger: true);
+        var crates = Enumerable.Range(0, 3).Select(i => Thing($"crate{i}", new Vector3(i - 1, 0, 0), new Vector3(0.5f, 0.5f, 0.5f))).ToList();
+        host.Step(2);
+        var middle = crates[1].Go.GetComponent<BoxCollider>()!;
+        middle.Enabled = false; // its pair ends from the middle of the hub's
+        host.Step();
+        middle.Enabled = true;
+        host.Step(2);
+        crates[0].Go.GetComponent<BoxCollider>()!.Enabled = false;
+        host.Step();
+        var hub = hubLog.GameObject.GetComponent<BoxCollider>()!;
+        hub.Enabled = false;
+        host.Step();
+        Assert.Equal(
+            ["trigger-enter:crate0", "trigger-enter:crate1", "trigger-enter:crate2", "trigger-exit:crate1", "trigger-enter:crate1",
+             "trigger-exit:crate0", "trigger-exit:crate1", "trigger-exit:crate2"],
+            hubLog.Events);
+        Assert.Equal(["trigger-enter:hub", "trigger-exit:hub", "trigger-enter:hub", "trigger-exit:hub"], crates[1].Log.Events);
+        Assert.Equal(["trigger-enter:hub", "trigger-exit:hub"], crates[2].Log.Events);
+    }
+
     [Fact]
     public void APairThatSwitchesKindLeavesAStillPairOpenedAfterItAlone()
     {
