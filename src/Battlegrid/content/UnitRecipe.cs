@@ -2,6 +2,7 @@ namespace Battlegrid.Content;
 
 using Battlegrid.Battle;
 using Battlegrid.Content.Models;
+using Battlegrid.Engine.Animation;
 using Battlegrid.Engine.Audio;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Navigation;
@@ -17,10 +18,10 @@ using Battlegrid.Units;
 /// </summary>
 public sealed class UnitRecipe
 {
-    private UnitRecipe(GameObject root, NPCTypes type, Model model, AnimationTimings? timings)
+    private UnitRecipe(GameObject root, NPCTypes type, Model model, AnimatorController controller)
     {
         Root = root;
-        Agent = UnitKit.Assemble(root, type, UnitKit.Controller(root.Name, timings), model);
+        Agent = UnitKit.Assemble(root, type, controller, model);
         Kind = Agent.GetComponent<NPCBehaviourType>()!;
         Weapon = Agent.GetComponent<NPCWeapon>()!;
         Nav = Agent.GetComponent<NavMeshAgent>()!;
@@ -44,7 +45,9 @@ public sealed class UnitRecipe
     public static Template Template(string name, NPCTypes type, Func<Model> model, Action<UnitRecipe> author, AnimationTimings? timings = null)
     {
         var shared = new Lazy<Model>(model);
-        return new Template(name, root => author(new UnitRecipe(root, type, shared.Value, timings)));
+        var key = new object();
+        return new Template(name, root =>
+            author(new UnitRecipe(root, type, shared.Value, TemplateControllers.For(key, () => UnitKit.Controller(name, timings)))));
     }
 
     private static readonly Color[] RankColours =

@@ -100,16 +100,21 @@ public static class BattleArena
         return parent;
     }
 
-    private static Template Cell(float spacing) => new("Cell", o =>
+    private static Template Cell(float spacing)
     {
-        o.AddComponent<CellInfo>();
-        var r = o.AddComponent<MeshRenderer>();
-        r.CastShadows = false;
-        r.Model = new Model("Cell").Add(Rig.Part(PrimitiveKind.Box, 0, Vector3.Zero, new Vector3(spacing * 0.92f, 0.03f, spacing * 0.92f), Color.White, team: true));
-        var col = o.AddComponent<BoxCollider>();
-        col.IsTrigger = true;
-        col.Size = new Vector3(spacing, 0.1f, spacing);
-    });
+        // One tile shape for the whole grid: the checkerboard is in the materials.
+        var tile = new Model("Cell").Add(Rig.Part(PrimitiveKind.Box, 0, Vector3.Zero, new Vector3(spacing * 0.92f, 0.03f, spacing * 0.92f), Color.White, team: true));
+        return new("Cell", o =>
+        {
+            o.AddComponent<CellInfo>();
+            var r = o.AddComponent<MeshRenderer>();
+            r.CastShadows = false;
+            r.Model = tile;
+            var col = o.AddComponent<BoxCollider>();
+            col.IsTrigger = true;
+            col.Size = new Vector3(spacing, 0.1f, spacing);
+        });
+    }
 
     private static AudioSource Music(GameObject owner, AudioClip clip, bool playing)
     {
@@ -134,7 +139,7 @@ public static class BattleArena
         var parent = (team == NPCTeams.TeamA ? manager.ParentA : manager.ParentB)!.Transform;
         if (army.CellsNeeded > parent.ChildCount)
             throw new InvalidOperationException($"the {team} grid has {parent.ChildCount} cells, too few for cell {army.CellsNeeded - 1}");
-        var units = new List<NPCBehaviour>();
+        var units = new List<NPCBehaviour>(army.Units.Count);
         foreach (var placed in army.Units)
         {
             var slot = parent.GetChild(placed.Cell);

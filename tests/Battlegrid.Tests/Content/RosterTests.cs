@@ -1,6 +1,7 @@
 namespace Battlegrid.Tests.Content;
 
 using Battlegrid.Content;
+using Battlegrid.Engine.Animation;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Physics;
 using Battlegrid.Lab;
@@ -16,6 +17,23 @@ public class RosterTests
 
     private static List<NPCBehaviour> Units(BattleSimulation sim) =>
         sim.Manager.TeamA_NPC.Concat(sim.Manager.TeamB_NPC).Select(r => r.AI).ToList();
+
+    private static AnimatorController ControllerOf(string character) =>
+        Roster.Find(character)!.Template.Instantiate().GetComponentInChildren<Animator>()!.Controller!;
+
+    /// <summary>A controller keeps the warnings it gave: a battle on another thread must never be handed it.</summary>
+    [Fact]
+    public void UnitsOfATemplateShareOneControllerThatNoOtherBattleSees()
+    {
+        AnimatorController first;
+        using (BattleSimulation.ShippedHost(1))
+        {
+            first = ControllerOf("Swordsman");
+            Assert.Same(first, ControllerOf("Swordsman"));
+            Assert.NotSame(first, ControllerOf("Spearman"));
+        }
+        using (BattleSimulation.ShippedHost(1)) Assert.NotSame(first, ControllerOf("Swordsman"));
+    }
 
     [Fact]
     public void RosterCoversEveryKindDeathEraAndTier()
