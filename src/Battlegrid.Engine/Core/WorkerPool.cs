@@ -27,9 +27,6 @@ public sealed class WorkerPool : IDisposable
     /// <summary>A range number no loop reaches: a loop set up under it hands out nothing.</summary>
     private const int Closed = int.MaxValue;
 
-    /// <summary>Helpers still to be woken for the current loop by helpers woken before them.</summary>
-    private int toWake;
-
     private int finished;
     private ExceptionDispatchInfo? failure;
     private volatile bool stopping;
@@ -79,11 +76,9 @@ public sealed class WorkerPool : IDisposable
         finished = 0;
         failure = null;
         Volatile.Write(ref claims, (long)number << 32);
-        // A wake-up still on its way from an earlier loop serves this one as well. The caller wakes one helper and the
-        // helpers the rest, so the caller starts on its own ranges after one wake-up, not one per helper.
+        // A wake-up still on its way from an earlier loop serves this one as well.
         int helpers = Math.Min(threads.Length, ranges - 1) - wake.CurrentCount;
-        Volatile.Write(ref toWake, helpers - 1);
-        if (helpers > 0) wake.Release();
+        if (helpers > 0) wake.Release(helpers);
         RunRanges(number, 0);
         var spinner = new SpinWait();
         while (Volatile.Read(ref finished) < ranges) spinner.SpinOnce(sleep1Threshold: -1);
@@ -130,20 +125,8 @@ public sealed class WorkerPool : IDisposable
         {
             semaphore.Wait();
             if (stopping) return;
-            PassWakeOn(semaphore);
             RunRanges((int)(Volatile.Read(ref claims) >> 32), worker);
         }
-    }
-
-    /// <summary>
-    /// Wakes up to two more helpers while the loop has ranges left, so the wake-ups spread as a tree. A helper late
-    /// for an earlier loop may pass this loop's on too: the count only steers how many help, never which ranges run
-    /// or whether the loop ends.
-    /// </summary>
-    private void PassWakeOn(SemaphoreSlim semaphore)
-    {
-        for (int i = 0; i < 2 && (int)Volatile.Read(ref claims) < ranges && Interlocked.Decrement(ref toWake) >= 0; i++)
-            semaphore.Release();
     }
 
     private void StopThreads()

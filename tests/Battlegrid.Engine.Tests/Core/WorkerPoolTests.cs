@@ -53,7 +53,7 @@ public sealed class WorkerPoolTests
     [Fact]
     public void EveryHelperIsWokenForALoopWithRangesForAll()
     {
-        // Helpers wake one another: a break in that chain would leave the caller doing the work alone, still correct.
+        // The caller wakes every helper: one left asleep would leave the others doing its work, still correct but slower.
         using var pool = new WorkerPool(8);
         long until = Environment.TickCount64 + 10_000;
         for (int loop = 0; loop < 20; loop++)
