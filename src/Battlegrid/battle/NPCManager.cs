@@ -5,7 +5,6 @@ using System.Runtime.InteropServices;
 using Battlegrid.Engine.Audio;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Logging;
-using Battlegrid.Engine.Navigation;
 using Battlegrid.Engine.Rendering;
 using Battlegrid.Engine.Storage;
 using Battlegrid.Engine.UI;
@@ -232,59 +231,25 @@ public sealed class NPCManager : Behaviour
         MoveTeam(TeamB_NPC, teamBMovers, TeamBCount);
     }
 
-    /// <summary>Movers read by one worker at a time.</summary>
-    private const int MoversPerRange = 256;
-
-    /// <summary>Each mover's move as read ahead, by roster entry; reused from step to step.</summary>
-    private NPCMovement.MoveReading[] readings = [];
-    private List<NPCs> readingRoster = new();
-    private List<RosterMover> readingMovers = new();
-    private WorkerPool.RangeBody? readMoves;
-
-    /// <summary>
-    /// What each move reads is read across the workers first; the moves themselves, which queue plans and hand paths
-    /// over, then run in roster order on this thread.
-    /// </summary>
-    private void MoveTeam(List<NPCs> roster, List<RosterMover> movers, int count)
+    private static void MoveTeam(List<NPCs> roster, List<RosterMover> movers, int count)
     {
-        if (readings.Length < count) readings = new NPCMovement.MoveReading[Math.Max(count, readings.Length * 2)];
-        (readingRoster, readingMovers) = (roster, movers);
-        var engine = Engine.Current;
-        engine.Workers.For(count, MoversPerRange, readMoves ??= ReadMoves);
         var records = CollectionsMarshal.AsSpan(roster)[..count];
         var column = CollectionsMarshal.AsSpan(movers);
-        NavigationWorld? world = null;
         for (int i = 0; i < records.Length; i++)
         {
             FetchAhead(column, i);
-            ref readonly var reading = ref readings[i];
-            if (reading.Kind == NPCMovement.MoveKind.Idle) continue;
-            MoverAt(records, column, i).Move(reading, world ??= engine.Module<NavigationWorld>());
+            // An entry that other hands changed is reached through its agent, as it is now.
+            var mover = i < column.Length && ReferenceEquals(column[i].Agent, records[i].AI) ? column[i].Mover : records[i].AI.NPC_Mover;
+            mover.FixedUpdateMe();
         }
     }
 
-    private void ReadMoves(int start, int end, int worker)
-    {
-        var records = CollectionsMarshal.AsSpan(readingRoster);
-        var column = CollectionsMarshal.AsSpan(readingMovers);
-        for (int i = start; i < end; i++)
-        {
-            if (i + MemoryHint.Ahead < end) MemoryHint.Fetch(MoverAt(records, column, i + MemoryHint.Ahead));
-            if (i + 4 < end) MoverAt(records, column, i + 4).Fetch(0);
-            readings[i] = MoverAt(records, column, i).ReadMove();
-        }
-    }
-
-    /// <summary>An entry that other hands changed is reached through its agent, as it is now.</summary>
-    private static NPCMovement MoverAt(ReadOnlySpan<NPCs> records, ReadOnlySpan<RosterMover> column, int i) =>
-        i < column.Length && ReferenceEquals(column[i].Agent, records[i].AI) ? column[i].Mover : records[i].AI.NPC_Mover;
-
-    /// <summary>Each move is made through several objects; each turn starts loading the next level of those ahead.</summary>
+    /// <summary>Each mover is read through several objects; each turn starts loading the next level of those ahead.</summary>
     private static void FetchAhead(ReadOnlySpan<RosterMover> column, int i)
     {
         if (i + MemoryHint.Ahead < column.Length) MemoryHint.Fetch(column[i + MemoryHint.Ahead].Mover);
-        if (i + 4 < column.Length) column[i + 4].Mover?.Fetch(1);
-        if (i + 2 < column.Length) column[i + 2].Mover?.Fetch(2);
+        if (i + 4 < column.Length) column[i + 4].Mover?.Fetch(0);
+        if (i + 2 < column.Length) column[i + 2].Mover?.Fetch(1);
     }
 
     // --- target scan ----------------------------------------------------------------------
