@@ -25,29 +25,19 @@ public abstract class Behaviour : Component
     /// <summary>The object this behaviour's per-frame callbacks reach first, asked for whole ahead of them by the walks.</summary>
     protected internal object? StepsThrough
     {
-        get => stepsThrough;
-        set
-        {
-            stepsThrough = value;
-            StepsThroughLines = value is null ? 0 : MemoryHint.LinesOf(value.GetType());
-        }
+        get => Reach.Target;
+        set => Reach = new WholeObject(value);
     }
 
     /// <summary>A second object those callbacks reach, asked for whole beside <see cref="StepsThrough"/>.</summary>
     protected internal object? StepsAlsoThrough
     {
-        get => stepsAlsoThrough;
-        set
-        {
-            stepsAlsoThrough = value;
-            StepsAlsoThroughLines = value is null ? 0 : MemoryHint.LinesOf(value.GetType());
-        }
+        get => AlsoReach.Target;
+        set => AlsoReach = new WholeObject(value);
     }
 
-    internal int StepsThroughLines { get; private set; }
-    internal int StepsAlsoThroughLines { get; private set; }
-
-    private object? stepsThrough, stepsAlsoThrough;
+    internal WholeObject Reach { get; private set; }
+    internal WholeObject AlsoReach { get; private set; }
 
     private CallbackKinds? kinds;
     private bool restsFromUpdate;

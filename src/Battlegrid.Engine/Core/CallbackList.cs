@@ -100,8 +100,8 @@ internal sealed class CallbackList(CallbackSlot kind)
     private static void FetchReach(in Member member)
     {
         if (member.Resting || member.Behaviour is not { } b) return;
-        MemoryHint.Fetch(b.StepsThrough, b.StepsThroughLines);
-        MemoryHint.Fetch(b.StepsAlsoThrough, b.StepsAlsoThroughLines);
+        b.Reach.Fetch();
+        b.AlsoReach.Fetch();
     }
 
     private Member NewMember(Behaviour behaviour) => new()

@@ -1,7 +1,6 @@
 namespace Battlegrid.Engine.Physics;
 
 using Battlegrid.Engine.Core;
-using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -71,7 +70,7 @@ public abstract class Collider : Behaviour
             var pose = shape.Pose;
             var position = pose.Position;
             var orientation = pose.Orientation;
-            if (!ReferenceEquals(boxShape, shape) || !SameBits(position, boxPosition) || !SameBits(orientation, boxOrientation))
+            if (!ReferenceEquals(boxShape, shape) || !Bitwise.Same(position, boxPosition) || !Bitwise.Same(orientation, boxOrientation))
             {
                 shape.CalculateBoundingBox(orientation, position, out box);
                 boxShape = shape;
@@ -112,8 +111,4 @@ public abstract class Collider : Behaviour
     private PhysicsWorld World => Engine.Current.Module<PhysicsWorld>();
 
     protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
-
-    // Bit for bit: a signed zero or a NaN must not pass for the pose the box was worked out at.
-    private static bool SameBits<T>(T a, T b) where T : unmanaged =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 }

@@ -252,7 +252,7 @@ public sealed partial class NPCBehaviour
         updateTargetBool = true;
         pauseRoutine = false;
         // Bit for bit, as a write of an equal value of another sign would still change the mover.
-        if (BitConverter.SingleToInt32Bits(MoverSpeed) != BitConverter.SingleToInt32Bits(speed)) NPC_Mover.MoveSpeed = speed;
+        if (!Bitwise.Same(MoverSpeed, speed)) NPC_Mover.MoveSpeed = speed;
         ShowChase();
         Machine.ChangeNPCState(NPCStates.Chase);
     }

@@ -93,7 +93,7 @@ public sealed class NPCMovement : Behaviour
     {
         if (!CanMove || !target.Exists() || !nav.Exists()) return;
         // Written only when it changes: the agent is moved on other cores, and a store here would pull its memory back.
-        if (BitConverter.SingleToInt32Bits(nav.Speed) != BitConverter.SingleToInt32Bits(MoveSpeed)) nav.Speed = MoveSpeed;
+        if (!Bitwise.Same(nav.Speed, MoveSpeed)) nav.Speed = MoveSpeed;
         bool complete = nav.PathStatus == NavMeshPathStatus.PathComplete;
         if (complete && behaviour.Exists() && behaviour.distanceToTarget > 1f)
         {

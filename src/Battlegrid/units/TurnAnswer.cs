@@ -1,6 +1,6 @@
 namespace Battlegrid.Units;
 
-using System.Runtime.Intrinsics;
+using Battlegrid.Engine.Core;
 
 /// <summary>
 /// The rotation a turn toward <see cref="Look"/> at blend <see cref="Blend"/> gave from rotation <see cref="From"/>.
@@ -10,10 +10,7 @@ internal readonly record struct TurnAnswer(Quaternion From, Vector3 Look, float 
 {
     /// <summary>Whether this answer is the turn's for these inputs; never for the default, which was not worked out.</summary>
     public bool Answers(Quaternion from, Vector3 look, float blend) =>
-        Known && SameBits(From, from) && SameBits(new Quaternion(Look, Blend), new Quaternion(look, blend));
+        Known && Bitwise.Same(From, from) && Bitwise.Same(new Quaternion(Look, Blend), new Quaternion(look, blend));
 
     private bool Known => To != default;
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        Vector128.Create(a.X, a.Y, a.Z, a.W).AsUInt32() == Vector128.Create(b.X, b.Y, b.Z, b.W).AsUInt32();
 }
