@@ -79,7 +79,7 @@ internal sealed class CallbackList(CallbackSlot kind)
             {
                 if (i + MemoryHint.Ahead < n) FetchAhead(items[i + MemoryHint.Ahead]);
                 // Half as far ahead, the behaviour asked for above has arrived and names what it will reach.
-                if (i + MemoryHint.Ahead / 2 < n) FetchReach(items[i + MemoryHint.Ahead / 2]);
+                if (i + MemoryHint.SecondAhead < n) FetchReach(items[i + MemoryHint.SecondAhead]);
                 ref readonly var member = ref items[i];
                 if (member.Resting) continue;
                 var b = member.Behaviour;
