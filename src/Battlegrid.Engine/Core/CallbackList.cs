@@ -8,7 +8,9 @@ internal enum CallbackSlot { Update, FixedUpdate, LateUpdate }
 /// <summary>
 /// Behaviours that receive one per-frame callback, ordered by execution order then by enable order.
 /// Safe against additions and removals while it is being walked. Each member knows its slot, so removal costs nothing
-/// but a hole that the end of the next walk closes, and pools switching objects on and off never search the list.
+/// but a hole, and pools switching objects on and off never search the list. Holes are closed once they are a share of
+/// the list: closing them moves every member past the first and tells each its new slot, which costs a trip to memory per
+/// member, while passing a hole costs a look at the list alone.
 /// A member resting from its updates keeps its entry and its place; the walk passes it by on the entry alone.
 /// </summary>
 internal sealed class CallbackList(CallbackSlot kind)
@@ -17,8 +19,11 @@ internal sealed class CallbackList(CallbackSlot kind)
     private Member[] items = new Member[64];
     private int count;
     private int walking;
-    private bool hasHoles;
+    private int holes;
     private readonly List<Behaviour> pendingAdds = new();
+
+    /// <summary>Holes are closed after a walk once one entry in this many is a hole.</summary>
+    private const int HoleShare = 8;
 
     private ref int SlotOf(Behaviour b)
     {
@@ -45,11 +50,15 @@ internal sealed class CallbackList(CallbackSlot kind)
             return;
         }
         items[slot] = default;
+        holes++;
         // Pooled objects leave most often from the end: a hole there is no hole at all, so the next add appends.
         if (slot == count - 1)
-            while (count > 0 && items[count - 1].Behaviour is null) count--;
+            while (count > 0 && items[count - 1].Behaviour is null)
+            {
+                count--;
+                holes--;
+            }
         slot = -1;
-        hasHoles = true;
     }
 
     /// <summary>Whether the walk passes the member by; it keeps its place, so it is called where it always was once it stops resting.</summary>
@@ -70,7 +79,7 @@ internal sealed class CallbackList(CallbackSlot kind)
             {
                 if (i + MemoryHint.Ahead < n) FetchAhead(items[i + MemoryHint.Ahead]);
                 // Half as far ahead, the behaviour asked for above has arrived and names what it will reach.
-                if (i + MemoryHint.Ahead / 2 < n) FetchReach(items[i + MemoryHint.Ahead / 2]);
+                if (i + MemoryHint.SecondAhead < n) FetchReach(items[i + MemoryHint.SecondAhead]);
                 ref readonly var member = ref items[i];
                 if (member.Resting) continue;
                 var b = member.Behaviour;
@@ -84,7 +93,7 @@ internal sealed class CallbackList(CallbackSlot kind)
             walking--;
             if (walking == 0)
             {
-                Compact();
+                if (holes * HoleShare >= count) Compact();
                 foreach (var b in pendingAdds) Insert(b);
                 pendingAdds.Clear();
             }
@@ -126,6 +135,7 @@ internal sealed class CallbackList(CallbackSlot kind)
             // A hole just past its place takes it as well as a shift would.
             items[at] = NewMember(behaviour);
             SlotOf(behaviour) = at;
+            holes--;
             return;
         }
         if (at < count)
@@ -141,7 +151,7 @@ internal sealed class CallbackList(CallbackSlot kind)
 
     private void Compact()
     {
-        if (!hasHoles) return;
+        if (holes == 0) return;
         // Entries before the first hole stay where they are.
         int w = 0;
         while (w < count && items[w].Behaviour is not null) w++;
@@ -153,7 +163,7 @@ internal sealed class CallbackList(CallbackSlot kind)
         }
         Array.Clear(items, w, count - w);
         count = w;
-        hasHoles = false;
+        holes = 0;
     }
 
     private struct Member

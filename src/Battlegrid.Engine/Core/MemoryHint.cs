@@ -14,6 +14,12 @@ public static class MemoryHint
     /// <summary>How many turns ahead a loop asks: far enough for memory to answer, near enough to stay cached.</summary>
     public const int Ahead = 8;
 
+    // A loop that reads through a chain of objects asks for each link half as far ahead as the link before it: by
+    // then that one has arrived and names the next.
+    public const int SecondAhead = Ahead / 2;
+    public const int ThirdAhead = Ahead / 4;
+    public const int FourthAhead = Ahead / 8;
+
     /// <summary>The first two cache lines of the object: its header and the fields declared first.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Fetch(object? target)

@@ -304,9 +304,9 @@ public sealed class NavigationWorld : EngineModule
     private static void FetchAhead(ReadOnlySpan<NavMeshAgent> moving, ReadOnlySpan<int> order, int e, int end)
     {
         if (e + MemoryHint.Ahead < end) MemoryHint.Fetch(moving[order[e + MemoryHint.Ahead]]);
-        if (e + 4 < end) moving[order[e + 4]].Fetch(0);
-        if (e + 2 < end) moving[order[e + 2]].Fetch(1);
-        if (e + 1 < end) moving[order[e + 1]].Fetch(2);
+        if (e + MemoryHint.SecondAhead < end) moving[order[e + MemoryHint.SecondAhead]].Fetch(0);
+        if (e + MemoryHint.ThirdAhead < end) moving[order[e + MemoryHint.ThirdAhead]].Fetch(1);
+        if (e + MemoryHint.FourthAhead < end) moving[order[e + MemoryHint.FourthAhead]].Fetch(2);
     }
 
     /// <summary>Where agent <paramref name="index"/> stood when this frame's snapshot was taken.</summary>

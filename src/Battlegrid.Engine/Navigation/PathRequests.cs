@@ -146,15 +146,15 @@ internal sealed class PathRequests
             MemoryHint.Fetch(far.Path);
             if (far.HandOvers >= 0) MemoryHint.Fetch(handOvers[far.HandOvers].Agent);
         }
-        if (i + 4 < end)
+        if (i + MemoryHint.SecondAhead < end)
         {
-            ref readonly var near = ref requests[i + 4];
+            ref readonly var near = ref requests[i + MemoryHint.SecondAhead];
             near.Path.FetchList();
             if (near.HandOvers >= 0) handOvers[near.HandOvers].Agent.Fetch(0);
         }
-        if (i + 2 < end)
+        if (i + MemoryHint.ThirdAhead < end)
         {
-            ref readonly var next = ref requests[i + 2];
+            ref readonly var next = ref requests[i + MemoryHint.ThirdAhead];
             next.Path.FetchCorners();
             if (next.HandOvers >= 0) handOvers[next.HandOvers].Agent.Fetch(1);
         }

@@ -248,8 +248,8 @@ public sealed class NPCManager : Behaviour
     private static void FetchAhead(ReadOnlySpan<RosterMover> column, int i)
     {
         if (i + MemoryHint.Ahead < column.Length) MemoryHint.Fetch(column[i + MemoryHint.Ahead].Mover);
-        if (i + 4 < column.Length) column[i + 4].Mover?.Fetch(0);
-        if (i + 2 < column.Length) column[i + 2].Mover?.Fetch(1);
+        if (i + MemoryHint.SecondAhead < column.Length) column[i + MemoryHint.SecondAhead].Mover?.Fetch(0);
+        if (i + MemoryHint.ThirdAhead < column.Length) column[i + MemoryHint.ThirdAhead].Mover?.Fetch(1);
     }
 
     // --- target scan ----------------------------------------------------------------------

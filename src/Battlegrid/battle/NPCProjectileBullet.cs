@@ -75,6 +75,16 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
         RB = GetComponent<Rigidbody>();
         Audio = GetComponent<AudioSource>();
         tr = Transform;
+        // Each frame moves the shot's own transform toward its target's hit box.
+        StepsThrough = Self;
+    }
+
+    /// <summary>Flies at <paramref name="target"/>'s collider.</summary>
+    public void Aim(GameObject target)
+    {
+        targetObject = target;
+        targetCollider = target.GetComponent<Collider>();
+        StepsAlsoThrough = targetCollider;
     }
 
     protected override void OnEnable()
@@ -96,6 +106,7 @@ public sealed class NPCProjectileBullet : Behaviour, IPoolable
         }
         Exploded = false;
         Shooter = null;
+        StepsAlsoThrough = null;
         if (particle.Exists()) Pool.Despawn(particle, 0.5f);
     }
 

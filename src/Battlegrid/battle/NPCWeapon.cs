@@ -3,7 +3,6 @@ namespace Battlegrid.Battle;
 using Battlegrid.Engine.Audio;
 using Battlegrid.Engine.Core;
 using Battlegrid.Engine.Effects;
-using Battlegrid.Engine.Physics;
 using Battlegrid.Placement;
 using Battlegrid.Units;
 
@@ -138,8 +137,7 @@ public sealed partial class NPCWeapon : Behaviour
         if (!TempBullet.Exists()) return;
         var target = NPC_Main.TargetAI_T;
         if (!target.Exists()) return;
-        TempBullet.targetObject = target.GameObject;
-        TempBullet.targetCollider = target.GameObject.GetComponent<Collider>();
+        TempBullet.Aim(target.GameObject);
     }
 
     public void InstantiateBullet()
