@@ -48,7 +48,7 @@ public sealed class ParticleSimulation : EngineModule
         {
             // Systems and their particles lie wherever they were made; ask for them ahead, the particles once their system is near.
             if (i + MemoryHint.Ahead < systems.Count) MemoryHint.Fetch(systems[i + MemoryHint.Ahead]);
-            if (i + MemoryHint.Ahead / 2 < systems.Count) MemoryHint.Fetch(systems[i + MemoryHint.Ahead / 2].Store);
+            if (i + MemoryHint.SecondAhead < systems.Count) MemoryHint.Fetch(systems[i + MemoryHint.SecondAhead].Store);
             var s = systems[i];
             if (s.Simulate(s.UseUnscaledTime ? real : scaled, this)) finished.Add(s);
         }
