@@ -41,6 +41,8 @@ internal sealed class ShapeIndex
     private PhysicsBody[] filing = new PhysicsBody[64];
     private int[] firstEntry = new int[8];
     private int[] rangeEnds = new int[8];
+    private int[] runCounts = new int[8];
+    private int filingCount;
 
     /// <summary>Whether the runs' places in the grid are known already, and filing need not count again.</summary>
     private bool counted;
@@ -113,8 +115,11 @@ internal sealed class ShapeIndex
         {
             firstEntry = new int[ranges * 2 + 1];
             rangeEnds = new int[firstEntry.Length];
+            runCounts = new int[firstEntry.Length];
         }
         Array.Clear(rangeEnds, 0, ranges);
+        Array.Clear(runCounts, 0, ranges);
+        filingCount = bodies.Length;
         counted = false;
         workers.For(bodies.Length, BodiesPerRange, fileRange);
         int total = ranges > 0 ? rangeEnds[ranges - 1] - 1 : 0;
@@ -140,8 +145,7 @@ internal sealed class ShapeIndex
     private static bool Filable(PhysicsBody body) => !body.Suspended && body.Filed;
 
     /// <summary>
-    /// Files each run of <see cref="BodiesPerRange"/> bodies' shapes from where the run before it ends. Runs are
-    /// handed out in order and each is counted before it waits, so the run it waits for is always under way.
+    /// Files each run of <see cref="BodiesPerRange"/> bodies' shapes from where the run before it ends.
     /// </summary>
     private void FileRange(int start, int end, int worker)
     {
@@ -175,22 +179,37 @@ internal sealed class ShapeIndex
         }
     }
 
-    /// <summary>Counts a run's shapes and notes where it starts and ends, once the run before it has.</summary>
+    /// <summary>
+    /// Counts a run's shapes and notes where it starts and ends. Where the runs before it stand is read back from
+    /// their notes, and a run not yet counted is counted here as well, so no run ever waits for another's worker.
+    /// </summary>
     private void Count(int r, int run, int stop)
+    {
+        int shapes = CountRun(run, stop);
+        // Kept one more than the count and the end, so that a run not yet noted reads as 0.
+        Volatile.Write(ref runCounts[r], shapes + 1);
+        int first = 0;
+        for (int before = r - 1; before >= 0; before--)
+        {
+            int end = Volatile.Read(ref rangeEnds[before]);
+            if (end != 0)
+            {
+                first += end - 1;
+                break;
+            }
+            int noted = Volatile.Read(ref runCounts[before]);
+            first += noted != 0 ? noted - 1 : CountRun(before * BodiesPerRange, Math.Min((before + 1) * BodiesPerRange, filingCount));
+        }
+        firstEntry[r] = first;
+        Volatile.Write(ref rangeEnds[r], first + shapes + 1);
+    }
+
+    private int CountRun(int run, int stop)
     {
         int shapes = 0;
         for (int i = run; i < stop; i++)
             if (Filable(filing[i])) shapes += filing[i].Shapes.Count;
-        int first = 0;
-        if (r > 0)
-        {
-            var spinner = new SpinWait();
-            while ((first = Volatile.Read(ref rangeEnds[r - 1])) == 0) spinner.SpinOnce(sleep1Threshold: -1);
-            first--;
-        }
-        firstEntry[r] = first;
-        // Kept one past the end, so that a run not yet counted reads as 0.
-        Volatile.Write(ref rangeEnds[r], first + shapes + 1);
+        return shapes;
     }
 
     /// <summary>Before a query: builds again when so many bodies moved that testing them one by one would cost more.</summary>
