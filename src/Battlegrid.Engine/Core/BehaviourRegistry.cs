@@ -13,7 +13,7 @@ internal sealed class BehaviourRegistry
     private readonly CallbackList updates = new(CallbackSlot.Update);
     private readonly CallbackList fixedUpdates = new(CallbackSlot.FixedUpdate);
     private readonly CallbackList lateUpdates = new(CallbackSlot.LateUpdate);
-    private readonly List<Behaviour> startQueue = new();
+    private readonly StartQueue startQueue = new();
     private readonly List<Behaviour> startBatch = new();
     private long sequence;
     private int buildDepth;
@@ -80,7 +80,12 @@ internal sealed class BehaviourRegistry
             b.EnableSequence = ++sequence;
             Register(b);
             Safe(b, static x => x.OnEnable());
-            if (!b.Started && !b.StartQueued) { b.StartQueued = true; startQueue.Add(b); }
+            if (!b.Started && b.StartQueued) startQueue.Reenabled();
+            else if (!b.Started)
+            {
+                b.StartQueued = true;
+                startQueue.Add(b);
+            }
         }
         else
         {
@@ -108,14 +113,7 @@ internal sealed class BehaviourRegistry
     {
         while (startQueue.Count > 0)
         {
-            startBatch.Clear();
-            startBatch.AddRange(startQueue);
-            startQueue.Clear();
-            startBatch.Sort(static (x, y) =>
-            {
-                int c = x.Kinds.Order.CompareTo(y.Kinds.Order);
-                return c != 0 ? c : x.EnableSequence.CompareTo(y.EnableSequence);
-            });
+            startQueue.TakeInto(startBatch);
             foreach (var b in startBatch)
             {
                 b.StartQueued = false;

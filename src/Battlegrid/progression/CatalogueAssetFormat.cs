@@ -12,7 +12,7 @@ using Battlegrid.Engine.Rendering;
 /// materials are stored by name (materials with their colour); the game fills icon pictures and resolves
 /// templates by name when it runs.
 /// </summary>
-public static class CatalogueAssetFormat
+public static partial class CatalogueAssetFormat
 {
     public const int IconSize = 128;
 
@@ -29,6 +29,9 @@ public static class CatalogueAssetFormat
         RespectNullableAnnotations = true,
         RespectRequiredConstructorParameters = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // Described at build time: a fresh process that reads the catalogue once would spend longer describing the
+        // file's records by reflection than reading them.
+        TypeInfoResolver = FileRecords.Default,
     };
 
     public static string Write(WritingDataAsset asset)
@@ -126,4 +129,7 @@ public static class CatalogueAssetFormat
     private sealed record MaterialFile(string Name, ColorFile Color);
 
     private sealed record ColorFile(float R, float G, float B, float A);
+
+    [JsonSerializable(typeof(AssetFile))]
+    private sealed partial class FileRecords : JsonSerializerContext;
 }

@@ -21,5 +21,8 @@ public sealed class AgentRoll
 
     public bool IsGone(int slot) => gone[slot];
 
+    /// <summary>Where the searching unit's candidate list files the agents of this roll.</summary>
+    internal RollFiling Filing { get; } = new();
+
     internal void MarkGone(int slot) => gone[slot] = true;
 }

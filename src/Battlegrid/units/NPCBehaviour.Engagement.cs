@@ -18,19 +18,27 @@ public sealed partial class NPCBehaviour
     private readonly List<AttackerRecord> attackerRecords = new();
 
     /// <summary>
-    /// How many records an entry of <see cref="NPCAttackers"/> stands for, where its agent's liveness is kept, and
-    /// whether it is filed by its roll entry.
+    /// How many records an entry of <see cref="NPCAttackers"/> stands for, and the roll entry it is filed by; an entry
+    /// filed by its agent instead has no slot here and keeps what it needs in <see cref="attackerSlot"/>.
     /// </summary>
-    private record struct AttackerRecord(int Count, AgentRoll? Roll, int Slot, bool ByRoll)
+    private record struct AttackerRecord(int Count, int Slot)
     {
-        public readonly bool IsGone(NPCBehaviour? agent) => Roll is not null ? Roll.IsGone(Slot) : !agent.Exists();
+        public const int BySelf = -1;
+
+        public readonly bool ByRoll => Slot != BySelf;
+    }
+
+    /// <summary>Where an agent filed by itself sits in the list, and where its liveness is kept.</summary>
+    private readonly record struct SelfFiled(int At, AgentRoll? Roll, int Slot)
+    {
+        public bool IsGone(NPCBehaviour? agent) => Roll is not null ? Roll.IsGone(Slot) : !agent.Exists();
     }
 
     // Agents that share this unit's roll are filed by their entry in it, so the scan's candidates are found without
     // reaching them; any other agent by itself. An agent's roll and this unit's are set once and never change, so
-    // an agent filed by its roll entry is always looked up that way.
-    private readonly Dictionary<NPCBehaviour, int> attackerSlot = new();
-    private readonly Dictionary<int, int> attackerSlotByRoll = new();
+    // an agent filed by its roll entry is always looked up that way. The roll's filing is lent to one unit at a time
+    // and rebuilt from the list when this unit takes it back; the table by agent is made only once one is filed so.
+    private Dictionary<NPCBehaviour, SelfFiled>? attackerSlot;
 
     public void RefreshAttackersList()
     {
@@ -54,8 +62,8 @@ public sealed partial class NPCBehaviour
         bool byRoll = roll is not null && ReferenceEquals(roll, Roll);
         // One filed before either roll was set is filed by itself.
         bool known = byRoll
-            ? attackerSlotByRoll.TryGetValue(rollSlot, out int slot) || (attackerSlot.Count > 0 && attackerSlot.TryGetValue(attackerBehaviour, out slot))
-            : attackerSlot.TryGetValue(attackerBehaviour, out slot);
+            ? FiledByRoll(rollSlot, out int slot) || FiledByItself(attackerBehaviour, out slot)
+            : FiledByItself(attackerBehaviour, out slot);
         if (known)
         {
             var held = attackerRecords[slot];
@@ -63,12 +71,36 @@ public sealed partial class NPCBehaviour
         }
         else
         {
-            if (byRoll) attackerSlotByRoll.Add(rollSlot, NPCAttackers.Count);
-            else attackerSlot.Add(attackerBehaviour, NPCAttackers.Count);
+            if (byRoll) Roll!.Filing.File(rollSlot, NPCAttackers.Count);
+            else (attackerSlot ??= new()).Add(attackerBehaviour, new SelfFiled(NPCAttackers.Count, roll, rollSlot));
             NPCAttackers.Add(new NPCs(attackerBehaviour, attackerTransform));
-            attackerRecords.Add(new AttackerRecord(1, roll, rollSlot, byRoll));
+            attackerRecords.Add(new AttackerRecord(1, byRoll ? rollSlot : AttackerRecord.BySelf));
         }
         CurrentAttackers++;
+    }
+
+    private bool FiledByItself(NPCBehaviour agent, out int slot)
+    {
+        slot = -1;
+        if (attackerSlot is not { Count: > 0 } || !attackerSlot.TryGetValue(agent, out var filed)) return false;
+        slot = filed.At;
+        return true;
+    }
+
+    /// <summary>Where the list holds the roll entry <paramref name="rollSlot"/>, taking the roll's filing first if another unit has it.</summary>
+    private bool FiledByRoll(int rollSlot, out int slot)
+    {
+        var filing = Roll!.Filing;
+        if (!filing.IsHeldBy(this))
+        {
+            filing.Take(this);
+            var held = CollectionsMarshal.AsSpan(attackerRecords);
+            for (int i = 0; i < held.Length; i++)
+            {
+                if (held[i].ByRoll) filing.File(held[i].Slot, i);
+            }
+        }
+        return filing.TryFind(rollSlot, out slot);
     }
 
     public void RemoveAttacker(NPCBehaviour attacker) => CurrentAttackers -= DropAttackers(false, attacker);
@@ -78,8 +110,8 @@ public sealed partial class NPCBehaviour
     {
         NPCAttackers.Clear();
         attackerRecords.Clear();
-        attackerSlot.Clear();
-        attackerSlotByRoll.Clear();
+        attackerSlot?.Clear();
+        Roll?.Filing.Release(this);
         CurrentAttackers = 0;
     }
 
@@ -92,22 +124,26 @@ public sealed partial class NPCBehaviour
         for (int i = 0; i < records.Length; i++)
         {
             var record = records[i];
-            if (goneOnes ? held[i].IsGone(record.AI) : ReferenceEquals(record.AI, agent))
+            bool byRoll = held[i].ByRoll;
+            bool drop = !goneOnes ? ReferenceEquals(record.AI, agent)
+                : byRoll ? Roll!.IsGone(held[i].Slot)
+                : attackerSlot![record.AI].IsGone(record.AI);
+            if (drop)
             {
                 dropped += held[i].Count;
-                if (held[i].ByRoll) attackerSlotByRoll.Remove(held[i].Slot);
-                else attackerSlot.Remove(record.AI);
+                if (!byRoll) attackerSlot!.Remove(record.AI);
                 continue;
             }
             if (kept != i)
             {
-                if (held[i].ByRoll) attackerSlotByRoll[held[i].Slot] = kept;
-                else attackerSlot[record.AI] = kept;
+                if (!byRoll) attackerSlot![record.AI] = attackerSlot[record.AI] with { At = kept };
                 held[kept] = held[i];
                 records[kept] = record;
             }
             kept++;
         }
+        // Entries behind a dropped one have moved, so the roll's filing no longer tells where they are.
+        if (kept < records.Length) Roll?.Filing.Release(this);
         NPCAttackers.RemoveRange(kept, records.Length - kept);
         attackerRecords.RemoveRange(kept, records.Length - kept);
         return dropped;

@@ -86,6 +86,43 @@ public class FrameOrderTests
         Assert.Equal(new[] { "Early.Start", "Late.Start" }, calls);
     }
 
+    private class Named : Behaviour
+    {
+        public List<string> Calls = null!;
+        public string Id = "";
+        protected internal override void Start() => Calls.Add(Id);
+    }
+
+    [ExecutionOrder(-10)]
+    private sealed class NamedEarly : Named;
+
+    [ExecutionOrder(5)]
+    private sealed class NamedLast : Named;
+
+    [Fact]
+    public void StartOrderHoldsAcrossInterleavedOrdersAndABehaviourReenabledWhileQueued()
+    {
+        using var host = new TestHost();
+        var calls = new List<string>();
+        T Add<T>(GameObject o, string id) where T : Named, new()
+        {
+            var b = o.AddComponent<T>();
+            (b.Calls, b.Id) = (calls, id);
+            return b;
+        }
+        var first = new GameObject("first");
+        var second = new GameObject("second");
+        Add<Named>(first, "l1");
+        var e1 = Add<NamedEarly>(first, "e1");
+        Add<NamedEarly>(second, "e2");
+        Add<NamedLast>(second, "z1");
+        Add<Named>(second, "l2");
+        e1.Enabled = false;
+        e1.Enabled = true; // now enabled after e2, though queued before it
+        host.Step();
+        Assert.Equal(["e2", "e1", "l1", "l2", "z1"], calls);
+    }
+
     [Fact]
     public void InactiveObjectWakesWhenActivatedAndStartsOnlyOnce()
     {

@@ -162,6 +162,30 @@ public class TargetScanTests
     }
 
     [Fact]
+    public void SearchersTakingTurnsFindTheirOwnEntriesAfterRemovalsMoveThem()
+    {
+        using var f = new BattleFixture();
+        var a = Idle(f, NPCTeams.TeamA, Vector3.Zero);
+        var b = Idle(f, NPCTeams.TeamA, new Vector3(0, 0, 1));
+        var far = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 6));
+        var near = Idle(f, NPCTeams.TeamB, new Vector3(0, 0, 3));
+        f.Step();
+        f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false);
+        a.RemoveAttacker(far); // near moves to the front of a's list
+        f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false);
+        f.Manager.FindNearestNPC(NPCTeams.TeamA, b.Transform, b, false);
+        f.Manager.FindNearestNPC(NPCTeams.TeamA, a.Transform, a, false);
+        f.Manager.FindNearestNPC(NPCTeams.TeamA, b.Transform, b, false);
+        Assert.Equal([near, far], a.NPCAttackers.Select(r => r.AI));
+        Assert.Equal(5, a.CurrentAttackers);
+        Assert.Equal([far, near], b.NPCAttackers.Select(r => r.AI));
+        Assert.Equal(4, b.CurrentAttackers);
+        a.RemoveAttacker(near);
+        Assert.Equal([far], a.NPCAttackers.Select(r => r.AI));
+        Assert.Equal(2, a.CurrentAttackers);
+    }
+
+    [Fact]
     public void RemovalByIdRestoresTheRostersAndUnknownUnitsChangeNothing()
     {
         using var f = new BattleFixture();
