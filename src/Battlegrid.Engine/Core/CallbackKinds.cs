@@ -14,8 +14,18 @@ internal sealed class CallbackKinds
     public bool HasLateUpdate { get; private init; }
 
     /// <summary>Overrides a collision or a trigger callback: contacts are delivered only to these.</summary>
-    public bool HasCollisionCallbacks { get; private init; }
-    public bool HasTriggerCallbacks { get; private init; }
+    public bool HasCollisionCallbacks => HasCollisionEnter || HasCollisionExit;
+    public bool HasTriggerCallbacks => HasTriggerEnter || HasTriggerExit;
+
+    // Apart, because most listeners hear only beginnings, and an ending is not worth a call that does nothing.
+    public bool HasCollisionEnter { get; private init; }
+    public bool HasCollisionExit { get; private init; }
+    public bool HasTriggerEnter { get; private init; }
+    public bool HasTriggerExit { get; private init; }
+    /// <summary>Handles this kind of contact beginning (<paramref name="begin"/>) or ending.</summary>
+    public bool Hears(bool trigger, bool begin) =>
+        trigger ? (begin ? HasTriggerEnter : HasTriggerExit) : (begin ? HasCollisionEnter : HasCollisionExit);
+
     public int Order { get; private init; }
 
     /// <summary>How many cache lines an instance spans, so a walk asks for all of it ahead.</summary>
@@ -28,8 +38,10 @@ internal sealed class CallbackKinds
         HasUpdate = Overrides(type, "Update"),
         HasFixedUpdate = Overrides(type, "FixedUpdate"),
         HasLateUpdate = Overrides(type, "LateUpdate"),
-        HasCollisionCallbacks = Overrides(type, "OnCollisionEnter", typeof(Collision)) || Overrides(type, "OnCollisionExit", typeof(Collision)),
-        HasTriggerCallbacks = Overrides(type, "OnTriggerEnter", typeof(Collider)) || Overrides(type, "OnTriggerExit", typeof(Collider)),
+        HasCollisionEnter = Overrides(type, "OnCollisionEnter", typeof(Collision)),
+        HasCollisionExit = Overrides(type, "OnCollisionExit", typeof(Collision)),
+        HasTriggerEnter = Overrides(type, "OnTriggerEnter", typeof(Collider)),
+        HasTriggerExit = Overrides(type, "OnTriggerExit", typeof(Collider)),
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
         Lines = MemoryHint.LinesOf(type),
     };

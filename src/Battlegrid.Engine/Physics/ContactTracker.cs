@@ -363,11 +363,18 @@ internal sealed class ContactTracker
         var rb = self.AttachedRigidbody;
         bool rbHears = rb is not null && rb.GameObject != go && rb.GameObject.ContactListeners > 0;
         if (go.ContactListeners == 0 && !rbHears) return;
-        if (GoingAway(go)) return;
+        // Whom to call first: most listeners hear no endings, and then neither hierarchy need be walked.
         receivers.Clear();
-        Collect(go, e.Trigger);
-        if (rbHears && !GoingAway(rb!.GameObject)) Collect(rb.GameObject, e.Trigger);
+        Collect(go, e.Trigger, e.Begin);
+        int own = receivers.Count;
+        if (rbHears) Collect(rb!.GameObject, e.Trigger, e.Begin);
         if (receivers.Count == 0) return;
+        if (GoingAway(go))
+        {
+            receivers.Clear();
+            return;
+        }
+        if (receivers.Count > own && GoingAway(rb!.GameObject)) receivers.RemoveRange(own, receivers.Count - own);
         Collision? collision = e.Trigger ? null : new Collision(other, e.Point, normal, relativeVelocity);
         foreach (var b in receivers)
         {
@@ -387,15 +394,16 @@ internal sealed class ContactTracker
         receivers.Clear();
     }
 
-    /// <summary>Live behaviours of the object that handle this kind of contact; none means no event object is made.</summary>
-    private void Collect(GameObject go, bool trigger)
+    /// <summary>
+    /// Live behaviours of the object that handle this kind of contact beginning or ending; none means no event object
+    /// is made.
+    /// </summary>
+    private void Collect(GameObject go, bool trigger, bool begin)
     {
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour { Live: true } b) continue;
-            var kinds = b.Kinds;
-            if (trigger ? kinds.HasTriggerCallbacks : kinds.HasCollisionCallbacks) receivers.Add(b);
+            if (components[i] is Behaviour { Live: true } b && b.Kinds.Hears(trigger, begin)) receivers.Add(b);
         }
     }
 

@@ -19,7 +19,4 @@ internal struct ShapeFacts
 
     /// <summary>The body moved, woke or changed this step.</summary>
     public bool NeedsTest;
-
-    /// <summary>The body may have moved since the last build, so the shape's box is measured again.</summary>
-    public bool Moves;
 }

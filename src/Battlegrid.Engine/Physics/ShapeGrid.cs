@@ -60,20 +60,27 @@ internal sealed class ShapeGrid
         }
     }
 
+    /// <summary>How many shapes can be set before the grid must grow.</summary>
+    public int Capacity => shapes.Length;
+
+    /// <summary>Makes room for <paramref name="count"/> shapes after <see cref="Clear"/>, keeping none.</summary>
+    public void Reserve(int count)
+    {
+        if (shapes.Length >= count) return;
+        int size = Math.Max(count, shapes.Length * 2);
+        shapes = new ColliderShape[size];
+        boxes = new JBoundingBox[size];
+        levels = new int[size];
+        spans = new CellSpan[size];
+    }
+
     /// <summary>
-    /// Makes room for <paramref name="count"/> shapes after <see cref="Clear"/>; each is set by index with
-    /// <see cref="Set"/> before <see cref="Seal"/>.
+    /// Holds <paramref name="count"/> shapes after <see cref="Clear"/>; each is set by index with <see cref="Set"/>
+    /// before <see cref="Seal"/>.
     /// </summary>
     public void Resize(int count)
     {
-        if (shapes.Length < count)
-        {
-            int size = Math.Max(count, shapes.Length * 2);
-            shapes = new ColliderShape[size];
-            boxes = new JBoundingBox[size];
-            levels = new int[size];
-            spans = new CellSpan[size];
-        }
+        Reserve(count);
         Count = count;
     }
 

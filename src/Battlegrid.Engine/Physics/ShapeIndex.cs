@@ -30,7 +30,6 @@ internal sealed class ShapeIndex
     private readonly List<GridMarks> seatMarks = new();
     private readonly List<List<int>> seatScratch = new();
     private readonly WorkerPool.RangeBody gatherNewcomers;
-    private readonly WorkerPool.RangeBody countRange;
     private readonly WorkerPool.RangeBody fileRange;
     private readonly WorkerPool workers;
 
@@ -41,12 +40,17 @@ internal sealed class ShapeIndex
     /// <summary>The bodies being filed, and where each range of them starts in the grid.</summary>
     private PhysicsBody[] filing = new PhysicsBody[64];
     private int[] firstEntry = new int[8];
+    private int[] rangeEnds = new int[8];
+    private int[] runCounts = new int[8];
+    private int filingCount;
+
+    /// <summary>Whether the runs' places in the grid are known already, and filing need not count again.</summary>
+    private bool counted;
     private int guestStamp;
 
     public ShapeIndex(WorkerPool workers)
     {
         this.workers = workers;
-        countRange = CountRange;
         fileRange = FileRange;
         gatherNewcomers = GatherNewcomers;
     }
@@ -89,32 +93,44 @@ internal sealed class ShapeIndex
     public bool Current(int entry) => Grid.Shape(entry).Body is { Loose: false, Suspended: false };
 
     /// <summary>
-    /// Files every shape anew, in the order of the bodies, on all workers: each range of bodies is counted, then
-    /// filed from where the ranges before it end, so the grid is the same for any number of workers. Only bodies that
-    /// may have moved have their boxes computed again. For a contact pass (<paramref name="contactPass"/> at or above
-    /// 0) every shape is placed for it too, while it is at hand.
+    /// Files every shape anew, in the order of the bodies, on all workers: each range of bodies counts its shapes,
+    /// takes its first entry from where the range before it ends, and files them from there, so the grid is the same
+    /// for any number of workers. Only bodies that may have moved have their boxes computed again. For a contact pass
+    /// (<paramref name="contactPass"/> at or above 0) every shape is placed for it too, while it is at hand.
     /// </summary>
     public void Build(ReadOnlySpan<PhysicsBody> bodies, int contactPass = -1)
     {
         placeFor = contactPass;
+        // Room for as many shapes as last time and some: more than that files nothing and is filed again below.
+        int room = Grid.Count + Grid.Count / 4 + 64;
         Grid.Clear();
+        Grid.Reserve(room);
+        if (facts.Length < Grid.Capacity) facts = new ShapeFacts[Grid.Capacity];
         dynamicEntries.Clear();
         Listened.Clear();
         if (filing.Length < bodies.Length) filing = new PhysicsBody[Math.Max(bodies.Length, filing.Length * 2)];
         bodies.CopyTo(filing);
         int ranges = (bodies.Length + BodiesPerRange - 1) / BodiesPerRange;
-        if (firstEntry.Length < ranges + 1) firstEntry = new int[ranges * 2 + 1];
-        workers.For(bodies.Length, BodiesPerRange, countRange);
-        int total = 0;
-        for (int r = 0; r < ranges; r++)
+        if (firstEntry.Length < ranges + 1)
         {
-            int shapes = firstEntry[r];
-            firstEntry[r] = total;
-            total += shapes;
+            firstEntry = new int[ranges * 2 + 1];
+            rangeEnds = new int[firstEntry.Length];
+            runCounts = new int[firstEntry.Length];
+        }
+        Array.Clear(rangeEnds, 0, ranges);
+        Array.Clear(runCounts, 0, ranges);
+        filingCount = bodies.Length;
+        counted = false;
+        workers.For(bodies.Length, BodiesPerRange, fileRange);
+        int total = ranges > 0 ? rangeEnds[ranges - 1] - 1 : 0;
+        if (total > Grid.Capacity)
+        {
+            Grid.Reserve(total);
+            facts = new ShapeFacts[Grid.Capacity];
+            counted = true;
+            workers.For(bodies.Length, BodiesPerRange, fileRange);
         }
         Grid.Resize(total);
-        if (facts.Length < total) facts = new ShapeFacts[Math.Max(total, facts.Length * 2)];
-        workers.For(bodies.Length, BodiesPerRange, fileRange);
         Array.Clear(filing, 0, bodies.Length);
         for (int entry = 0; entry < total; entry++)
         {
@@ -128,25 +144,18 @@ internal sealed class ShapeIndex
 
     private static bool Filable(PhysicsBody body) => !body.Suspended && body.Filed;
 
-    /// <summary>Counts the shapes of each run of <see cref="BodiesPerRange"/> bodies into its slot of <see cref="firstEntry"/>.</summary>
-    private void CountRange(int start, int end, int worker)
-    {
-        for (int run = start; run < end; run += BodiesPerRange)
-        {
-            int shapes = 0;
-            for (int i = run, stop = Math.Min(run + BodiesPerRange, end); i < stop; i++)
-                if (Filable(filing[i])) shapes += filing[i].Shapes.Count;
-            firstEntry[run / BodiesPerRange] = shapes;
-        }
-    }
-
-    /// <summary>Files each run of bodies' shapes from where its run starts in the grid.</summary>
+    /// <summary>
+    /// Files each run of <see cref="BodiesPerRange"/> bodies' shapes from where the run before it ends.
+    /// </summary>
     private void FileRange(int start, int end, int worker)
     {
         for (int run = start; run < end; run += BodiesPerRange)
         {
-            int entry = firstEntry[run / BodiesPerRange];
-            for (int i = run, stop = Math.Min(run + BodiesPerRange, end); i < stop; i++)
+            int r = run / BodiesPerRange, stop = Math.Min(run + BodiesPerRange, end);
+            if (!counted) Count(r, run, stop);
+            int entry = firstEntry[r];
+            if (rangeEnds[r] - 1 > Grid.Capacity) continue;
+            for (int i = run; i < stop; i++)
             {
                 var body = filing[i];
                 if (!Filable(body)) continue;
@@ -164,11 +173,43 @@ internal sealed class ShapeIndex
                         Trigger = shape.Trigger,
                         Dynamic = body.IsDynamic,
                         NeedsTest = needsTest,
-                        Moves = moved,
                     };
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Counts a run's shapes and notes where it starts and ends. Where the runs before it stand is read back from
+    /// their notes, and a run not yet counted is counted here as well, so no run ever waits for another's worker.
+    /// </summary>
+    private void Count(int r, int run, int stop)
+    {
+        int shapes = CountRun(run, stop);
+        // Kept one more than the count and the end, so that a run not yet noted reads as 0.
+        Volatile.Write(ref runCounts[r], shapes + 1);
+        int first = 0;
+        for (int before = r - 1; before >= 0; before--)
+        {
+            int end = Volatile.Read(ref rangeEnds[before]);
+            if (end != 0)
+            {
+                first += end - 1;
+                break;
+            }
+            int noted = Volatile.Read(ref runCounts[before]);
+            first += noted != 0 ? noted - 1 : CountRun(before * BodiesPerRange, Math.Min((before + 1) * BodiesPerRange, filingCount));
+        }
+        firstEntry[r] = first;
+        Volatile.Write(ref rangeEnds[r], first + shapes + 1);
+    }
+
+    private int CountRun(int run, int stop)
+    {
+        int shapes = 0;
+        for (int i = run; i < stop; i++)
+            if (Filable(filing[i])) shapes += filing[i].Shapes.Count;
+        return shapes;
     }
 
     /// <summary>Before a query: builds again when so many bodies moved that testing them one by one would cost more.</summary>

@@ -418,4 +418,48 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(["enter:moss"], stoneLog.Events);
         Assert.Equal(2, host.Engine.Module<PhysicsWorld>().Contacts.OpenCount);
     }
+
+    /// <summary>Hears only contacts ending.</summary>
+    private sealed class EndingsOnly : Behaviour
+    {
+        public List<string> Events { get; } = new();
+
+        protected internal override void OnCollisionExit(Collision collision) => Events.Add("exit:" + collision.GameObject.Name);
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("trigger-exit:" + other.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ListenersOfOnlyBeginningsOrOnlyEndingsHearTheirsAlone(bool trigger)
+    {
+        var zone = new GameObject("zone");
+        zone.Transform.Position = new Vector3(5, 0, 0);
+        zone.AddComponent<BoxCollider>().IsTrigger = trigger;
+        var endings = zone.AddComponent<EndingsOnly>();
+        var (unit, unitLog) = Thing("unit", Vector3.Zero, Vector3.One);
+        for (int i = 0; i < 40; i++)
+        {
+            unit.Transform.Position = new Vector3(i * 0.25f, 0, 0);
+            host.Step();
+        }
+        string kind = trigger ? "trigger-" : "";
+        Assert.Equal([kind + "exit:unit"], endings.Events);
+        Assert.Equal([kind + "enter:zone", kind + "exit:zone"], unitLog.Events);
+    }
+
+    [Fact]
+    public void ShapesFiledBeyondTheGridsRoomAreMetAllTheSame()
+    {
+        // The grid makes room for about as many shapes as it held last time; a step that brings far more files again.
+        var (_, zoneLog) = Thing("zone", Vector3.Zero, new Vector3(40, 2, 40), trigger: true);
+        host.Step();
+        foreach (int count in new[] { 300, 900 })
+        {
+            zoneLog.Events.Clear();
+            for (int i = 0; i < count; i++) Thing($"crate{i}", new Vector3(i % 30 - 15, 0, i / 30 % 30 - 15), new Vector3(0.5f, 0.5f, 0.5f));
+            host.Step(2);
+            Assert.Equal(count, zoneLog.Events.Count(e => e.StartsWith("trigger-enter:crate")));
+        }
+    }
 }
