@@ -217,8 +217,9 @@ public sealed partial class NPCBehaviour
         // An attacker and its target standing still ask the same turn frame after frame; its answer is kept.
         if (!lastTurn.Answers(from, look, t))
         {
-            float desired = look.LengthSquared() < 1e-12f ? Self.EulerAngles.Y : Quat.ToEuler(Quat.LookRotation(look)).Y;
-            var e = Self.EulerAngles;
+            // The unit's own angles are those of the rotation already read, and worked out once.
+            var e = Quat.ToEuler(from);
+            float desired = look.LengthSquared() < 1e-12f ? e.Y : Quat.ToEuler(Quat.LookRotation(look)).Y;
             float yaw = Mathf.Lerp(e.Y, desired, t);
             lastTurn = new TurnAnswer(from, look, t, Quat.Euler(e.X, yaw, e.Z));
         }
@@ -289,16 +290,17 @@ public sealed partial class NPCBehaviour
         pauseRoutine = false;
         // Bit for bit, as a write of an equal value of another sign would still change the mover.
         if (!Bitwise.Same(MoverSpeed, speed)) NPC_Mover.MoveSpeed = speed;
-        ShowChase();
+        Show(NPC_Anim.ChaseState);
         Machine.ChangeNPCState(NPCStates.Chase);
     }
 
-    /// <summary>Plays the chase animation unless the animator is known to be showing it since it last changed state.</summary>
-    private void ShowChase()
+    /// <summary>Plays a state unless the animator is known to be showing it since it last changed state.</summary>
+    private void Show(string state)
     {
-        if (chaseShown) return;
-        NPC_Anim.UpdateAnimator(NPC_Anim.ChaseState);
-        chaseShown = NPC_Anim.IsPlaying(NPC_Anim.ChaseState);
+        if (ReferenceEquals(shownState, state)) return;
+        NPC_Anim.UpdateAnimator(state);
+        // A trigger's name is asked again every time: the trigger fires even when its state is showing.
+        shownState = state is not ("Damage" or "Death") && NPC_Anim.IsPlaying(state) ? state : null;
     }
 
     public void StrafeExotic() => Strafe(true);
@@ -381,7 +383,7 @@ public sealed partial class NPCBehaviour
     private bool RangedWaitDone()
     {
         AttackTime += StepIncrement;
-        if (AttackTime / AttackDelay > 0.85f) NPC_Anim.UpdateAnimator(RandomAttackState());
+        if (AttackTime / AttackDelay > 0.85f) Show(RandomAttackState());
         return AttackTime >= AttackDelay;
     }
 
@@ -431,7 +433,7 @@ public sealed partial class NPCBehaviour
         if (!AttackOpening()) return;
         AttackTime += StepIncrement;
         retreatdelaycounter += StepIncrement;
-        if (AttackTime / AttackDelay > 0.85f) NPC_Anim.UpdateAnimator(RandomAttackState());
+        if (AttackTime / AttackDelay > 0.85f) Show(RandomAttackState());
         if (AttackTime >= AttackDelay)
         {
             AttackTime = 0f;

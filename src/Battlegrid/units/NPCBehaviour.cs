@@ -80,7 +80,7 @@ public sealed partial class NPCBehaviour : Behaviour
     private WatchedPosition targetPosition;
     private WatchedAgent targetAgent;
     private TurnAnswer lastTurn;
-    private bool chaseShown;
+    private string? shownState;
 
     // Whether the attack event of the unit's own events has a listener; raised every attack step, it rarely has one.
     private NPCEvents? eventsHeard;
@@ -120,8 +120,8 @@ public sealed partial class NPCBehaviour : Behaviour
         NPC_Weapon = GetComponent<NPCWeapon>()!;
         NPC_Weapon.Init(this);
         NPC_Anim.Init();
-        // Any change of the animator's state, whoever makes it, ends what the chase knew of it.
-        if (NPC_Anim.Anim.Exists()) NPC_Anim.Anim.StateChanged += () => chaseShown = false;
+        // Any change of the animator's state, whoever makes it, ends what the steps knew of it.
+        if (NPC_Anim.Anim.Exists()) NPC_Anim.Anim.StateChanged += () => shownState = null;
         NPC_Mover.Init();
         ID = InstanceId;
         NPC_Events = GetComponent<NPCEvents>()!;
