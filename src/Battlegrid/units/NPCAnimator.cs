@@ -17,6 +17,9 @@ public sealed class NPCAnimator : Behaviour
 
     public void Init() => Anim = GetComponentInChildren<Animator>();
 
+    /// <summary>Whether asking for the state fires its trigger, which it does even while the state is showing.</summary>
+    public static bool FiresTrigger(string state) => state is "Damage" or "Death";
+
     public void UpdateAnimator(string currentState)
     {
         if (!Anim.Exists()) return;

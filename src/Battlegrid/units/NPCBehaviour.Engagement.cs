@@ -299,8 +299,8 @@ public sealed partial class NPCBehaviour
     {
         if (ReferenceEquals(shownState, state)) return;
         NPC_Anim.UpdateAnimator(state);
-        // A trigger's name is asked again every time: the trigger fires even when its state is showing.
-        shownState = state is not ("Damage" or "Death") && NPC_Anim.IsPlaying(state) ? state : null;
+        // A trigger's name is asked again every time.
+        shownState = !NPCAnimator.FiresTrigger(state) && NPC_Anim.IsPlaying(state) ? state : null;
     }
 
     public void StrafeExotic() => Strafe(true);
